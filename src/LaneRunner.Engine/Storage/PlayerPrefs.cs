@@ -1,0 +1,93 @@
+using System.Text;
+
+namespace LaneRunner.Engine;
+
+/// <summary>The preference store: integers under string keys, kept in prefs.txt in the data folder.
+/// Every write is saved at once, atomically, so a crash never loses or mangles the store.</summary>
+public static class PlayerPrefs
+{
+    private static readonly Dictionary<string, int> Values = new(StringComparer.Ordinal);
+    private static string _loadedFrom;
+
+    /// <summary>False keeps the store in memory only (tests that do not care about the disk).</summary>
+    public static bool Persist = true;
+
+    public const string FileName = "prefs.txt";
+
+    private static void EnsureLoaded()
+    {
+        string path = DataFolder.Path;
+        if (_loadedFrom == path) return;
+        _loadedFrom = path;
+        Values.Clear();
+        if (!Persist) return;
+        string file = System.IO.Path.Combine(path, FileName);
+        try
+        {
+            if (!File.Exists(file)) return;
+            foreach (string raw in File.ReadAllLines(file))
+            {
+                int eq = raw.LastIndexOf('=');
+                if (eq <= 0) continue;
+                if (int.TryParse(raw.AsSpan(eq + 1), System.Globalization.NumberStyles.Integer,
+                        System.Globalization.CultureInfo.InvariantCulture, out int v))
+                    Values[raw.Substring(0, eq)] = v;
+            }
+        }
+        catch (IOException e) { Log.Error("Preferences could not be read (" + e.Message + "); using defaults."); }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return Values.TryGetValue(key, out int v) ? v : defaultValue;
+    }
+
+    public static bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return Values.ContainsKey(key);
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        EnsureLoaded();
+        if (Values.TryGetValue(key, out int old) && old == value) return;
+        Values[key] = value;
+        Save();
+    }
+
+    public static void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (Values.Remove(key)) Save();
+    }
+
+    /// <summary>Every stored key and value, sorted by key.</summary>
+    public static SortedDictionary<string, int> Snapshot()
+    {
+        EnsureLoaded();
+        return new SortedDictionary<string, int>(Values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Forgets the in-memory copy so the next read reloads from disk (tests, folder change).</summary>
+    public static void Reset()
+    {
+        _loadedFrom = null;
+        Values.Clear();
+    }
+
+    private static void Save()
+    {
+        if (!Persist) return;
+        var sb = new StringBuilder();
+        foreach (var kv in new SortedDictionary<string, int>(Values, StringComparer.Ordinal))
+            sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        try
+        {
+            DataFolder.WriteAtomically(System.IO.Path.Combine(DataFolder.EnsureExists(), FileName), Encoding.UTF8.GetBytes(sb.ToString()));
+        }
+        catch (IOException e) { Log.Error("Preferences could not be saved: " + e.Message); }
+        catch (UnauthorizedAccessException e) { Log.Error("Preferences could not be saved: " + e.Message); }
+    }
+}

@@ -1,0 +1,66 @@
+namespace LaneRunner.Game;
+
+/// <summary>Every interface text of one language. Filled by <see cref="Language"/>; holds no logic.</summary>
+public class techText
+{
+    public string Presents_text;
+    public string sec_text;
+    public string loading_text;
+    public string loading_endless_text;
+    public string loading_backToMenu_text;
+    public string unblock_text;
+    public string loc_bureau;
+    public string loc_cristals;
+    public string loc_flight;
+    public string loc_forest;
+    public string Menu_Settings;
+    public string Menu_Event;
+    public string Menu_Main;
+    public string Menu_Upgrades;
+    public string Menu_Freerun;
+    public string Menu_Lock;
+    public string Menu_Lock_Text;
+    public string Menu_Lock_NextUpd;
+    public string Menu_Main_LvlNumber;
+    public string Menu_Main_LvlNumverSOON;
+    public string Menu_Main_HighScore;
+    public string Menu_Settings_Header;
+    public string Menu_Settings_MusicVolumeText;
+    public string Menu_Settings_SoundVolumeText;
+    public string Menu_Settings_LangText;
+    public string Menu_Event_Header;
+    public string Menu_Upgrades_Header;
+    public string Menu_Upgrades_Magnet;
+    public string Menu_Upgrades_DoubleScore;
+    public string Menu_Upgrades_Jump;
+    public string Menu_Upgrades_Shield;
+    public string Menu_Upgrades_Fly;
+    public string Menu_Upgrades_ChoosenModel;
+    public string Menu_Upgrades_GetModel;
+    public string Menu_Freerun_Header;
+    public string game_level_text;
+    public string game_pausePanel_Header;
+    public string game_pausePanel_ContText;
+    public string game_pausePanel_SubContText;
+    public string game_pausePanel_ExitText;
+    public string game_losePanel_HeaderLVLComp;
+    public string game_losePanel_HeaderLVLLose;
+    public string game_losePanel_HeaderEndless;
+    public string game_losePanel_contPanelText_LVL;
+    public string game_losePanel_contPanelText_MIS;
+    public string game_losePanel_exp_text;
+    public string game_losePanel_coins_text;
+    public string game_losePanel_subscore_text;
+    public string game_losePanel_cont_text;
+    public string game_losePanel_ads_text;
+    public string note_header;
+    public string note_button;
+    public string note1_TextUP;
+    public string note1_TextDOWN;
+    public string note2_TextUP;
+    public string note2_TextDOWN;
+    public string note3_TextUP;
+    public string note3_TextDOWN;
+    public string note4_TextUP;
+    public string note4_TextDOWN;
+}

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Reflection;
+
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// Game logic attached to an object. Lifecycle, in order:
+/// Awake (when the object first goes live, active), OnEnable, Start (before the first Update, ordered by
+/// <see cref="StartOrder"/> then by creation), then each frame Update, the fixed steps (FixedUpdate with
+/// contact callbacks), timed routines, LateUpdate; OnDisable when disabled or deactivated; OnDestroy at the
+/// end of the frame in which the object was destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken, Started, EnabledCalled, QueuedForStart;
+    internal long Sequence;
+    internal readonly HandlerSet Handlers;
+
+    /// <summary>Lower values start first among behaviours starting in the same frame. Scene builders set this
+    /// where one set-up depends on another.</summary>
+    public int StartOrder;
+
+    protected Behaviour() { Handlers = HandlerSet.For(GetType()); }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject == null || GameObject.Scene == null || !GameObject.ActiveInHierarchy || !Awoken) return;
+            if (value) DoEnable();
+            else DoDisable();
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && GameObject != null && GameObject.ActiveInHierarchy && !IsDestroyed;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collider other) { }
+    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    // ---- timed routines ----
+
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var c = new Coroutine(this, routine) { StartedFrame = Time.FrameCount };
+        Scene scene = GameObject?.Scene;
+        if (scene == null || !GameObject.ActiveInHierarchy)
+        {
+            c.IsRunning = false;
+            return c;
+        }
+        if (c.Step()) scene.AddRoutine(c);
+        return c;
+    }
+
+    public void StopCoroutine(Coroutine c)
+    {
+        if (c != null) c.IsRunning = false;
+    }
+
+    /// <summary>Stops every routine this behaviour started.</summary>
+    public void StopAllCoroutines() => GameObject?.Scene?.StopRoutinesOf(this);
+
+    // ---- engine side ----
+
+    internal override void OnLiveActivated()
+    {
+        if (!Awoken)
+        {
+            Awoken = true;
+            Sequence = Scene.NextSequence();
+            Invoke(Awake, "Awake");
+            if (IsDestroyed) return;
+        }
+        if (_enabled) DoEnable();
+    }
+
+    internal override void OnLiveDeactivated()
+    {
+        if (EnabledCalled) DoDisable();
+        GameObject.Scene?.StopRoutinesOf(this);
+    }
+
+    internal override void OnLiveDestroyed()
+    {
+        if (EnabledCalled) DoDisable();
+        GameObject.Scene?.StopRoutinesOf(this);
+        if (Awoken) Invoke(OnDestroy, "OnDestroy");
+    }
+
+    private void DoEnable()
+    {
+        if (EnabledCalled) return;
+        EnabledCalled = true;
+        GameObject.Scene.Register(this);
+        Invoke(OnEnable, "OnEnable");
+    }
+
+    private void DoDisable()
+    {
+        if (!EnabledCalled) return;
+        EnabledCalled = false;
+        GameObject.Scene?.Unregister(this);
+        Invoke(OnDisable, "OnDisable");
+    }
+
+    internal void RunStart()
+    {
+        Started = true;
+        Invoke(Start, "Start");
+    }
+
+    internal void RunUpdate() => Invoke(Update, "Update");
+    internal void RunFixedUpdate() => Invoke(FixedUpdate, "FixedUpdate");
+    internal void RunLateUpdate() => Invoke(LateUpdate, "LateUpdate");
+
+    private void Invoke(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e)
+        {
+            if (Scene.RethrowErrors) throw;
+            Log.Error(GetType().Name + "." + what + " failed: " + e);
+        }
+    }
+
+    /// <summary>Which per-frame handlers a behaviour type overrides, found once per type.</summary>
+    internal sealed class HandlerSet
+    {
+        public bool Update, FixedUpdate, LateUpdate;
+        private static readonly Dictionary<Type, HandlerSet> Cache = new();
+
+        public static HandlerSet For(Type t)
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(t, out var h)) return h;
+                h = new HandlerSet
+                {
+                    Update = Overrides(t, "Update"),
+                    FixedUpdate = Overrides(t, "FixedUpdate"),
+                    LateUpdate = Overrides(t, "LateUpdate"),
+                };
+                Cache[t] = h;
+                return h;
+            }
+        }
+
+        private static bool Overrides(Type t, string name)
+        {
+            MethodInfo m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+            return m != null && m.DeclaringType != typeof(Behaviour);
+        }
+    }
+}

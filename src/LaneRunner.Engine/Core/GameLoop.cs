@@ -1,0 +1,37 @@
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// One frame: input is already in <see cref="Input"/>; Start for new behaviours; Update; as many fixed
+/// steps as the scaled time asks for (FixedUpdate, then contacts), capped per frame; timed routines;
+/// LateUpdate; deferred destruction; then a pending scene change. The host draws after this returns.
+/// </summary>
+public static class GameLoop
+{
+    public static void Frame(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Scene scene = SceneManager.ActiveScene;
+        if (scene != null)
+        {
+            scene.RunStarts();
+            scene.RunUpdates();
+            while (Time.TakeFixedStep())
+            {
+                Time.InFixedStep = true;
+                try
+                {
+                    scene.RunStarts();
+                    scene.RunFixedUpdates();
+                    scene.Physics.Step();
+                }
+                finally { Time.InFixedStep = false; }
+            }
+            scene.RunRoutines();
+            scene.RunLateUpdates();
+            scene.FlushDestroy();
+        }
+        AudioSystem.Tick(unscaledDelta);
+        Input.EndFrame();
+        SceneManager.ApplyPendingLoad();
+    }
+}

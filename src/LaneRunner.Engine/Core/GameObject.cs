@@ -1,0 +1,383 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace LaneRunner.Engine;
+
+/// <summary>A scene object: name, tag, layer, active flag, transform and components. Objects made with
+/// <see cref="CreateTemplate"/> live outside every scene and serve as templates for Instantiate.</summary>
+public sealed class GameObject
+{
+    public string Name;
+    public string Tag = "Untagged";
+    public int Layer;
+
+    public Transform Transform { get; }
+    internal readonly List<Component> Components = new(4);
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    internal bool PhysicsBoundsDirty = true;
+
+    /// <summary>The scene this object lives in; null for templates.</summary>
+    public Scene Scene { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool MarkedForDestroy;
+
+    /// <summary>Root objects keep the bounds of all colliders below them, relative to themselves.</summary>
+    internal PhysicsWorld.RootEntry PhysicsEntry;
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool IsTemplate => Scene == null;
+
+    /// <summary>A new object at the root of the active scene, or below <paramref name="parent"/> (in its scene,
+    /// or as part of its template).</summary>
+    public GameObject(string name, Transform parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        if (parent != null)
+        {
+            Scene = parent.GameObject.Scene;
+            Transform.SetParent(parent);
+            _activeInHierarchy = parent.GameObject._activeInHierarchy;
+        }
+        else
+        {
+            Scene = SceneManager.ActiveScene;
+            if (Scene != null)
+            {
+                Scene.AddRoot(this);
+                _activeInHierarchy = true;
+            }
+        }
+    }
+
+    private GameObject(string name, bool template)
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    /// <summary>An object outside every scene, for instancing later.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, true);
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Component c)
+    {
+        AttachComponent(c);
+        return c;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
+        c.GameObject = this;
+        Components.Add(c);
+        if (Scene != null && _activeInHierarchy) c.OnLiveActivated();
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < Components.Count; i++)
+            if (Components[i] is T t && !Components[i].Removed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>();
+        return component != null;
+    }
+
+    /// <summary>The first component of type T on this object or below it, depth first.</summary>
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && Scene != null) return null;
+        T own = GetComponent<T>();
+        if (own != null) return own;
+        var kids = Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            GameObject k = kids[i].GameObject;
+            if (!includeInactive && !k._activeSelf) continue;
+            T found = k.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        for (int i = 0; i < Components.Count; i++)
+            if (Components[i] is T t && !Components[i].Removed) into.Add(t);
+        var kids = Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) kids[i].GameObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T GetComponentInParent<T>() where T : class
+    {
+        for (Transform t = Transform; t != null; t = t.Parent)
+        {
+            T c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        bool parentActive = Transform.Parent == null ? Scene != null : Transform.Parent.GameObject._activeInHierarchy;
+        RefreshHierarchyActive(parentActive);
+    }
+
+    internal void OnParentChanged()
+    {
+        if (Scene == null) return;
+        if (Transform.Parent == null) Scene.AddRoot(this);
+        else Scene.RemoveRoot(this);
+        bool parentActive = Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy;
+        RefreshHierarchyActive(parentActive);
+    }
+
+    private void RefreshHierarchyActive(bool parentActive)
+    {
+        bool now = parentActive && _activeSelf && Scene != null && !IsDestroyed;
+        if (now == _activeInHierarchy)
+            return;
+        _activeInHierarchy = now;
+        if (now)
+        {
+            for (int i = 0; i < Components.Count; i++)
+                if (!Components[i].Removed) Components[i].OnLiveActivated();
+        }
+        else
+        {
+            for (int i = 0; i < Components.Count; i++)
+                if (!Components[i].Removed) Components[i].OnLiveDeactivated();
+        }
+        PhysicsBoundsDirty = true;
+        Transform.Root.GameObject.PhysicsBoundsDirty = true;
+        var kids = Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            GameObject k = kids[i].GameObject;
+            k.RefreshHierarchyActive(now);
+        }
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Marks an object and everything below it for destruction at the end of the frame.</summary>
+    public static void Destroy(GameObject obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.MarkedForDestroy) return;
+        if (obj.Scene == null)
+        {
+            obj.IsDestroyed = true;
+            return;
+        }
+        obj.MarkedForDestroy = true;
+        obj.Scene.QueueDestroy(obj);
+    }
+
+    public static void Destroy(Component c)
+    {
+        if (c == null || c.Removed) return;
+        if (c.GameObject?.Scene == null) { c.Removed = true; c.GameObject?.Components.Remove(c); return; }
+        c.GameObject.Scene.QueueDestroy(c);
+    }
+
+    /// <summary>True for an object that exists and was not destroyed.</summary>
+    public static bool Alive(GameObject o) => o != null && !o.IsDestroyed;
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        var kids = Transform.ChildList;
+        for (int i = kids.Count - 1; i >= 0; i--) kids[i].GameObject.DestroyNow();
+        bool wasLive = _activeInHierarchy;
+        _activeInHierarchy = false;
+        for (int i = 0; i < Components.Count; i++)
+        {
+            Component c = Components[i];
+            if (c.Removed) continue;
+            if (wasLive || c is Behaviour) c.OnLiveDestroyed();
+            c.Removed = true;
+        }
+        IsDestroyed = true;
+        if (Transform.Parent != null)
+        {
+            Transform.Root.GameObject.PhysicsBoundsDirty = true;
+            Transform.Parent.ChildList.Remove(Transform);
+        }
+        else Scene?.RemoveRoot(this);
+    }
+
+    internal void RemoveComponentNow(Component c)
+    {
+        if (c.Removed) return;
+        if (_activeInHierarchy) c.OnLiveDestroyed();
+        c.Removed = true;
+        Components.Remove(c);
+    }
+
+    // ---- templates and instances ----
+
+    /// <summary>A copy of the template at a world position and rotation, below parent when given.</summary>
+    public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform parent = null)
+    {
+        return Instantiate(template, parent, position, rotation, true);
+    }
+
+    /// <summary>Copies the template's hierarchy into the active scene (under parent when given). References
+    /// between parts of the template are mapped onto the copy; collections are copied, assets shared.</summary>
+    public static GameObject Instantiate(GameObject template, Transform parent = null) =>
+        Instantiate(template, parent, default, default, false);
+
+    private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place)
+    {
+        Scene scene = parent != null ? parent.GameObject.Scene : SceneManager.ActiveScene;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        GameObject copy = CloneTree(template, null, scene, map);
+        foreach (var kv in map)
+            if (kv.Value is Component c) Remap(c, map);
+        if (parent != null)
+        {
+            parent.ChildList.Add(copy.Transform);
+            SetParentRaw(copy.Transform, parent);
+        }
+        else scene?.AddRoot(copy);
+        if (place)
+        {
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        }
+        foreach (var kv in map)
+            if (kv.Value is Component c) c.OnCloned((Component)kv.Key);
+        if (scene != null)
+        {
+            bool parentActive = parent == null || parent.GameObject._activeInHierarchy;
+            copy.RefreshHierarchyActive(parentActive);
+        }
+        return copy;
+    }
+
+    private static GameObject CloneTree(GameObject src, Transform parent, Scene scene, Dictionary<object, object> map)
+    {
+        var o = new GameObject(src.Name, true)
+        {
+            Tag = src.Tag,
+            Layer = src.Layer,
+            _activeSelf = src._activeSelf,
+            Scene = scene,
+        };
+        map[src] = o;
+        map[src.Transform] = o.Transform;
+        o.Transform.LocalPosition = src.Transform.LocalPosition;
+        o.Transform.LocalRotation = src.Transform.LocalRotation;
+        o.Transform.LocalScale = src.Transform.LocalScale;
+        if (parent != null)
+        {
+            parent.ChildList.Add(o.Transform);
+            SetParentRaw(o.Transform, parent);
+        }
+        foreach (Component c in src.Components)
+        {
+            if (c.Removed) continue;
+            Component cc = c.CloneShallow();
+            cc.GameObject = o;
+            ResetBehaviourState(cc);
+            o.Components.Add(cc);
+            map[c] = cc;
+        }
+        foreach (Transform child in src.Transform.ChildList) CloneTree(child.GameObject, o.Transform, scene, map);
+        return o;
+    }
+
+    private static readonly FieldInfo ParentField = typeof(Transform).GetField("_parent", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static void SetParentRaw(Transform t, Transform parent) => ParentField.SetValue(t, parent);
+
+    private static void ResetBehaviourState(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.Awoken = b.Started = b.EnabledCalled = b.QueuedForStart = false;
+        }
+        c.Removed = false;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (Type x = t; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
+                foreach (FieldInfo fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    Type ft = fi.FieldType;
+                    if (ft.IsValueType || ft == typeof(string) || fi.IsInitOnly && !NeedsCopy(ft)) continue;
+                    list.Add(fi);
+                }
+            f = list.ToArray();
+            FieldCache[t] = f;
+            return f;
+        }
+    }
+
+    private static bool NeedsCopy(Type ft) => ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>));
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (FieldInfo fi in FieldsOf(c.GetType()))
+        {
+            object v = fi.GetValue(c);
+            if (v == null) continue;
+            if (map.TryGetValue(v, out object mapped)) { fi.SetValue(c, mapped); continue; }
+            if (v is Array arr && !arr.GetType().GetElementType()!.IsValueType)
+            {
+                var na = (Array)arr.Clone();
+                for (int i = 0; i < na.Length; i++)
+                {
+                    object e = na.GetValue(i);
+                    if (e != null && map.TryGetValue(e, out object me)) na.SetValue(me, i);
+                }
+                fi.SetValue(c, na);
+            }
+            else if (v is Array varr)
+            {
+                fi.SetValue(c, varr.Clone());
+            }
+            else if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (object e in list)
+                    nl.Add(e != null && map.TryGetValue(e, out object me) ? me : e);
+                fi.SetValue(c, nl);
+            }
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,272 @@
+namespace LaneRunner.Engine;
+
+/// <summary>One loaded scene: its root objects, the live behaviours, timed routines, physics and rendering
+/// settings.</summary>
+public sealed class Scene
+{
+    /// <summary>Tests set this so a failing handler fails the test instead of being logged.</summary>
+    public static bool RethrowErrors;
+
+    private static long _sequence;
+    internal static long NextSequence() => ++_sequence;
+
+    public int BuildIndex { get; }
+    public string Name { get; }
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour> _starting = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _all = new();
+    private readonly List<Coroutine> _routines = new();
+    private readonly List<Coroutine> _newRoutines = new();
+    private readonly List<GameObject> _toDestroy = new();
+    private readonly List<Component> _componentsToDestroy = new();
+    private bool _listsDirty;
+
+    public PhysicsWorld Physics { get; } = new();
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The camera the host draws through; the first camera made becomes it.</summary>
+    public Camera MainCamera;
+
+    public Scene(int buildIndex, string name)
+    {
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public int LiveBehaviourCount => _all.Count;
+    public int RoutineCount => _routines.Count + _newRoutines.Count;
+
+    /// <summary>Objects in the scene, counted through the hierarchy (for soak checks).</summary>
+    public int CountObjects()
+    {
+        int n = 0;
+        foreach (GameObject r in _roots) n += Count(r.Transform);
+        return n;
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
+    public GameObject FindRoot(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (_roots[i].Name == name && !_roots[i].IsDestroyed) return _roots[i];
+        return null;
+    }
+
+    /// <summary>All live behaviours of type T in the scene, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (GameObject r in _roots) r.GetComponentsInChildren(list, true);
+        return list;
+    }
+
+    public T FindFirst<T>() where T : class
+    {
+        foreach (GameObject r in _roots)
+        {
+            T c = r.GetComponentInChildren<T>(true);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void AddRoot(GameObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+        Physics.AddRoot(o);
+    }
+
+    internal void RemoveRoot(GameObject o)
+    {
+        if (_roots.Remove(o)) Physics.RemoveRoot(o);
+    }
+
+    // ---- behaviour registry ----
+
+    internal void Register(Behaviour b)
+    {
+        if (!b.Started)
+        {
+            if (!b.QueuedForStart) { b.QueuedForStart = true; _starting.Add(b); }
+            return;
+        }
+        AddToLists(b);
+    }
+
+    private void AddToLists(Behaviour b)
+    {
+        _all.Add(b);
+        if (b.Handlers.Update) _updaters.Add(b);
+        if (b.Handlers.FixedUpdate) _fixedUpdaters.Add(b);
+        if (b.Handlers.LateUpdate) _lateUpdaters.Add(b);
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        // Removal is lazy: the lists are compacted between phases, never while one is iterated.
+        _listsDirty = true;
+    }
+
+    /// <summary>Runs Start for every behaviour that became live since the last call, by StartOrder then creation.</summary>
+    internal void RunStarts()
+    {
+        while (_starting.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_starting);
+            _starting.Clear();
+            _startBatch.Sort(static (a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder) : a.Sequence.CompareTo(b.Sequence));
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                Behaviour b = _startBatch[i];
+                b.QueuedForStart = false;
+                if (b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
+                b.RunStart();
+                if (b.EnabledCalled && !b.IsDestroyed) AddToLists(b);
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        Compact();
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = _updaters[i];
+            if (b.EnabledCalled && !b.IsDestroyed) b.RunUpdate();
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        Compact();
+        int n = _fixedUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = _fixedUpdaters[i];
+            if (b.EnabledCalled && !b.IsDestroyed) b.RunFixedUpdate();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        Compact();
+        int n = _lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = _lateUpdaters[i];
+            if (b.EnabledCalled && !b.IsDestroyed) b.RunLateUpdate();
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_listsDirty) return;
+        _listsDirty = false;
+        Prune(_all);
+        Prune(_updaters);
+        Prune(_fixedUpdaters);
+        Prune(_lateUpdaters);
+    }
+
+    private static void Prune(List<Behaviour> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            Behaviour b = list[r];
+            if (b.EnabledCalled && !b.IsDestroyed) list[w++] = b;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    public void BroadcastFocus(bool focused)
+    {
+        Compact();
+        for (int i = 0; i < _all.Count; i++)
+            if (_all[i].EnabledCalled && !_all[i].IsDestroyed) _all[i].OnApplicationFocus(focused);
+    }
+
+    // ---- routines ----
+
+    internal void AddRoutine(Coroutine c) => _newRoutines.Add(c);
+
+    internal void StopRoutinesOf(Behaviour b)
+    {
+        for (int i = 0; i < _routines.Count; i++) if (_routines[i].Owner == b) _routines[i].IsRunning = false;
+        for (int i = 0; i < _newRoutines.Count; i++) if (_newRoutines[i].Owner == b) _newRoutines[i].IsRunning = false;
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started now first run next frame.</summary>
+    internal void RunRoutines()
+    {
+        if (_newRoutines.Count > 0)
+        {
+            _routines.AddRange(_newRoutines);
+            _newRoutines.Clear();
+        }
+        long frame = Time.FrameCount;
+        int n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Coroutine c = _routines[i];
+            if (!c.IsRunning) continue;
+            if (c.Owner.IsDestroyed) { c.IsRunning = false; continue; }
+            if (!c.Ready(frame)) continue;
+            c.ClearWait(frame);
+            c.Step();
+        }
+        int w = 0;
+        for (int r = 0; r < _routines.Count; r++)
+            if (_routines[r].IsRunning) _routines[w++] = _routines[r];
+        if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(GameObject o) => _toDestroy.Add(o);
+    internal void QueueDestroy(Component c) => _componentsToDestroy.Add(c);
+
+    internal void FlushDestroy()
+    {
+        for (int i = 0; i < _componentsToDestroy.Count; i++)
+        {
+            Component c = _componentsToDestroy[i];
+            c.GameObject?.RemoveComponentNow(c);
+        }
+        _componentsToDestroy.Clear();
+        // Handlers run during destruction may destroy more; keep going until the queue is empty.
+        for (int i = 0; i < _toDestroy.Count; i++) _toDestroy[i].DestroyNow();
+        _toDestroy.Clear();
+        _listsDirty = true;
+    }
+
+    /// <summary>Destroys everything (scene unload).</summary>
+    internal void Unload()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            _roots[i].DestroyNow();
+        }
+        _roots.Clear();
+        _routines.Clear();
+        _newRoutines.Clear();
+        _starting.Clear();
+        _all.Clear(); _updaters.Clear(); _fixedUpdaters.Clear(); _lateUpdaters.Clear();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>Position, rotation and scale of an object relative to its parent.</summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform _parent;
+    internal readonly List<Transform> ChildList = new();
+
+    public GameObject GameObject { get; }
+
+    internal Transform(GameObject owner) { GameObject = owner; }
+
+    public Transform Parent => _parent;
+    public int ChildCount => ChildList.Count;
+    public Transform GetChild(int i) => ChildList[i];
+    public IReadOnlyList<Transform> Children => ChildList;
+
+    public Transform Root
+    {
+        get
+        {
+            Transform t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Touch(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Touch(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Touch(); }
+    }
+
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Touch(); }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+        set
+        {
+            _localRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+            Touch();
+        }
+    }
+
+    /// <summary>Scale from the local scales of this transform and all above it (no skew).</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 LocalEulerAngles
+    {
+        set => LocalRotation = Mathf.Euler(value);
+    }
+
+    public Vector3 TransformPoint(Vector3 p)
+    {
+        Vector3 local = Vector3.Transform(p * _localScale, _localRotation) + _localPosition;
+        return _parent == null ? local : _parent.TransformPoint(local);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 p = _parent == null ? world : _parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(
+            _localScale.X == 0 ? 0 : p.X / _localScale.X,
+            _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
+            _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
+    }
+
+    /// <summary>World matrix (scale, rotate, translate, then the parent's).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                          Matrix4x4.CreateTranslation(_localPosition);
+            return _parent == null ? m : m * _parent.LocalToWorld;
+        }
+    }
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void SetParent(Transform parent, bool keepWorld = false)
+    {
+        if (parent == _parent) return;
+        for (Transform p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
+        Vector3 wp = Position;
+        Quaternion wr = Rotation;
+        _parent?.ChildList.Remove(this);
+        _parent = parent;
+        parent?.ChildList.Add(this);
+        if (keepWorld)
+        {
+            Position = wp;
+            Rotation = wr;
+        }
+        GameObject.OnParentChanged();
+        Touch();
+    }
+
+    public Transform Find(string name)
+    {
+        foreach (Transform c in ChildList)
+            if (c.GameObject.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Depth-first search for a descendant by name.</summary>
+    public Transform FindDeep(string name)
+    {
+        foreach (Transform c in ChildList)
+        {
+            if (c.GameObject.Name == name) return c;
+            Transform d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    private void Touch()
+    {
+        // Colliders keep their bounds relative to the root object, so moving a root costs nothing,
+        // while a move below the root makes the root's collider bounds stale.
+        if (_parent != null) Root.GameObject.PhysicsBoundsDirty = true;
+        else GameObject.PhysicsBoundsDirty |= _localRotation != Quaternion.Identity || _localScale != Vector3.One;
+    }
+}

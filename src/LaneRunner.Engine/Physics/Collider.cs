@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>A collision shape on an object. Triggers report overlaps; solid colliders block character
+/// controllers. A collider marked <see cref="IsBody"/> (moving things: the runner, its magnet, bullets,
+/// enemies) looks for contacts every fixed step; others are only found by bodies.</summary>
+public abstract class Collider : Component
+{
+    private bool _enabled = true;
+    internal bool Registered;
+    internal int Id;
+    private static int _nextId;
+
+    public Vector3 Center;
+    public bool IsTrigger;
+    public bool IsBody;
+
+    protected Collider() { Id = ++_nextId; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject != null) GameObject.Transform.Root.GameObject.PhysicsBoundsDirty = true;
+        }
+    }
+
+    public bool IsLive => _enabled && !Removed && GameObject != null && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+
+    /// <summary>Half size of the shape in its own axes, before the object's scale.</summary>
+    protected abstract Vector3 LocalHalfExtents { get; }
+
+    /// <summary>The shape's world bounds.</summary>
+    public Aabb WorldBounds
+    {
+        get
+        {
+            Transform t = Transform;
+            if (t.Parent == null && t.LocalRotation == Quaternion.Identity)
+            {
+                Vector3 s = t.LocalScale;
+                return Aabb.FromCenter(t.LocalPosition + Center * s, Vector3.Abs(LocalHalfExtents * s));
+            }
+            Vector3 c = t.TransformPoint(Center);
+            Vector3 h = LocalHalfExtents * t.LossyScale;
+            Quaternion r = t.Rotation;
+            if (r != Quaternion.Identity)
+            {
+                Matrix4x4 m = Matrix4x4.CreateFromQuaternion(r);
+                h = new Vector3(
+                    MathF.Abs(m.M11 * h.X) + MathF.Abs(m.M21 * h.Y) + MathF.Abs(m.M31 * h.Z),
+                    MathF.Abs(m.M12 * h.X) + MathF.Abs(m.M22 * h.Y) + MathF.Abs(m.M32 * h.Z),
+                    MathF.Abs(m.M13 * h.X) + MathF.Abs(m.M23 * h.Y) + MathF.Abs(m.M33 * h.Z));
+            }
+            return Aabb.FromCenter(c, Vector3.Abs(h));
+        }
+    }
+
+    internal override void OnLiveActivated() => MarkRoot();
+    internal override void OnLiveDeactivated() => MarkRoot();
+    internal override void OnLiveDestroyed() => MarkRoot();
+
+    private void MarkRoot()
+    {
+        if (GameObject != null) GameObject.Transform.Root.GameObject.PhysicsBoundsDirty = true;
+    }
+}

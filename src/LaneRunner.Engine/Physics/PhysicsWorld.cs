@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// Contacts for one scene. Colliders are grouped by their root object, and each root keeps the bounds of
+/// its colliders relative to itself: moving a whole tile costs nothing, and a query first rejects whole
+/// roots by those bounds, so the cost follows what is near, not the length of the road. Bodies (colliders
+/// with IsBody) look for triggers and solid contacts once per fixed step.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    internal enum ContactKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, ControllerHit }
+
+    internal sealed class RootEntry
+    {
+        public GameObject Root;
+        public readonly List<Collider> Colliders = new();
+        public Aabb LocalBounds = Aabb.Empty;
+        public bool Simple;
+    }
+
+    private sealed class BodyState
+    {
+        public List<Collider> Current = new();
+        public List<Collider> Next = new();
+    }
+
+    private readonly List<RootEntry> _entries = new();
+    private readonly List<Collider> _bodies = new();
+    private readonly Dictionary<Collider, BodyState> _bodyStates = new();
+    private readonly Stack<List<Collider>> _listPool = new();
+    private readonly List<Collider> _stepBodies = new();
+    private readonly List<Collider> _deadStates = new();
+    private bool _bodiesDirty = true;
+
+    public int RootCount => _entries.Count;
+
+    internal void AddRoot(GameObject root)
+    {
+        if (root.PhysicsEntry != null) return;
+        var e = new RootEntry { Root = root };
+        root.PhysicsEntry = e;
+        root.PhysicsBoundsDirty = true;
+        _entries.Add(e);
+        _bodiesDirty = true;
+    }
+
+    internal void RemoveRoot(GameObject root)
+    {
+        RootEntry e = root.PhysicsEntry;
+        if (e == null) return;
+        root.PhysicsEntry = null;
+        _entries.Remove(e);
+        _bodiesDirty = true;
+    }
+
+    internal List<Collider> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Collider>(16);
+
+    internal void ReturnList(List<Collider> l)
+    {
+        l.Clear();
+        _listPool.Push(l);
+    }
+
+    private void Refresh(RootEntry e)
+    {
+        GameObject root = e.Root;
+        if (!root.PhysicsBoundsDirty) return;
+        root.PhysicsBoundsDirty = false;
+        e.Colliders.Clear();
+        e.LocalBounds = Aabb.Empty;
+        if (root.IsDestroyed || !root.ActiveInHierarchy) { _bodiesDirty = true; return; }
+        Gather(root.Transform, e.Colliders);
+        Vector3 rp = root.Transform.Position;
+        for (int i = 0; i < e.Colliders.Count; i++)
+        {
+            Aabb b = e.Colliders[i].WorldBounds;
+            e.LocalBounds.Encapsulate(b.Translated(-rp));
+        }
+        e.Simple = root.Transform.LocalRotation == Quaternion.Identity && root.Transform.LocalScale == Vector3.One;
+        _bodiesDirty = true;
+    }
+
+    private static void Gather(Transform t, List<Collider> into)
+    {
+        GameObject o = t.GameObject;
+        if (!o.ActiveInHierarchy) return;
+        bool hasController = false;
+        for (int i = 0; i < o.Components.Count; i++)
+            if (o.Components[i] is CharacterController cc && cc.IsLive) hasController = true;
+        for (int i = 0; i < o.Components.Count; i++)
+        {
+            if (o.Components[i] is not Collider c || !c.IsLive) continue;
+            // A capsule beside a controller is the controller's shape, not a collider of its own.
+            if (hasController && c is CapsuleCollider) continue;
+            into.Add(c);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), into);
+    }
+
+    /// <summary>Every live collider whose bounds overlap the box, except those under <paramref name="ignoreRoot"/>.</summary>
+    public void Overlap(Aabb box, List<Collider> results, GameObject ignoreRoot = null, bool includeTriggers = true)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            RootEntry e = _entries[i];
+            if (e.Root == ignoreRoot) continue;
+            Refresh(e);
+            if (e.Colliders.Count == 0) continue;
+            if (e.Simple && !e.LocalBounds.Translated(e.Root.Transform.LocalPosition).Overlaps(box)) continue;
+            for (int j = 0; j < e.Colliders.Count; j++)
+            {
+                Collider c = e.Colliders[j];
+                if (!c.IsLive || (!includeTriggers && c.IsTrigger)) continue;
+                if (c.WorldBounds.Overlaps(box)) results.Add(c);
+            }
+        }
+    }
+
+    /// <summary>Overlap into a fresh list (tools and tests; the game uses the list-filling form).</summary>
+    public List<Collider> Overlap(Aabb box, bool includeTriggers = true)
+    {
+        var l = new List<Collider>();
+        Overlap(box, l, null, includeTriggers);
+        return l;
+    }
+
+    private void RefreshBodies()
+    {
+        for (int i = 0; i < _entries.Count; i++) Refresh(_entries[i]);
+        if (!_bodiesDirty) return;
+        _bodiesDirty = false;
+        _bodies.Clear();
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            List<Collider> cs = _entries[i].Colliders;
+            for (int j = 0; j < cs.Count; j++) if (cs[j].IsBody) _bodies.Add(cs[j]);
+        }
+    }
+
+    /// <summary>One fixed step of trigger and contact events for every body.</summary>
+    internal void Step()
+    {
+        RefreshBodies();
+        _stepBodies.Clear();
+        _stepBodies.AddRange(_bodies);
+        for (int i = 0; i < _stepBodies.Count; i++)
+        {
+            Collider b = _stepBodies[i];
+            if (!b.IsLive) continue;
+            StepBody(b);
+        }
+        // Forget bodies that are gone.
+        _deadStates.Clear();
+        foreach (var kv in _bodyStates) if (!kv.Key.IsLive) _deadStates.Add(kv.Key);
+        for (int i = 0; i < _deadStates.Count; i++) _bodyStates.Remove(_deadStates[i]);
+    }
+
+    private void StepBody(Collider b)
+    {
+        if (!_bodyStates.TryGetValue(b, out BodyState st))
+        {
+            st = new BodyState();
+            _bodyStates[b] = st;
+        }
+        List<Collider> found = RentList();
+        try
+        {
+            Overlap(b.WorldBounds, found, b.Transform.Root.GameObject, includeTriggers: true);
+            st.Next.Clear();
+            for (int i = 0; i < found.Count; i++)
+            {
+                Collider o = found[i];
+                bool trigger = b.IsTrigger || o.IsTrigger;
+                if (!trigger && b is CharacterController) continue;   // the controller reports its own hits
+                if (o.IsBody && o.Id < b.Id) continue; // handled from o's side
+                st.Next.Add(o);
+                bool was = st.Current.Contains(o);
+                if (trigger)
+                {
+                    ContactKind k = was ? ContactKind.TriggerStay : ContactKind.TriggerEnter;
+                    Dispatch(b.GameObject, k, o, null);
+                    if (!o.Removed && o.GameObject != null) Dispatch(o.GameObject, k, b, null);
+                }
+                else if (!was)
+                {
+                    Dispatch(b.GameObject, ContactKind.CollisionEnter, o, null);
+                    if (!o.Removed && o.GameObject != null) Dispatch(o.GameObject, ContactKind.CollisionEnter, b, null);
+                }
+                if (!b.IsLive) break;
+            }
+            for (int i = 0; i < st.Current.Count; i++)
+            {
+                Collider o = st.Current[i];
+                if (st.Next.Contains(o)) continue;
+                // Only a real exit counts; a collider that was switched off or destroyed just drops out.
+                if (!o.IsLive || !b.IsLive) continue;
+                if (b.IsTrigger || o.IsTrigger)
+                {
+                    Dispatch(b.GameObject, ContactKind.TriggerExit, o, null);
+                    if (o.GameObject != null) Dispatch(o.GameObject, ContactKind.TriggerExit, b, null);
+                }
+            }
+            (st.Current, st.Next) = (st.Next, st.Current);
+        }
+        finally { ReturnList(found); }
+    }
+
+    internal static void Dispatch(GameObject target, ContactKind kind, Collider other, ControllerColliderHit hit)
+    {
+        if (target == null || target.IsDestroyed) return;
+        List<Component> comps = target.Components;
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour bh || !bh.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter: bh.OnTriggerEnter(other); break;
+                    case ContactKind.TriggerStay: bh.OnTriggerStay(other); break;
+                    case ContactKind.TriggerExit: bh.OnTriggerExit(other); break;
+                    case ContactKind.CollisionEnter: bh.OnCollisionEnter(other); break;
+                    case ContactKind.ControllerHit: bh.OnControllerColliderHit(hit); break;
+                }
+            }
+            catch (Exception e)
+            {
+                if (Scene.RethrowErrors) throw;
+                Log.Error(bh.GetType().Name + " contact handler failed: " + e);
+            }
+        }
+    }
+}

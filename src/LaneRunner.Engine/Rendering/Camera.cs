@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>The view the host draws through: perspective with a vertical field of view in degrees.</summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView = 60f;
+    public Color BackgroundColor = Color.Black;
+    public float NearClip = 0.3f;
+    public float FarClip = 400f;
+
+    protected override void Awake()
+    {
+        if (GameObject.Scene != null && GameObject.Scene.MainCamera == null) GameObject.Scene.MainCamera = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameObject.Scene?.MainCamera == this) GameObject.Scene.MainCamera = null;
+    }
+
+    /// <summary>The point in world space the camera looks along its forward direction from.</summary>
+    public Vector3 Position => Transform.Position;
+    public Vector3 Target => Transform.Position + Transform.Forward;
+    public Vector3 UpVector => Transform.Up;
+
+    /// <summary>World point to screen pixels (y down) for a screen of the given size; z &lt; 0 when behind.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, int width, int height)
+    {
+        Matrix4x4 view = Matrix4x4.CreateLookAt(Position, Target, UpVector);
+        Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathf.Deg2Rad, width / (float)Math.Max(1, height), NearClip, FarClip);
+        Vector4 clip = Vector4.Transform(new Vector4(world, 1), view * proj);
+        if (clip.W <= 0) return new Vector3(-1, -1, -1);
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * width;
+        float y = (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * height;
+        return new Vector3(x, y, clip.W);
+    }
+}

@@ -1,0 +1,22 @@
+namespace LaneRunner.Engine;
+
+/// <summary>Draws a mesh with the object's transform, tinted by <see cref="Color"/>.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh Mesh;
+    public Color Color = Color.White;
+
+    /// <summary>Added light that ignores shading (glowing things: coins, crystals, lamps).</summary>
+    public float Emission;
+
+    /// <summary>Unlit surfaces ignore the sun (sky, glow shells).</summary>
+    public bool Unlit;
+
+    /// <summary>Drawn after opaque things with alpha blending.</summary>
+    public bool Transparent;
+
+    public bool Enabled = true;
+
+    /// <summary>Unaffected by the scene's fog (effects close to the camera).</summary>
+    public bool NoFog;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>One UI element to draw, in reference units, in back-to-front order.</summary>
+public struct UiDrawItem
+{
+    public GameObject Object;
+    public UiRect Rect;
+    public Image Image;
+    public Text Text;
+    public Button Button;
+    public Slider Slider;
+    public InputField Field;
+}
+
+/// <summary>Lays out the canvases of a scene and routes the pointer to buttons, sliders and fields.</summary>
+public static class UiSystem
+{
+    private static readonly List<UiDrawItem> Items = new(256);
+    private static readonly List<Canvas> Canvases = new(8);
+    private static Button _pressed;
+    private static Slider _dragging;
+    private static InputField _focused;
+
+    /// <summary>True while the pointer went down on a UI element this press (the game may ignore it).</summary>
+    public static bool PointerOverUi { get; private set; }
+
+    /// <summary>The draw list of the scene's active canvases for a window size, back to front.</summary>
+    public static List<UiDrawItem> Layout(Scene scene, int width, int height)
+    {
+        Items.Clear();
+        Canvases.Clear();
+        if (scene == null) return Items;
+        for (int i = 0; i < scene.RootObjects.Count; i++)
+        {
+            GameObject r = scene.RootObjects[i];
+            if (!r.ActiveInHierarchy) continue;
+            FindCanvases(r.Transform);
+        }
+        Canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        UiRect root = Canvas.RootRect(width, height);
+        for (int i = 0; i < Canvases.Count; i++)
+        {
+            Transform t = Canvases[i].Transform;
+            for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c), root);
+        }
+        return Items;
+    }
+
+    private static void FindCanvases(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        Canvas cv = t.GameObject.GetComponent<Canvas>();
+        if (cv != null && cv.Enabled) { Canvases.Add(cv); return; }
+        for (int i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i));
+    }
+
+    private static void Walk(Transform t, UiRect parent)
+    {
+        GameObject o = t.GameObject;
+        if (!o.ActiveSelf) return;
+        RectTransform rt = o.GetComponent<RectTransform>();
+        UiRect rect = rt != null ? rt.Resolve(parent) : parent;
+        var item = new UiDrawItem
+        {
+            Object = o,
+            Rect = rect,
+            Image = o.GetComponent<Image>(),
+            Text = o.GetComponent<Text>(),
+            Button = o.GetComponent<Button>(),
+            Slider = o.GetComponent<Slider>(),
+            Field = o.GetComponent<InputField>(),
+        };
+        if (item.Image != null || item.Text != null || item.Button != null || item.Slider != null || item.Field != null) Items.Add(item);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect);
+    }
+
+    /// <summary>Feeds the pointer (window pixels, y down) to the UI. Call once a frame before the game frame.</summary>
+    public static void ProcessPointer(Scene scene, Vector2 pixels, bool down, bool pressedThisFrame, bool releasedThisFrame, int width, int height)
+    {
+        List<UiDrawItem> items = Layout(scene, width, height);
+        Vector2 p = Canvas.ToReference(pixels, width, height);
+        for (int i = 0; i < items.Count; i++) if (items[i].Button != null) items[i].Button.IsHovered = false;
+
+        int top = -1;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            UiDrawItem it = items[i];
+            bool interactive = (it.Button != null && it.Button.Interactable) || (it.Slider != null && it.Slider.Interactable) ||
+                               (it.Field != null && it.Field.Interactable) || (it.Image != null && it.Image.Enabled && it.Image.RaycastTarget && it.Image.Color.A > 0.05f);
+            if (interactive && it.Rect.Contains(p)) { top = i; break; }
+        }
+        if (top >= 0 && items[top].Button != null) items[top].Button.IsHovered = true;
+
+        if (pressedThisFrame)
+        {
+            PointerOverUi = top >= 0;
+            if (_focused != null && (top < 0 || items[top].Field != _focused)) { _focused.Focused = false; _focused.EndEdit(); _focused = null; }
+            if (top >= 0)
+            {
+                UiDrawItem it = items[top];
+                if (it.Button != null && it.Button.Interactable) { _pressed = it.Button; _pressed.IsPressed = true; }
+                else if (it.Slider != null && it.Slider.Interactable) _dragging = it.Slider;
+                else if (it.Field != null && it.Field.Interactable) { _focused = it.Field; _focused.Focused = true; }
+            }
+        }
+        if (_dragging != null)
+        {
+            for (int i = 0; i < items.Count; i++)
+                if (items[i].Slider == _dragging)
+                {
+                    UiRect r = items[i].Rect;
+                    float f = r.W > 0 ? Mathf.Clamp01((p.X - r.X) / r.W) : 0;
+                    _dragging.Value = _dragging.MinValue + f * (_dragging.MaxValue - _dragging.MinValue);
+                }
+            if (!down) _dragging = null;
+        }
+        if (releasedThisFrame || !down)
+        {
+            if (_pressed != null)
+            {
+                Button b = _pressed;
+                _pressed = null;
+                b.IsPressed = false;
+                if (releasedThisFrame && top >= 0 && items[top].Button == b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) b.Click();
+            }
+            if (!down) PointerOverUi = false;
+        }
+        if (_focused != null) TypeInto(_focused);
+    }
+
+    private static void TypeInto(InputField f)
+    {
+        string typed = Input.TypedText;
+        if (typed.Length > 0 && f.Value.Length < f.CharacterLimit)
+        {
+            string add = typed.Length + f.Value.Length > f.CharacterLimit ? typed.Substring(0, f.CharacterLimit - f.Value.Length) : typed;
+            f.Value += add;
+        }
+        if (Input.GetKeyDown(Key.Backspace) && f.Value.Length > 0) f.Value = f.Value.Substring(0, f.Value.Length - 1);
+        if (Input.GetKeyDown(Key.Enter)) { f.Focused = false; _focused = null; f.EndEdit(); }
+    }
+
+    /// <summary>Finds the button whose text or object name matches (tests and the autopilot press buttons so).</summary>
+    public static bool ClickByName(Scene scene, string objectName)
+    {
+        foreach (GameObject r in scene.RootObjects)
+        {
+            Transform t = r.Name == objectName ? r.Transform : r.Transform.FindDeep(objectName);
+            if (t == null) continue;
+            Button b = t.GameObject.GetComponent<Button>();
+            if (b == null || !t.GameObject.ActiveInHierarchy) continue;
+            b.Click();
+            return true;
+        }
+        return false;
+    }
+
+    public static void Reset()
+    {
+        _pressed = null;
+        _dragging = null;
+        _focused = null;
+        PointerOverUi = false;
+    }
+}

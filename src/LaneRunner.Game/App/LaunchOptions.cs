@@ -1,0 +1,27 @@
+namespace LaneRunner.Game;
+
+/// <summary>What the command line asked for, shared by both hosts and the game's start-up.</summary>
+public sealed class LaunchOptions
+{
+    public string DataDir;
+    public bool Headless;
+    public double? Seconds;
+    public int? Seed;
+    public string ScreenshotPath;
+    public string ReportPath;
+
+    /// <summary>Story level as players number it (1..52), or null.</summary>
+    public int? Level;
+    public bool Endless;
+    public bool Autoplay;
+
+    /// <summary>Window size (the benchmark and screenshots use the default 1280x720).</summary>
+    public int Width = 1280;
+    public int Height = 720;
+
+    /// <summary>False turns vsync off (the frame-time benchmark).</summary>
+    public bool VSync = true;
+
+    /// <summary>Set when the windowed frame-time benchmark runs: frame times are collected.</summary>
+    public bool MeasureFrames;
+}

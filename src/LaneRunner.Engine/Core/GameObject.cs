@@ -17,6 +17,46 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal bool PhysicsBoundsDirty = true;
+    private bool _physicsGroup;
+
+    /// <summary>Marks an object whose colliders move together (a tile): contact queries treat it as one
+    /// unit, so moving it is free. Roots are always groups.</summary>
+    public bool PhysicsGroup
+    {
+        get => _physicsGroup;
+        set
+        {
+            if (_physicsGroup == value) return;
+            MarkPhysicsDirty();
+            _physicsGroup = value;
+            if (Scene == null || Transform.Parent == null) return;
+            if (value) Scene.Physics.AddRoot(this);
+            else Scene.Physics.RemoveRoot(this);
+            MarkPhysicsDirty();
+        }
+    }
+
+    internal bool IsPhysicsGroup => _physicsGroup || Transform.Parent == null;
+
+    /// <summary>The group whose bounds include this object's colliders.</summary>
+    internal GameObject PhysicsOwner
+    {
+        get
+        {
+            for (Transform t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.IsPhysicsGroup) return t.GameObject;
+            return this;
+        }
+    }
+
+    internal void MarkPhysicsDirty()
+    {
+        for (Transform t = Transform; t != null; t = t.Parent)
+        {
+            GameObject g = t.GameObject;
+            if (g._physicsGroup || t.Parent == null) { g.PhysicsBoundsDirty = true; return; }
+        }
+    }
 
     /// <summary>The scene this object lives in; null for templates.</summary>
     public Scene Scene { get; private set; }
@@ -175,7 +215,9 @@ public sealed class GameObject
                 if (!Components[i].Removed) Components[i].OnLiveDeactivated();
         }
         PhysicsBoundsDirty = true;
-        Transform.Root.GameObject.PhysicsBoundsDirty = true;
+        if (now && _physicsGroup && Transform.Parent != null) Scene.Physics.AddRoot(this);
+        MarkPhysicsDirty();
+        if (Transform.Parent != null) Transform.Parent.GameObject.MarkPhysicsDirty();
         var kids = Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
@@ -226,7 +268,8 @@ public sealed class GameObject
         IsDestroyed = true;
         if (Transform.Parent != null)
         {
-            Transform.Root.GameObject.PhysicsBoundsDirty = true;
+            Transform.Parent.GameObject.MarkPhysicsDirty();
+            if (_physicsGroup) Scene?.Physics.RemoveRoot(this);
             Transform.Parent.ChildList.Remove(Transform);
         }
         else Scene?.RemoveRoot(this);
@@ -288,6 +331,7 @@ public sealed class GameObject
             Tag = src.Tag,
             Layer = src.Layer,
             _activeSelf = src._activeSelf,
+            _physicsGroup = src._physicsGroup,
             Scene = scene,
         };
         map[src] = o;

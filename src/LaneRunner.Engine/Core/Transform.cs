@@ -33,25 +33,25 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set { _localPosition = value; Touch(false); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Touch(); }
+        set { _localRotation = value; Touch(true); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { _localScale = value; Touch(true); }
     }
 
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Touch(); }
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Touch(false); }
     }
 
     public Quaternion Rotation
@@ -60,7 +60,7 @@ public sealed class Transform
         set
         {
             _localRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
-            Touch();
+            Touch(true);
         }
     }
 
@@ -112,6 +112,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         Vector3 wp = Position;
         Quaternion wr = Rotation;
+        Transform oldParent = _parent;
         _parent?.ChildList.Remove(this);
         _parent = parent;
         parent?.ChildList.Add(this);
@@ -121,7 +122,8 @@ public sealed class Transform
             Rotation = wr;
         }
         GameObject.OnParentChanged();
-        Touch();
+        Touch(true);
+        if (oldParent != null) oldParent.GameObject.MarkPhysicsDirty();
     }
 
     public Transform Find(string name)
@@ -143,11 +145,17 @@ public sealed class Transform
         return null;
     }
 
-    private void Touch()
+    private void Touch(bool shape)
     {
-        // Colliders keep their bounds relative to the root object, so moving a root costs nothing,
-        // while a move below the root makes the root's collider bounds stale.
-        if (_parent != null) Root.GameObject.PhysicsBoundsDirty = true;
-        else GameObject.PhysicsBoundsDirty |= _localRotation != Quaternion.Identity || _localScale != Vector3.One;
+        // Colliders keep their bounds relative to their physics group (a root, or an object marked as a
+        // group such as a tile), so moving a group costs nothing, while a move inside one, or turning or
+        // scaling the group, makes its bounds stale.
+        GameObject g = GameObject;
+        if (g.IsPhysicsGroup)
+        {
+            if (shape) g.PhysicsBoundsDirty = true;
+            return;
+        }
+        g.MarkPhysicsDirty();
     }
 }

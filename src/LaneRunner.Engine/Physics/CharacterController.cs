@@ -104,7 +104,7 @@ public sealed class CharacterController : Collider
         try
         {
             Aabb box = BoundsAt(pos);
-            world.Overlap(box, found, GameObject.Transform.Root.GameObject, includeTriggers: false);
+            world.Overlap(box, found, GameObject.PhysicsOwner, includeTriggers: false);
             for (int i = 0; i < found.Count; i++)
             {
                 Collider s = found[i];

@@ -25,7 +25,7 @@ public abstract class Collider : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (GameObject != null) GameObject.Transform.Root.GameObject.PhysicsBoundsDirty = true;
+            if (GameObject != null) GameObject.MarkPhysicsDirty();
         }
     }
 
@@ -66,6 +66,6 @@ public abstract class Collider : Component
 
     private void MarkRoot()
     {
-        if (GameObject != null) GameObject.Transform.Root.GameObject.PhysicsBoundsDirty = true;
+        if (GameObject != null) GameObject.MarkPhysicsDirty();
     }
 }

@@ -17,7 +17,6 @@ public sealed class PhysicsWorld
         public GameObject Root;
         public readonly List<Collider> Colliders = new();
         public Aabb LocalBounds = Aabb.Empty;
-        public bool Simple;
     }
 
     private sealed class BodyState
@@ -78,7 +77,6 @@ public sealed class PhysicsWorld
             Aabb b = e.Colliders[i].WorldBounds;
             e.LocalBounds.Encapsulate(b.Translated(-rp));
         }
-        e.Simple = root.Transform.LocalRotation == Quaternion.Identity && root.Transform.LocalScale == Vector3.One;
         _bodiesDirty = true;
     }
 
@@ -96,7 +94,12 @@ public sealed class PhysicsWorld
             if (hasController && c is CapsuleCollider) continue;
             into.Add(c);
         }
-        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), into);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform c = t.GetChild(i);
+            if (c.GameObject.PhysicsGroup && c.GameObject.PhysicsEntry != null) continue;   // its own group
+            Gather(c, into);
+        }
     }
 
     /// <summary>Every live collider whose bounds overlap the box, except those under <paramref name="ignoreRoot"/>.</summary>
@@ -108,7 +111,9 @@ public sealed class PhysicsWorld
             if (e.Root == ignoreRoot) continue;
             Refresh(e);
             if (e.Colliders.Count == 0) continue;
-            if (e.Simple && !e.LocalBounds.Translated(e.Root.Transform.LocalPosition).Overlaps(box)) continue;
+            // Bounds are kept relative to the group's position, which is all a tile's motion changes.
+            Vector3 at = e.Root.Transform.Parent == null ? e.Root.Transform.LocalPosition : e.Root.Transform.Position;
+            if (!e.LocalBounds.Translated(at).Overlaps(box)) continue;
             for (int j = 0; j < e.Colliders.Count; j++)
             {
                 Collider c = e.Colliders[j];
@@ -167,7 +172,7 @@ public sealed class PhysicsWorld
         List<Collider> found = RentList();
         try
         {
-            Overlap(b.WorldBounds, found, b.Transform.Root.GameObject, includeTriggers: true);
+            Overlap(b.WorldBounds, found, b.GameObject.PhysicsOwner, includeTriggers: true);
             st.Next.Clear();
             for (int i = 0; i < found.Count; i++)
             {

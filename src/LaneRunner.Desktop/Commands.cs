@@ -1,0 +1,31 @@
+using LaneRunner.Engine;
+using LaneRunner.Game;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>The command words that print JSON or check the game without opening a window.</summary>
+public static class Commands
+{
+    public static int Account(CommandLine cl)
+    {
+        if (cl.Options.DataDir != null) DataFolder.Use(cl.Options.DataDir);
+        var acc = new AccountInfo();
+        DataController.LoadGame(acc);
+        Console.Out.WriteLine(AccountReport.ToJson(acc));
+        return 0;
+    }
+
+    public static int Texts(CommandLine cl)
+    {
+        if (cl.Options.DataDir != null) DataFolder.Use(cl.Options.DataDir);
+        int lang = cl.Lang switch { "ru" => 0, "en" => 1, _ => PlayerPrefs.GetInt("Lang", 0) };
+        Console.Out.WriteLine(TextsReport.ToJson(lang));
+        return 0;
+    }
+
+    public static int VerifyStory(CommandLine cl)
+    {
+        Console.Error.WriteLine("lanerunner: verify-story is not available yet.");
+        return 1;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+
+namespace LaneRunner.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("lanerunner: " + e.Message);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            return cl.Command switch
+            {
+                "account" => Commands.Account(cl),
+                "texts" => Commands.Texts(cl),
+                "bench" => Benchmark.Run(cl),
+                "verify-story" => Commands.VerifyStory(cl),
+                _ => Play(cl.Options),
+            };
+        }
+        finally { Log.Close(); }
+    }
+
+    private static int Play(LaunchOptions o)
+    {
+        var wall = Stopwatch.StartNew();
+        GameApp.Configure(o);
+        int code;
+        if (o.Headless)
+        {
+            GameApp.Start();
+            HeadlessHost.Run(o.Seconds);
+            code = 0;
+        }
+        else
+        {
+            code = WindowHost.Run(o, GameApp.Start);
+        }
+        if (o.ReportPath != null) RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds);
+        return code;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace LaneRunner.Game;
+
+/// <summary>A command-line mistake: the message goes to standard error and the process exits with 2.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+/// <summary>The parsed command line: an optional command word and the options.</summary>
+public sealed class CommandLine
+{
+    public string Command;          // null (play), "account", "texts", "bench", "verify-story"
+    public LaunchOptions Options = new();
+    public bool Help;
+    public string Lang;             // texts --lang
+
+    public const string Usage =
+@"LaneRunner - a 3D lane-running game.
+
+Usage:
+  lanerunner [options]                 play (opens the window)
+  lanerunner account [--data-dir DIR]  print the saved account as JSON
+  lanerunner texts [--lang ru|en]      print every text of one language as JSON
+  lanerunner verify-story [--seed N]   play every story level headless under the autopilot
+  lanerunner bench                     measure simulation speed, allocations and frame time
+
+Options:
+  --data-dir DIR       keep saves, preferences and the log in DIR
+                       (default $XDG_DATA_HOME/lanerunner or ~/.local/share/lanerunner)
+  --headless           run with no window and no audio, 1/60 s per frame
+  --seconds S          stop after S simulated seconds (windowed: S seconds of play)
+  --seed N             seed the random numbers so a run repeats
+  --screenshot F.png   save the window's picture when --seconds ends (default 2 s), then exit
+  --report FILE|-      at exit write a JSON report to FILE or standard output
+  --level N            start story level N (1 to 52)
+  --endless            start the endless run
+  --autoplay           let the autopilot play
+  --help               show this text
+";
+
+    public static CommandLine Parse(string[] args)
+    {
+        var cl = new CommandLine();
+        LaunchOptions o = cl.Options;
+        int i = 0;
+        if (args.Length > 0 && !args[0].StartsWith("-", StringComparison.Ordinal))
+        {
+            cl.Command = args[0] switch
+            {
+                "account" or "texts" or "bench" or "verify-story" => args[0],
+                _ => throw new UsageException("Unknown command '" + args[0] + "'. Try --help."),
+            };
+            i = 1;
+        }
+        for (; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help": case "-h": cl.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--endless": o.Endless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value(args, ref i, a);
+                    if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException("--screenshot needs a file name ending in .png, got '" + o.ScreenshotPath + "'.");
+                    break;
+                case "--report": o.ReportPath = Value(args, ref i, a); break;
+                case "--seconds":
+                {
+                    string v = Value(args, ref i, a);
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
+                        throw new UsageException("--seconds needs a positive number of seconds, got '" + v + "'.");
+                    o.Seconds = s;
+                    break;
+                }
+                case "--seed": o.Seed = Int(args, ref i, a, int.MinValue, int.MaxValue); break;
+                case "--level": o.Level = Int(args, ref i, a, 1, 52); break;
+                case "--lang":
+                {
+                    string v = Value(args, ref i, a);
+                    if (v != "ru" && v != "en") throw new UsageException("--lang must be ru or en, got '" + v + "'.");
+                    cl.Lang = v;
+                    break;
+                }
+                default: throw new UsageException("Unknown option '" + a + "'. Try --help.");
+            }
+        }
+        if (cl.Lang != null && cl.Command != "texts") throw new UsageException("--lang belongs to the texts command.");
+        if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
+        return cl;
+    }
+
+    private static string Value(string[] args, ref int i, string name)
+    {
+        if (i + 1 >= args.Length || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] != "-"))
+            throw new UsageException(name + " needs a value.");
+        return args[++i];
+    }
+
+    private static int Int(string[] args, ref int i, string name, int min, int max)
+    {
+        string v = Value(args, ref i, name);
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new UsageException(name + " needs a whole number" + (min == int.MinValue ? "" : " from " + min + " to " + max) + ", got '" + v + "'.");
+        return n;
+    }
+}

@@ -1,0 +1,64 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>Start-up shared by both hosts: data folder, seed, scenes, and the first scene.</summary>
+public static class GameApp
+{
+    public const int MenuScene = 0;
+    public const int RunScene = 1;
+    public const int DialogueScene = 2;
+
+    /// <summary>Build index of the placeholder shown before the menu exists.</summary>
+    public const int PlaceholderIndex = 99;
+
+    public static LaunchOptions Options { get; private set; } = new();
+
+    /// <summary>Something in the game asked the host to close (the autopilot's end of a headless run).</summary>
+    public static bool QuitRequested { get; set; }
+
+    /// <summary>Simulated seconds since start-up.</summary>
+    public static double SimSeconds { get; private set; }
+    public static long Frames { get; private set; }
+
+    /// <summary>Hooks run after every frame (the autopilot's bookkeeping, benchmarks).</summary>
+    public static event Action<float> FrameDone;
+
+    public static void Configure(LaunchOptions o)
+    {
+        Options = o;
+        QuitRequested = false;
+        SimSeconds = 0;
+        Frames = 0;
+        if (o.DataDir != null) DataFolder.Use(o.DataDir);
+        if (o.Seed.HasValue) GameRandom.SetSeed(o.Seed.Value);
+        else GameRandom.SetSeed(Environment.TickCount);
+        Time.Reset();
+        Input.Reset();
+        PlayerPrefs.Reset();
+        RegisterScenes();
+    }
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(PlaceholderIndex, "Placeholder", PlaceholderScene.Build);
+    }
+
+    /// <summary>The scene the command line asks for.</summary>
+    public static int FirstScene()
+    {
+        return PlaceholderIndex;
+    }
+
+    public static void Start()
+    {
+        SceneManager.LoadSceneNow(FirstScene());
+    }
+
+    public static void AfterFrame(float dt)
+    {
+        SimSeconds += dt;
+        Frames++;
+        FrameDone?.Invoke(dt);
+    }
+}

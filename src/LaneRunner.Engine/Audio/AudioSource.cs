@@ -25,7 +25,12 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => _volume;
-        set { _volume = Mathf.Clamp01(value); if (IsPlaying) AudioSystem.Backend.Refresh(this); }
+        set
+        {
+            // Rounded so stepped fades land exactly on their targets.
+            _volume = MathF.Round(Mathf.Clamp01(value) * 10000f) / 10000f;
+            if (IsPlaying) AudioSystem.Backend.Refresh(this);
+        }
     }
 
     public float Pitch

@@ -46,12 +46,12 @@ public abstract class Behaviour : Component
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collider other) { }
-    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
-    protected internal virtual void OnApplicationFocus(bool focused) { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnCollisionEnter(Collider other) { }
+    public virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+    public virtual void OnApplicationFocus(bool focused) { }
 
     // ---- timed routines ----
 

@@ -5,6 +5,15 @@ namespace LaneRunner.Engine;
 /// <summary>What a character controller ran into during a move.</summary>
 public sealed class ControllerColliderHit
 {
+    public ControllerColliderHit() { }
+
+    /// <summary>A hit made by hand (tests, scripted contacts).</summary>
+    public ControllerColliderHit(Collider collider, Vector3 normal)
+    {
+        Collider = collider;
+        Normal = normal;
+    }
+
     public CharacterController Controller { get; internal set; }
     public Collider Collider { get; internal set; }
     public GameObject GameObject => Collider.GameObject;

@@ -39,15 +39,29 @@ public static class GameApp
         RegisterScenes();
     }
 
+    /// <summary>The tiles the run scene is built from (tests put small fixtures here).</summary>
+    public static Func<TileSet> TileSource;
+
     public static void RegisterScenes()
     {
-        SceneManager.Register(PlaceholderIndex, "Placeholder", PlaceholderScene.Build);
+        //PLACEHOLDER SceneManager.Register(PlaceholderIndex, "Placeholder", PlaceholderScene.Build);
+        //TILES TileSource ??= TileFactory.Build;
+        SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
+        // Until the menu exists, going back to the menu starts a new endless run.
+        SceneManager.Register(MenuScene, "Menu", s =>
+        {
+            PlayerPrefs.SetInt("TypeOfGame", -1);
+            SceneManager.LoadScene(RunScene);
+        });
+        RunReport.Sections.Clear();
+        RunReport.Sections.Add(LaneRunner.Game.RunScene.WriteReport);
     }
 
-    /// <summary>The scene the command line asks for.</summary>
+    /// <summary>The scene the command line asks for: a story level, or the endless run.</summary>
     public static int FirstScene()
     {
-        return PlaceholderIndex;
+        PlayerPrefs.SetInt("TypeOfGame", Options.Level.HasValue ? Options.Level.Value - 1 : -1);
+        return RunScene;
     }
 
     public static void Start()

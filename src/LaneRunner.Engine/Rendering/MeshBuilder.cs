@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// Merges many primitives, each placed by its own matrix and tinted, into one mesh, so a tile's static
+/// scenery draws in a call or two. Normals go through the inverse transpose (right under non-uniform
+/// scale) and mirroring matrices keep their triangles facing out.
+/// </summary>
+/// <remarks>
+/// <see cref="Build"/> makes one mesh of any size; the desktop renderer splits meshes above
+/// <see cref="MaxVerticesPerPart"/> vertices when it uploads them. <see cref="BuildParts"/> gives the
+/// split up front for code that wants each mesh to stay within 16-bit indices.
+/// </remarks>
+public sealed class MeshBuilder
+{
+    /// <summary>Most vertices one GPU draw can index with 16-bit indices.</summary>
+    public const int MaxVerticesPerPart = 65535;
+
+    private readonly List<Vector3> _vertices = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<int> _indices = new();
+
+    /// <summary>Where each added primitive starts (vertex and index), so parts can be cut between them.</summary>
+    private readonly List<(int Vertex, int Index)> _pieces = new();
+
+    public int VertexCount => _vertices.Count;
+    public int IndexCount => _indices.Count;
+    public bool IsEmpty => _indices.Count == 0;
+
+    /// <summary>Appends a mesh placed by <paramref name="transform"/> (System.Numerics row-vector order:
+    /// scale * rotation * translation), its vertex colours multiplied by <paramref name="tint"/>.</summary>
+    public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
+    {
+        if (mesh == null || mesh.Vertices == null || mesh.Indices == null) return this;
+        int start = _vertices.Count;
+        _pieces.Add((start, _indices.Count));
+        Color t = tint ?? Color.White;
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : transform;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            _vertices.Add(Vector3.Transform(mesh.Vertices[i], transform));
+            Vector3 n = mesh.Normals != null && i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+            n = Vector3.TransformNormal(n, normalMatrix);
+            float len = n.Length();
+            _normals.Add(len > 1e-12f ? n / len : Vector3.UnitY);
+            Color c = MeshFactory.ColorAt(mesh, i);
+            _colors.Add(new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A));
+        }
+        // A mirroring matrix turns the winding inside out; swapping two corners puts it back.
+        bool flip = transform.GetDeterminant() < 0;
+        int[] idx = mesh.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            _indices.Add(start + idx[i]);
+            _indices.Add(start + (flip ? idx[i + 2] : idx[i + 1]));
+            _indices.Add(start + (flip ? idx[i + 1] : idx[i + 2]));
+        }
+        return this;
+    }
+
+    public MeshBuilder Add(Mesh mesh, Vector3 position, Color? tint = null) =>
+        Add(mesh, Matrix4x4.CreateTranslation(position), tint);
+
+    public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? tint = null) =>
+        Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), tint);
+
+    /// <summary>Appends another builder's content as it is.</summary>
+    public MeshBuilder Add(MeshBuilder other)
+    {
+        if (other == null || other == this) return this;
+        int start = _vertices.Count, istart = _indices.Count;
+        foreach (var p in other._pieces) _pieces.Add((p.Vertex + start, p.Index + istart));
+        _vertices.AddRange(other._vertices);
+        _normals.AddRange(other._normals);
+        _colors.AddRange(other._colors);
+        for (int i = 0; i < other._indices.Count; i++) _indices.Add(other._indices[i] + start);
+        return this;
+    }
+
+    /// <summary>Everything added so far as one mesh.</summary>
+    public Mesh Build(string name = "Batch") => new()
+    {
+        Name = name,
+        Vertices = _vertices.ToArray(),
+        Normals = _normals.ToArray(),
+        Colors = _colors.ToArray(),
+        Indices = _indices.ToArray(),
+    };
+
+    /// <summary>Everything added so far as meshes of at most <paramref name="maxVertices"/> vertices each,
+    /// cut between primitives (a single primitive larger than that gets a mesh of its own).</summary>
+    public List<Mesh> BuildParts(string name = "Batch", int maxVertices = MaxVerticesPerPart)
+    {
+        var parts = new List<Mesh>();
+        int n = _pieces.Count;
+        int first = 0;
+        while (first < n)
+        {
+            int v0 = _pieces[first].Vertex;
+            int last = first + 1;
+            while (last < n && VertexEnd(last) - v0 <= maxVertices) last++;
+            int v1 = last < n ? _pieces[last].Vertex : _vertices.Count;
+            int i0 = _pieces[first].Index, i1 = last < n ? _pieces[last].Index : _indices.Count;
+            var m = new Mesh
+            {
+                Name = parts.Count == 0 ? name : name + "#" + parts.Count,
+                Vertices = _vertices.GetRange(v0, v1 - v0).ToArray(),
+                Normals = _normals.GetRange(v0, v1 - v0).ToArray(),
+                Colors = _colors.GetRange(v0, v1 - v0).ToArray(),
+                Indices = new int[i1 - i0],
+            };
+            for (int i = i0; i < i1; i++) m.Indices[i - i0] = _indices[i] - v0;
+            parts.Add(m);
+            first = last;
+        }
+        return parts;
+    }
+
+    private int VertexEnd(int piece) => piece + 1 < _pieces.Count ? _pieces[piece + 1].Vertex : _vertices.Count;
+
+    public void Clear()
+    {
+        _vertices.Clear();
+        _normals.Clear();
+        _colors.Clear();
+        _indices.Clear();
+        _pieces.Clear();
+    }
+}

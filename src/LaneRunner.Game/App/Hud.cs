@@ -1,0 +1,190 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>The run screen's interface: score, multiplier, coins, goal panel, level start panel,
+/// power-up timers, tutorial hint and note, stun overlay and the end-of-run panel.</summary>
+public sealed class Hud
+{
+    public GameObject Root;
+    public Text Score, Multiplier, Coins;
+    public RectTransform GoalPanel;
+    public Text GoalText;
+    public Image GoalBar;
+    public GameObject StartPanel;
+    public Text StartName, StartDesc;
+    public GameObject StunOverlay, FlightLines, TutorialHint, NotePanel;
+    public NotificationScript NotePanelScript;
+    public Button NoteButton;
+    public GameObject[] PowerRows = new GameObject[5];
+    public Image[] PowerBars = new Image[5];
+    public Text[] PowerSeconds = new Text[5];
+    public GameObject LosePanel, MissionEndPanel, UnblockPanel;
+    public Text LoseHeader, LoseCoins, LoseScore, LoseExp, LoseCoinsCaption, LoseExpCaption, LoseSubScore, ContinueCaption;
+    public Text MissionEndUp, MissionEndDesc, MissionEndCount, UnblockTitle, UnblockSub;
+    public Image MissionEndBar;
+    public MenuHeader UnblockWhat;
+    public Button ContinueButton, MenuButton, NextButton;
+
+    private static readonly Vector2 TopLeft = new(0, 0), TopRight = new(1, 0), Top = new(0.5f, 0), Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1), Left = new(0, 0.5f);
+
+    /// <summary>Power-up colours in slot order: double score, shield, flight, high jump, magnet.</summary>
+    public static readonly Color[] PowerColors =
+    {
+        new(1f, 0.8f, 0.15f), new(0.3f, 0.7f, 1f), new(0.85f, 0.95f, 1f), new(0.45f, 1f, 0.35f), new(1f, 0.3f, 0.35f),
+    };
+
+    public static Hud Build(RunScene.Parts parts)
+    {
+        techText t = Language.Lang_Tech;
+        var h = new Hud();
+        GameObject canvas = UiFactory.Canvas("Canvas");
+        h.Root = canvas;
+        Transform c = canvas.Transform;
+
+        // Coins, top left.
+        Image coinBox = UiFactory.Panel(c, "CoinsBox", TopLeft, TopLeft, new Vector2(30, 30), new Vector2(300, 96), UiFactory.PanelColor, 0.5f);
+        coinBox.RaycastTarget = false;
+        Image icon = UiFactory.Panel(coinBox.Transform, "CoinIcon", Left, Left, new Vector2(16, 0), new Vector2(68, 68), Color.White, 0f);
+        icon.Sprite = HudArt.CoinIcon();
+        icon.RaycastTarget = false;
+        h.Coins = UiFactory.Label(coinBox.Transform, "CoinsNum", Left, Left, new Vector2(100, 0), new Vector2(190, 80), "0", 56, TextAnchor.MiddleLeft, UiFactory.AccentColor);
+
+        // Score and multiplier, top right.
+        Image scoreBox = UiFactory.Panel(c, "ScoreBox", TopRight, TopRight, new Vector2(-30, 30), new Vector2(380, 150), UiFactory.PanelColor, 0.3f);
+        scoreBox.RaycastTarget = false;
+        h.Score = UiFactory.Label(scoreBox.Transform, "Score", TopRight, TopRight, new Vector2(-24, 8), new Vector2(340, 84), "0", 70, TextAnchor.MiddleRight);
+        h.Multiplier = UiFactory.Label(scoreBox.Transform, "Multi", TopRight, TopRight, new Vector2(-24, 88), new Vector2(340, 52), "x 1", 44, TextAnchor.MiddleRight, UiFactory.AccentColor);
+
+        // Power-up timers, below the coins.
+        string[] names = { "x2", "SHIELD", "FLY", "JUMP", "MAGNET" };
+        for (int i = 0; i < 5; i++)
+        {
+            Image row = UiFactory.Panel(c, "Power" + i, TopLeft, TopLeft, new Vector2(30, 150 + i * 70), new Vector2(360, 58), UiFactory.PanelColor, 0.5f);
+            row.RaycastTarget = false;
+            Image dot = UiFactory.Panel(row.Transform, "Dot", Left, Left, new Vector2(10, 0), new Vector2(40, 40), PowerColors[i], 0.5f);
+            dot.RaycastTarget = false;
+            UiFactory.Label(row.Transform, "Name", Left, Left, new Vector2(58, 0), new Vector2(130, 50), names[i], 28, TextAnchor.MiddleLeft);
+            h.PowerBars[i] = UiFactory.Bar(row.Transform, "Bar", Left, Left, new Vector2(186, 0), new Vector2(120, 22), PowerColors[i]);
+            h.PowerSeconds[i] = UiFactory.Label(row.Transform, "Sec", Left, Left, new Vector2(310, 0), new Vector2(46, 50), "0", 28, TextAnchor.MiddleRight);
+            h.PowerRows[i] = row.GameObject;
+            row.GameObject.SetActive(false);
+        }
+
+        // Goal panel, bottom centre.
+        Image goal = UiFactory.Panel(c, "GoalPanel", Bottom, Bottom, new Vector2(0, -26), new Vector2(980, 120), UiFactory.PanelColor, 0.3f);
+        goal.RaycastTarget = false;
+        h.GoalPanel = goal.GameObject.GetComponent<RectTransform>();
+        h.GoalText = UiFactory.Label(goal.Transform, "Target", Top, Top, new Vector2(0, 8), new Vector2(940, 56), "", 38);
+        h.GoalBar = UiFactory.Bar(goal.Transform, "Bar", Bottom, Bottom, new Vector2(0, -16), new Vector2(900, 30), new Color(0.35f, 0.9f, 0.45f));
+
+        // Level start panel.
+        Image start = UiFactory.Panel(c, "StartLevelPanel", Top, Top, new Vector2(0, 200), new Vector2(1200, 260), UiFactory.PanelColor, 0.2f);
+        start.RaycastTarget = false;
+        h.StartPanel = start.GameObject;
+        h.StartName = UiFactory.Label(start.Transform, "Name", Top, Top, new Vector2(0, 16), new Vector2(1140, 90), "", 72, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        h.StartDesc = UiFactory.Label(start.Transform, "Desc", Top, Top, new Vector2(0, 110), new Vector2(1140, 140), "", 38);
+        start.GameObject.AddComponent<StartPanelHider>();
+
+        // Stun overlay: a red wash over the whole screen.
+        Image stunImg = UiFactory.Panel(c, "StunOverlay", Center, Center, Vector2.Zero, Vector2.Zero, new Color(1f, 0.1f, 0.05f, 0.18f), 0f);
+        stunImg.GameObject.GetComponent<RectTransform>().Stretch();
+        stunImg.RaycastTarget = false;
+        h.StunOverlay = stunImg.GameObject;
+        h.StunOverlay.SetActive(false);
+
+        // Flight zone lane marks.
+        GameObject lines = UiFactory.Stretch(c, "FlightLines");
+        for (int i = 0; i < 5; i++)
+        {
+            Image mark = UiFactory.Panel(lines.Transform, "Lane" + i, new Vector2(0.3f + 0.1f * i, 1f), Bottom, new Vector2(0, -170), new Vector2(12, 60), new Color(1f, 1f, 1f, 0.35f), 0.5f);
+            mark.RaycastTarget = false;
+        }
+        h.FlightLines = lines;
+        lines.SetActive(false);
+
+        // Tutorial hint picture.
+        Image hint = UiFactory.Panel(c, "TutorialHint", Center, Center, new Vector2(0, -60), new Vector2(320, 320), Color.White, 0f);
+        hint.RaycastTarget = false;
+        h.TutorialHint = hint.GameObject;
+        h.TutorialHint.SetActive(false);
+
+        BuildNote(h, c, t);
+        BuildLosePanel(h, c, t);
+        return h;
+    }
+
+    private static void BuildNote(Hud h, Transform c, techText t)
+    {
+        Image panel = UiFactory.Panel(c, "NotePanel", Center, Center, Vector2.Zero, new Vector2(1200, 760), new Color(0.1f, 0.12f, 0.2f, 0.96f), 0.08f);
+        h.NotePanel = panel.GameObject;
+        Text header = UiFactory.Label(panel.Transform, "Header", Top, Top, new Vector2(0, 24), new Vector2(1100, 90), t.note_header, 64, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        var pages = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            GameObject page = UiFactory.Rect(panel.Transform, "Note" + (i + 1), Top, Top, new Vector2(0, 130), new Vector2(1100, 460));
+            UiFactory.Label(page.Transform, "TextUp", Top, Top, Vector2.Zero, new Vector2(1100, 220), "", 40);
+            UiFactory.Label(page.Transform, "TextDown", Top, Top, new Vector2(0, 240), new Vector2(1100, 220), "", 40);
+            page.SetActive(false);
+            pages[i] = page;
+        }
+        h.NoteButton = UiFactory.Button(panel.Transform, "CloseButton", Bottom, Bottom, new Vector2(0, -30), new Vector2(480, 110), t.note_button, null, out Text caption);
+        NotificationScript ns = panel.GameObject.AddComponent<NotificationScript>();
+        ns.HeaderText = header;
+        ns.ButtonText = caption;
+        ns.Note1 = pages[0];
+        ns.Note2 = pages[1];
+        ns.Note3 = pages[2];
+        ns.Note4 = pages[3];
+        h.NotePanelScript = ns;
+        panel.GameObject.SetActive(false);
+    }
+
+    private static void BuildLosePanel(Hud h, Transform c, techText t)
+    {
+        Image panel = UiFactory.Panel(c, "LosePanel", Center, Center, Vector2.Zero, new Vector2(1100, 880), new Color(0.09f, 0.1f, 0.16f, 0.95f), 0.06f);
+        Transform p = panel.Transform;
+        h.LosePanel = panel.GameObject;
+        h.LoseHeader = UiFactory.Label(p, "Header", Top, Top, new Vector2(0, 20), new Vector2(1040, 100), "", 76, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        h.LoseSubScore = UiFactory.Label(p, "SubScore", Top, Top, new Vector2(0, 120), new Vector2(1040, 50), t.game_losePanel_subscore_text, 34);
+
+        Text Row(string name, float y, out Text caption)
+        {
+            caption = UiFactory.Label(p, name + "Caption", Top, Top, new Vector2(-200, y), new Vector2(500, 60), "", 40, TextAnchor.MiddleLeft);
+            return UiFactory.Label(p, name, Top, Top, new Vector2(250, y), new Vector2(400, 60), "0", 48, TextAnchor.MiddleRight);
+        }
+        h.LoseCoins = Row("Coins", 180, out h.LoseCoinsCaption);
+        h.LoseScore = Row("Score", 245, out Text scoreCaption);
+        scoreCaption.Content = "SCORE";
+        h.LoseExp = Row("Exp", 310, out h.LoseExpCaption);
+
+        Image mission = UiFactory.Panel(p, "MissionEnd", Top, Top, new Vector2(0, 390), new Vector2(1000, 230), new Color(0.16f, 0.18f, 0.26f, 1f), 0.12f);
+        mission.RaycastTarget = false;
+        h.MissionEndPanel = mission.GameObject;
+        h.MissionEndUp = UiFactory.Label(mission.Transform, "Up", Top, Top, new Vector2(0, 10), new Vector2(960, 60), "", 32, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        h.MissionEndDesc = UiFactory.Label(mission.Transform, "Desc", Top, Top, new Vector2(0, 72), new Vector2(960, 70), "", 34);
+        h.MissionEndBar = UiFactory.Bar(mission.Transform, "Bar", Bottom, Bottom, new Vector2(-60, -24), new Vector2(800, 30), new Color(0.35f, 0.9f, 0.45f));
+        h.MissionEndCount = UiFactory.Label(mission.Transform, "Count", Bottom, Bottom, new Vector2(420, -14), new Vector2(140, 50), "", 36);
+        mission.GameObject.SetActive(false);
+
+        Image unblock = UiFactory.Panel(p, "Unblock", Top, Top, new Vector2(0, 390), new Vector2(1000, 230), new Color(0.2f, 0.3f, 0.18f, 1f), 0.12f);
+        unblock.RaycastTarget = false;
+        h.UnblockPanel = unblock.GameObject;
+        h.UnblockTitle = UiFactory.Label(unblock.Transform, "Title", Top, Top, new Vector2(0, 10), new Vector2(960, 60), "", 36, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        Text what = UiFactory.Label(unblock.Transform, "What", Top, Top, new Vector2(0, 72), new Vector2(960, 80), "", 56);
+        h.UnblockWhat = unblock.GameObject.AddComponent<MenuHeader>();
+        h.UnblockWhat.Header = what;
+        h.UnblockSub = UiFactory.Label(unblock.Transform, "Sub", Top, Top, new Vector2(0, 155), new Vector2(960, 60), "", 32);
+        unblock.GameObject.SetActive(false);
+
+        h.ContinueButton = UiFactory.Button(p, "ContinueButton", Bottom, Bottom, new Vector2(-270, -40), new Vector2(480, 120), t.game_losePanel_cont_text, null, out h.ContinueCaption);
+        h.MenuButton = UiFactory.Button(p, "MenuButton", Bottom, Bottom, new Vector2(270, -40), new Vector2(480, 120), t.game_pausePanel_ExitText, null, out _,
+            new Color(0.35f, 0.4f, 0.55f, 1f));
+        h.NextButton = UiFactory.Button(p, "NextLevelButton", Bottom, Bottom, new Vector2(-270, -40), new Vector2(480, 120), t.game_level_text + " \u25B6", null, out _,
+            new Color(0.3f, 0.75f, 0.4f, 1f));
+        h.NextButton.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,73 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>Pictures for the HUD drawn in code: the tutorial's swipe hints and small icons.</summary>
+public static class HudArt
+{
+    private static List<Sprite> _hints;
+    private static Sprite _coin;
+
+    /// <summary>Hints by index: 0 left or right, 1 left, 2 right, 3 up, 4 down.</summary>
+    public static List<Sprite> TutorialHints()
+    {
+        if (_hints != null) return _hints;
+        _hints = new List<Sprite>
+        {
+            Arrows("hint_leftright", true, true, false, false),
+            Arrows("hint_left", true, false, false, false),
+            Arrows("hint_right", false, true, false, false),
+            Arrows("hint_up", false, false, true, false),
+            Arrows("hint_down", false, false, false, true),
+        };
+        return _hints;
+    }
+
+    public static Sprite CoinIcon()
+    {
+        if (_coin != null) return _coin;
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float dx = (x - n / 2 + 0.5f) / (n / 2f), dy = (y - n / 2 + 0.5f) / (n / 2f);
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            if (r > 1f) continue;
+            float rim = r > 0.78f ? 0.75f : 1f;
+            float shine = Math.Clamp(1.15f - (dx + dy) * 0.35f, 0.6f, 1.2f) * rim;
+            int i = (y * n + x) * 4;
+            px[i] = (byte)Math.Clamp(255 * shine, 0, 255);
+            px[i + 1] = (byte)Math.Clamp(190 * shine, 0, 255);
+            px[i + 2] = (byte)Math.Clamp(40 * shine, 0, 255);
+            px[i + 3] = (byte)(r > 0.96f ? 255 * (1f - r) / 0.04f : 255);
+        }
+        _coin = new Sprite("coin", n, n, px);
+        return _coin;
+    }
+
+    /// <summary>A translucent hand-swipe hint: fat arrows in the directions asked for.</summary>
+    private static Sprite Arrows(string name, bool left, bool right, bool up, bool down)
+    {
+        const int n = 128;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float u = (x + 0.5f) / n * 2f - 1f, v = (y + 0.5f) / n * 2f - 1f; // v grows downwards
+            bool on = (left && Arrow(-u, v)) || (right && Arrow(u, v)) || (up && Arrow(-v, u)) || (down && Arrow(v, u));
+            if (!on) continue;
+            int i = (y * n + x) * 4;
+            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = 235;
+        }
+        return new Sprite(name, n, n, px);
+    }
+
+    // An arrow pointing along +a: a shaft from 0.05 to 0.55 and a head to 0.95.
+    private static bool Arrow(float a, float b)
+    {
+        if (a > 0.05f && a < 0.55f && MathF.Abs(b) < 0.14f) return true;
+        if (a >= 0.5f && a < 0.95f && MathF.Abs(b) < (0.95f - a) * 0.9f) return true;
+        return false;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Globalization;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The end of a run: when "GAME" turns 0 it stops the runner and the track, waits 2 s and shows the
+/// results panel. From there the player continues (free, any number of times), goes on to the next
+/// level, or leaves; leaving saves the run.
+/// </summary>
+public sealed class GameOverController : Behaviour
+{
+    public GameObject losePanel;
+    public TileGenerator TileControllerMachine;
+    public Counters countTag;
+    public PlayerController Player;
+    public Text headerText;
+    public Text coinsText;
+    public Text scoreText;
+    public Text expText;
+    public GameObject continueButton;
+    public GameObject menuButton;
+    public GameObject nextlvlButton;
+    public GameObject missionENDPanel;
+    public Text missionENDPanel_textUP;
+    public Text missionENDPanel_desc;
+    public Image missionENDPanel_bar;
+    public Text missionENDPanel_PlCount;
+    public Text MIS_desc;
+    public Text MIS_PlayerCount;
+    public Image MIS_bar;
+    public Text Exp_text;
+    public Text Coins_text;
+    public Text SubScore_text;
+    public Text ContADS_text;
+    public Text Cont_text;
+    public Text ADS_text;
+    public Text LVL_desc;
+    public LevelController LVL_PlayerCount;
+    public Image LVL_bar;
+    public GameObject UnblockPanel;
+    public Text Unblock_text;
+    public MenuHeader Unblock_What;
+    public Text Unblock_subtext;
+    public MusicController musicController;
+    public Animator anim;
+    public int gameType;
+    public bool gameoverTrigger = true;
+
+    /// <summary>True once the panel is showing (the autopilot and tests look at it).</summary>
+    public bool PanelShown => losePanel != null && losePanel.ActiveSelf;
+
+    private static readonly WaitForSeconds TwoSeconds = new(2f);
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    protected override void Start()
+    {
+        PlayerPrefs.SetInt("ContinueGame", 0);
+        losePanel?.SetActive(false);
+        gameType = PlayerPrefs.GetInt("TypeOfGame", 0);
+        techText t = Language.Lang_Tech;
+        Set(Exp_text, t.game_losePanel_exp_text);
+        Set(Coins_text, t.game_losePanel_coins_text);
+        Set(SubScore_text, t.game_losePanel_subscore_text);
+        Set(ContADS_text, t.game_losePanel_cont_text);
+        Set(Cont_text, t.game_losePanel_cont_text);
+        Set(ADS_text, t.game_losePanel_ads_text);
+    }
+
+    private static void Set(Text label, string s)
+    {
+        if (label != null) label.Content = s;
+    }
+
+    protected override void Update()
+    {
+        if (PlayerPrefs.GetInt("GAME", 0) != 0 || !gameoverTrigger) return;
+        if (countTag._starsPerRun > 0) Player.LVLComplete = true;
+        StartCoroutine(GameOverCour());
+        gameoverTrigger = false;
+    }
+
+    private IEnumerator GameOverCour()
+    {
+        Player.CanMoving = false;
+        TileControllerMachine.StopTiles();
+        yield return TwoSeconds;
+        GameOver();
+    }
+
+    public void GameOver()
+    {
+        techText t = Language.Lang_Tech;
+        losePanel?.SetActive(true);
+        if (gameType == -1)
+        {
+            Set(headerText, t.game_losePanel_HeaderEndless);
+            missionENDPanel?.SetActive(true);
+            if (missionENDPanel_bar != null && MIS_bar != null) missionENDPanel_bar.FillAmount = MIS_bar.FillAmount;
+            Set(missionENDPanel_textUP, t.game_losePanel_contPanelText_MIS);
+            Set(missionENDPanel_desc, MIS_desc?.Content ?? "");
+            Set(missionENDPanel_PlCount, MIS_PlayerCount?.Content ?? "");
+            ShowResults();
+            return;
+        }
+        if (countTag._starsPerRun != 0)
+        {
+            Set(headerText, t.game_losePanel_HeaderLVLComp);
+            countTag._expPerRun += 80;
+            (string what, string sub) = gameType switch
+            {
+                3 => (t.Menu_Upgrades, t.loading_backToMenu_text),
+                16 => (t.Menu_Freerun, t.loading_backToMenu_text),
+                34 => (t.loc_cristals, "(" + t.Menu_Freerun + ")"),
+                41 => (t.loc_forest, "(" + t.Menu_Freerun + ")"),
+                _ => (null, null),
+            };
+            if (what != null)
+            {
+                UnblockPanel?.SetActive(true);
+                Set(Unblock_text, t.unblock_text);
+                if (Unblock_What != null) Unblock_What.Text = what;
+                Set(Unblock_subtext, sub);
+            }
+        }
+        else
+        {
+            Set(headerText, t.game_losePanel_HeaderLVLLose);
+            missionENDPanel?.SetActive(true);
+            if (missionENDPanel_bar != null && LVL_bar != null) missionENDPanel_bar.FillAmount = LVL_bar.FillAmount;
+            Set(missionENDPanel_textUP, t.game_losePanel_contPanelText_LVL);
+            Set(missionENDPanel_desc, LVL_desc?.Content ?? "");
+            Set(missionENDPanel_PlCount, LVL_PlayerCount != null
+                ? ((int)LVL_PlayerCount.PlayerCounts).ToString(CultureInfo.InvariantCulture) : "0");
+        }
+        ShowResults();
+        if (countTag._starsPerRun >= 1)
+        {
+            missionENDPanel?.SetActive(false);
+            continueButton?.SetActive(false);
+            if (gameType + 1 < LevelList.FullLevelList.Count) nextlvlButton?.SetActive(true);
+        }
+    }
+
+    private void ShowResults()
+    {
+        coinsText?.SetNumber("", countTag._coins);
+        scoreText?.SetNumber("", countTag._scorePerRun);
+        expText?.SetNumber("", countTag._expPerRun);
+    }
+
+    public void ContinueLevel()
+    {
+        TileControllerMachine.StartTiles(5f);
+        losePanel?.SetActive(false);
+        PlayerPrefs.SetInt("GAME", 1);
+        PlayerPrefs.SetInt("ContinueGame", 1);
+        Player.CanMoving = true;
+        gameoverTrigger = true;
+        StartCoroutine(Player.RespawnCourutine());
+        musicController?.StartMusic();
+        Player.PLayerSoundflag = true;
+    }
+
+    public void BackToMenu()
+    {
+        if (countTag._starsPerRun < 1) DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun);
+        else DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, gameType + 1);
+        LevelLoaderText.BigText = Language.Lang_Tech.loading_backToMenu_text;
+        StartCoroutine(ChangeScene());
+    }
+
+    private IEnumerator ChangeScene()
+    {
+        anim?.SetTrigger("Start");
+        yield return OneSecond;
+        SceneManager.LoadScene(GameApp.MenuScene);
+    }
+
+    public void nextLevel()
+    {
+        DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, gameType + 1);
+        PlayerPrefs.SetInt("TypeOfGame", gameType + 1);
+        LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + (PlayerPrefs.GetInt("TypeOfGame", 0) + 1).ToString(CultureInfo.InvariantCulture);
+        StartCoroutine(TransSceneStageAnim());
+    }
+
+    private IEnumerator TransSceneStageAnim()
+    {
+        List<Level> levels = LevelList.FullLevelList;
+        anim?.SetTrigger("Start");
+        yield return OneSecond;
+        int next = gameType + 1;
+        bool dialogue = next < levels.Count && levels[next].Dialogue != null && SceneManager.IsRegistered(GameApp.DialogueScene);
+        SceneManager.LoadScene(dialogue ? GameApp.DialogueScene : GameApp.RunScene);
+    }
+}

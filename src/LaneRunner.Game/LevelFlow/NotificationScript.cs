@@ -1,0 +1,50 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>The tutorial note panel: header and button texts, and the page of the current level shown
+/// each time the panel opens.</summary>
+public sealed class NotificationScript : Behaviour
+{
+    public Text HeaderText;
+    public Text ButtonText;
+    public GameObject Note1;
+    public GameObject Note2;
+    public GameObject Note3;
+    public GameObject Note4;
+    public GameObject curNode;
+    public int curNum;
+
+    protected override void Awake()
+    {
+        techText t = Language.Lang_Tech;
+        if (HeaderText != null) HeaderText.Content = t.note_header;
+        if (ButtonText != null) ButtonText.Content = t.note_button;
+    }
+
+    protected override void OnEnable()
+    {
+        curNum = PlayerPrefs.GetInt("TypeOfGame", 0);
+        techText t = Language.Lang_Tech;
+        (GameObject page, string up, string down) = curNum switch
+        {
+            0 => (Note1, t.note1_TextUP, t.note1_TextDOWN),
+            6 => (Note2, t.note2_TextUP, t.note2_TextDOWN),
+            13 => (Note3, t.note3_TextUP, t.note3_TextDOWN),
+            26 => (Note4, t.note4_TextUP, t.note4_TextDOWN),
+            _ => (null, null, null),
+        };
+        curNode = page;
+        if (page == null) return;
+        SetText(page, "TextUp", up);
+        SetText(page, "TextDown", down);
+        page.SetActive(true);
+    }
+
+    private static void SetText(GameObject page, string child, string text)
+    {
+        Transform c = page.Transform.Find(child);
+        Text label = c?.GameObject.GetComponent<Text>();
+        if (label != null) label.Content = text;
+    }
+}

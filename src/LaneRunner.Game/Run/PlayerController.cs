@@ -1,0 +1,304 @@
+using System.Collections;
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The runner. It is held at its start z while the track streams past; it moves sideways between the
+/// lane points, jumps, slides, falls under its own gravity and reacts to what it touches. Movement lives
+/// here; contacts, power-ups, flight zones and the run's ending live in the other parts of this class.
+/// </summary>
+public sealed partial class PlayerController : Behaviour
+{
+    public Vector3 StartingPosition;
+    public CharacterController controller;
+    public Vector3 dir;
+    public CapsuleCollider col;
+    public float jumpForce = 12f;
+    public float SAVED_jumpForce;
+    public float gravity = -70f;
+    public Text CoinsNumText;
+    public Counters countTag;
+    public TileGenerator TileControllerMachine;
+    public PointsGenerator PointsGenerator;
+    public MagnetScript AA;
+    public PlayerModelController _PlayerModelController;
+    public bool isSliding;
+    public bool isSwiping;
+    public bool directionOfSwipe;
+    public Animator anim;
+    public GameObject stun;
+    public GameObject stun_image;
+    public bool isStunning;
+    public int lineToMove;
+    public int lineToMove_AllPoints;
+    public bool CanMoving = true;
+    public bool FlyBeome;
+    public GameObject FEP_lines;
+    public bool LVLComplete;
+    public int MAXboostCoins = 50;
+    public int boostCoins;
+    public Text MAXBoostCoins_Text;
+    public Text BoostCoins_Text;
+    public GameObject TR_Image;
+    public List<Sprite> TR_Images = new();
+    public GameObject NotePanel;
+    public GameObject AllBonuses;
+    public GameObject Magnet_Effect;
+    public GameObject Jump_Effect;
+    public GameObject Shield_Effect;
+    public GameObject standart_Bullet;
+    public GameObject TestStorieAnimation;
+    public GameObject JET_model;
+    public GameObject ACTIVE_jet_model;
+    public int ScoreMultiplier;
+    public bool isShielded;
+    public bool PlayerInvincible;
+    public bool PlayerFly;
+    public bool PlayerDead;
+    public List<float> BonusTime = new();
+    public MusicController musicController;
+    public SoundController soundController;
+    public SoundController playerSoundController;
+    public MusicController winloseMusic;
+    public object[] fogTextures;
+    public Coroutine slide_c;
+    public Coroutine b_doublescore_c;
+    public Coroutine b_magnet_c;
+    public Coroutine b_shield_c;
+    public Coroutine b_jump_c;
+    public Coroutine b_fly_c;
+    public Coroutine shoot_bullets_c;
+    public Coroutine start_flyBeome_c;
+    public bool PLayerSoundflag = true;
+    public float saveSpeedTile;
+    public bool deathsoundflag = true;
+    public bool TR_LeftOrRight;
+    public bool TR_Left;
+    public bool TR_Right;
+    public bool TR_Jump;
+    public bool TR_Down;
+    public float TR_SpeedSave;
+
+    /// <summary>The flight power-up's effect visual (shown while PlayerFly).</summary>
+    public GameObject Fly_Effect;
+
+    private static readonly WaitForSeconds SlideTime = new(1.4f);
+    private static readonly WaitForSeconds SwipeMark = new(0.1f);
+
+    private int LaneCount => PointsGenerator.points.Count;
+
+    protected override void Start()
+    {
+        PlayerPrefs.SetInt("Pause", 0);
+        lineToMove_AllPoints = LaneCount;
+        if (CoinsNumText != null) CoinsNumText.Content = "0";
+        BonusTime = DataController.GetBonusTime();
+        ScoreMultiplier = PlayerPrefs.GetInt("ScoreMulti", 0);
+        PlayerPrefs.SetInt("GAME", 1);
+        PlayerDead = false;
+        if (MAXBoostCoins_Text != null) MAXBoostCoins_Text.Content = MAXboostCoins + " /";
+        if (BoostCoins_Text != null) BoostCoins_Text.Content = boostCoins.ToString();
+        lineToMove = LaneCount / 2;
+        anim = GameObject.GetComponentInChildren<Animator>();
+        controller = GetComponent<CharacterController>();
+        col = GetComponent<CapsuleCollider>();
+        StartingPosition = Transform.Position;
+        SAVED_jumpForce = jumpForce;
+    }
+
+    private bool Paused => PlayerPrefs.GetInt("Pause", 0) != 0;
+
+    protected override void Update()
+    {
+        if (AllBonuses != null) AllBonuses.Transform.Position = Transform.Position;
+
+        if (SwipeController.swipeRight && CanMoving && !TR_Jump && !TR_Down && !Paused)
+        {
+            if (TR_LeftOrRight || TR_Right)
+            {
+                StartTime();
+                TR_LeftOrRight = TR_Right = false;
+            }
+            if (lineToMove + 1 < LaneCount)
+            {
+                lineToMove++;
+                directionOfSwipe = true;
+                if (slide_c != null) forceStopSlide();
+                anim?.SetTrigger("Right");
+                StartCoroutine(ChangeSwiping());
+                soundController?.PlaySound(8);
+                countTag._movingPerRun++;
+            }
+        }
+
+        if (SwipeController.swipeLeft && CanMoving && !TR_Jump && !TR_Down && !Paused)
+        {
+            if (TR_LeftOrRight || TR_Left)
+            {
+                StartTime();
+                TR_LeftOrRight = TR_Left = false;
+            }
+            if (lineToMove - 1 >= 0)
+            {
+                directionOfSwipe = false;
+                lineToMove--;
+                if (slide_c != null) forceStopSlide();
+                anim?.SetTrigger("Left");
+                StartCoroutine(ChangeSwiping());
+                soundController?.PlaySound(8);
+                countTag._movingPerRun++;
+            }
+        }
+
+        if (SwipeController.swipeUp && CanMoving && !TR_Left && !TR_Right && !TR_LeftOrRight && !TR_Down && !Paused)
+        {
+            if (TR_Jump)
+            {
+                TR_Jump = false;
+                StartTime();
+            }
+            if (controller.IsGrounded && !PlayerFly && !FlyBeome)
+            {
+                isSliding = false;
+                if (slide_c != null) forceStopSlide();
+                Jump();
+                countTag._jumpsPerRun++;
+                switch (LaneSides.Side(lineToMove_AllPoints, lineToMove))
+                {
+                    case -1: countTag._jumpsInLeft++; break;
+                    case 0: countTag._jumpsInCenter++; break;
+                    case 1: countTag._jumpsInRight++; break;
+                }
+            }
+        }
+
+        if (SwipeController.swipeDown && CanMoving && !TR_Left && !TR_Right && !TR_LeftOrRight && !TR_Jump && !Paused)
+        {
+            if (TR_Down)
+            {
+                TR_Down = false;
+                StartTime();
+            }
+            if (PlayerFly) return;
+            if (!isSliding && !FlyBeome)
+            {
+                if (slide_c != null) forceStopSlide();
+                slide_c = StartCoroutine(Slide());
+                countTag._slidesPerRun++;
+                switch (LaneSides.Side(lineToMove_AllPoints, lineToMove))
+                {
+                    case -1: countTag._slidesInLeft++; break;
+                    case 0: countTag._slidesInCenter++; break;
+                    case 1: countTag._slidesInRight++; break;
+                }
+            }
+        }
+
+        if (!controller.IsGrounded || isSliding)
+        {
+            playerSoundController?.stopPlayerSound();
+            anim?.SetBool("Run", false);
+            PLayerSoundflag = true;
+        }
+        else
+        {
+            if (PLayerSoundflag)
+            {
+                if (!FlyBeome) playerSoundController?.PlayerSound(3);
+                deathsoundflag = true;
+            }
+            anim?.SetBool("Run", true);
+            PLayerSoundflag = false;
+        }
+
+        ApproachLane();
+    }
+
+    private void ApproachLane()
+    {
+        if (lineToMove < 0 || lineToMove >= LaneCount) return;
+        Vector3 p = Transform.Position;
+        Vector3 f = Transform.Forward, u = Transform.Up;
+        Vector3 lane = PointsGenerator.points[lineToMove].Transform.Position;
+        Vector3 target = p.Z * f + p.Y * u + lane;
+        if (PlayerFly) target.Y = 10f;
+        if (LVLComplete)
+        {
+            anim?.SetBool("Win", true);
+            playerSoundController?.stopPlayerSound();
+        }
+        if ((p - target).LengthSquared() < 0.0001f) return;
+        Vector3 d = target - p;
+        float len = d.Length();
+        Vector3 step = (len <= 0.00001f ? Vector3.Zero : d / len) * 20f * Time.DeltaTime;
+        controller.Move(step.LengthSquared() < d.LengthSquared() ? step : d);
+    }
+
+    protected override void FixedUpdate()
+    {
+        dir.Z = Transform.Position.Z < StartingPosition.Z ? 1f : 0f;
+        if (dir.Y > -10f && !PlayerFly) dir.Y += gravity * Time.DeltaTime * 0.5f;
+        controller.Move(dir * 2f * Time.DeltaTime);
+        FlightUpkeep();
+    }
+
+    public void Jump()
+    {
+        dir.Y = jumpForce;
+        anim?.SetTrigger("Jump");
+        soundController?.PlaySound(6);
+    }
+
+    private IEnumerator Slide()
+    {
+        isSliding = true;
+        if (col != null)
+        {
+            col.Center = new Vector3(0f, -0.5f, 0f);
+            col.Height = 1f;
+        }
+        anim?.SetBool("Slide", true);
+        soundController?.PlaySound(7);
+        gravity = -350f;
+        yield return SlideTime;
+        forceStopSlide();
+    }
+
+    public void forceStopSlide()
+    {
+        if (slide_c != null) StopCoroutine(slide_c);
+        gravity = -70f;
+        if (col != null)
+        {
+            col.Center = Vector3.Zero;
+            col.Height = 2f;
+        }
+        anim?.SetBool("Slide", false);
+        isSliding = false;
+        slide_c = null;
+    }
+
+    private IEnumerator ChangeSwiping()
+    {
+        isSwiping = true;
+        lineToMove_AllPoints = LaneCount;
+        yield return SwipeMark;
+        isSwiping = false;
+    }
+
+    public void StopTime()
+    {
+        if (TileControllerMachine.speedTile > 10f) TR_SpeedSave = TileControllerMachine.speedTile;
+        TileControllerMachine.speedTile = 0f;
+        if (anim != null) anim.Speed = 0.1f;
+    }
+
+    public void StartTime()
+    {
+        TR_Image?.SetActive(false);
+        TileControllerMachine.speedTile = TR_SpeedSave;
+        if (anim != null) anim.Speed = 1f;
+    }
+}

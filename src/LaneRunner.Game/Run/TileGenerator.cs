@@ -1,0 +1,236 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// Builds the road: tile instances laid end to end along +z and moved towards -z at the track speed.
+/// Templates are queued a chunk at a time (one biome, with entry, exit and transfer tiles at biome
+/// changes); the rearmost tile is deleted once it is a tile length behind the origin and the road is
+/// topped up at the far end.
+/// </summary>
+public sealed class TileGenerator : Behaviour
+{
+    public GameObject HimSelf;
+    public GameObject[] CorridorBeome;
+    public GameObject[] CristalBeome;
+    public GameObject[] ForestBeome;
+    public GameObject[] FlightBeome;
+    public GameObject[] tileBeomeONELINE;
+    public GameObject[] tileBeomeBIG;
+    public GameObject[] TransferTILES;
+    public GameObject[] ExclusiveTransfer;
+    public List<GameObject[]> Beomes = new();
+    public List<GameObject> GeneratedLevel = new();
+    public List<GameObject> activeTiles = new();
+    public float speedTile = 13f;
+    public float MAXspeedTile = 40f;
+    public float sizeRoad;
+    public float MAXsizeRoad = 320f;
+    public LevelController levelController;
+    public RectTransform missionController;
+    public Text lvlName;
+    public Text lvlDesc;
+    public GameObject StartLevlPanel;
+    public GameObject[] TRAININGTILE;
+    public List<GameObject> StorieTiles = new();
+    public GameObject EMPTYTile;
+    public float speedSave = 15f;
+    public int whatBeomenow = -1;
+    public bool gameStarted = true;
+    public int beomeForLevel;
+    public int curlvl;
+
+    public TileGenerator()
+    {
+        // The level goal tracker hands over the current level first.
+        StartOrder = -50;
+    }
+
+    protected override void Start()
+    {
+        var acc = new AccountInfo();
+        DataController.LoadGame(acc);
+        curlvl = acc.currentStage;
+        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+        if (type > 25) PlayerPrefs.SetInt("enemyAlive", 1);
+        Beomes.Clear();
+        Beomes.Add(CorridorBeome);
+        Beomes.Add(ForestBeome);
+        Beomes.Add(CristalBeome);
+        Beomes.Add(FlightBeome);
+        GenerateBiom(type);
+        SpawnTile();
+        if (StartLevlPanel != null)
+        {
+            if (type == -1) StartLevlPanel.SetActive(false);
+            else
+            {
+                StartLevlPanel.SetActive(true);
+                Level lvl = levelController?.currentLevel;
+                if (lvl != null)
+                {
+                    if (lvlName != null) lvlName.Content = lvl.Name;
+                    if (lvlDesc != null) lvlDesc.Content = lvl.Description;
+                }
+            }
+        }
+    }
+
+    public void StopTiles()
+    {
+        if (speedTile > 10f) speedSave = speedTile;
+        speedTile = 0f;
+        MAXspeedTile = 0f;
+    }
+
+    public void StartTiles()
+    {
+        MAXspeedTile = 40f;
+        speedTile = speedSave > 10f ? speedSave : 13f;
+    }
+
+    public void StartTiles(float minusSpeed)
+    {
+        MAXspeedTile = 40f;
+        speedTile = speedSave - minusSpeed;
+        if (speedTile < 13f) speedTile = 13f;
+    }
+
+    public void GenerateBiom(int LevelType)
+    {
+        int b;
+        Level lvl = levelController?.currentLevel;
+        if (LevelType != -1 && lvl != null && lvl.LevelBeome.Count > 0)
+        {
+            b = lvl.LevelBeome[Math.Min(beomeForLevel, lvl.LevelBeome.Count - 1)];
+            if (beomeForLevel < lvl.LevelBeome.Count - 1) beomeForLevel++;
+        }
+        else
+        {
+            b = 0;
+            for (int i = 0; i < 9; i++)
+            {
+                int d = GameRandom.Range(0, Beomes.Count);
+                if (d == 0 || d == 3 || (d == 2 && curlvl >= 35) || (d == 1 && curlvl >= 42))
+                {
+                    b = d;
+                    break;
+                }
+            }
+        }
+
+        int n = b == 3 ? GameRandom.Range(3, 8) : GameRandom.Range(8, 24);
+        GameObject[] biome = Beomes[b];
+
+        if (gameStarted)
+        {
+            GeneratedLevel.Add(biome[0]);
+            GameObject training = LevelType switch
+            {
+                0 => TRAININGTILE[0],
+                6 => TRAININGTILE[1],
+                26 => TRAININGTILE[3],
+                _ => null,
+            };
+            if (training != null) GeneratedLevel.Add(training);
+            GeneratedLevel.Add(biome[1]);
+            if (LevelType == 13) GeneratedLevel.Add(TRAININGTILE[2]);
+            gameStarted = false;
+            whatBeomenow = b;
+        }
+        else if (b != whatBeomenow)
+        {
+            int p = whatBeomenow;
+            GeneratedLevel.Add(Beomes[p][2]);
+            if ((p == 0 && b == 1) || (p == 1 && b == 0)) GeneratedLevel.Add(ExclusiveTransfer[0]);
+            else if ((p == 0 && b == 3) || (p == 3 && b == 0)) GeneratedLevel.Add(ExclusiveTransfer[1]);
+            else
+            {
+                GeneratedLevel.Add(TransferTILES[0]);
+                for (int i = 0; i < 5; i++) GeneratedLevel.Add(TransferTILES[GameRandom.Range(2, TransferTILES.Length)]);
+                GeneratedLevel.Add(TransferTILES[1]);
+            }
+            GeneratedLevel.Add(biome[0]);
+            GeneratedLevel.Add(biome[1]);
+            whatBeomenow = b;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            int k = speedTile < 25f ? GameRandom.Range(3, biome.Length) : GameRandom.Range(10, biome.Length);
+            GeneratedLevel.Add(biome[k]);
+        }
+
+        if (LevelType == 25) GeneratedLevel.Add(StorieTiles[1]);
+        else if (LevelType == 19)
+        {
+            GeneratedLevel.Add(StorieTiles[0]);
+            for (int i = 0; i < n; i++) GeneratedLevel.Add(EMPTYTile);
+        }
+    }
+
+    private static float LengthOf(GameObject t) => t.Transform.LocalScale.Z;
+
+    public void SpawnTile()
+    {
+        while (true)
+        {
+            if (activeTiles.Count == 0)
+            {
+                EnsureQueued();
+                GameObject t = GeneratedLevel[0];
+                GameObject inst = GameObject.Instantiate(t, Transform.Forward, Quaternion.Identity, HimSelf?.Transform);
+                activeTiles.Add(inst);
+                GeneratedLevel.RemoveAt(0);
+                sizeRoad += LengthOf(inst);
+            }
+            if (sizeRoad >= MAXsizeRoad && activeTiles.Count > 4) return;
+            EnsureQueued();
+            GameObject last = activeTiles[^1];
+            GameObject next = GeneratedLevel[0];
+            Vector3 at = last.Transform.Position + Vector3.UnitZ * (LengthOf(last) / 2f + LengthOf(next) / 2f);
+            GameObject tile = GameObject.Instantiate(next, at, Quaternion.Identity, HimSelf?.Transform);
+            activeTiles.Add(tile);
+            GeneratedLevel.RemoveAt(0);
+            sizeRoad += LengthOf(tile);
+            if (sizeRoad >= MAXsizeRoad) return;
+        }
+    }
+
+    // A road of short tiles after a short chunk could run the queue dry: top it up with one more chunk.
+    private void EnsureQueued()
+    {
+        if (GeneratedLevel.Count == 0) GenerateBiom(PlayerPrefs.GetInt("TypeOfGame", 0));
+    }
+
+    public void DeleteTile()
+    {
+        GameObject t = activeTiles[0];
+        sizeRoad -= LengthOf(t);
+        activeTiles.RemoveAt(0);
+        GameObject.Destroy(t);
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        Vector3 d = new(0, 0, -speedTile * dt);
+        for (int i = 0; i < activeTiles.Count; i++)
+        {
+            Transform t = activeTiles[i].Transform;
+            t.LocalPosition += d;
+        }
+        if (activeTiles.Count > 0)
+        {
+            GameObject first = activeTiles[0];
+            if (first.Transform.Position.Z < -LengthOf(first))
+            {
+                DeleteTile();
+                SpawnTile();
+            }
+        }
+        if (speedTile < MAXspeedTile) speedTile += 0.1f * dt;
+        if (GeneratedLevel.Count <= 4) GenerateBiom(PlayerPrefs.GetInt("TypeOfGame", 0));
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>A power-up spot: places one random power-up when its tile is created and carries it along
+/// (the power-up is not parented to the tile), removing it once it is well behind the runner.</summary>
+public sealed class BonusGenerator : Behaviour
+{
+    public List<GameObject> bonusesList = new();
+    public GameObject TaskSphere;
+    public bool BonusLife = true;
+    public int noBonusNumber;
+    public int tagOfBonus;
+    public GameObject Bonus;
+
+    protected override void Start()
+    {
+        if (bonusesList.Count == 0)
+        {
+            BonusLife = false;
+            return;
+        }
+        tagOfBonus = GameRandom.Range(noBonusNumber, bonusesList.Count);
+        if (tagOfBonus < 0)
+        {
+            GameObject.SetActive(false);
+            BonusLife = false;
+            return;
+        }
+        TaskSphere?.SetActive(false);
+        Bonus = GameObject.Instantiate(bonusesList[tagOfBonus], Transform.Position, Quaternion.Identity);
+    }
+
+    protected override void Update()
+    {
+        if (!BonusLife || Bonus == null) return;
+        Bonus.Transform.Position = Transform.Position;
+        if (Bonus.Transform.Position.Z < -10f)
+        {
+            GameObject.Destroy(Bonus);
+            BonusLife = false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The tile went away first (a scene change or an early delete): take the carried power-up along.
+        if (BonusLife && Bonus != null) GameObject.Destroy(Bonus);
+    }
+}

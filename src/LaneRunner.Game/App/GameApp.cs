@@ -44,7 +44,7 @@ public static class GameApp
 
     public static void RegisterScenes()
     {
-        //PLACEHOLDER SceneManager.Register(PlaceholderIndex, "Placeholder", PlaceholderScene.Build);
+        SceneManager.Register(PlaceholderIndex, "Placeholder", PlaceholderScene.Build);
         //TILES TileSource ??= TileFactory.Build;
         SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
         // Until the menu exists, going back to the menu starts a new endless run.
@@ -73,6 +73,12 @@ public static class GameApp
     {
         SimSeconds += dt;
         Frames++;
+        // The autopilot's key for the next frame, pressed the way a player's key reaches the game.
+        if (Autopilot.Pending != Key.None)
+        {
+            Input.PressKey(Autopilot.Pending);
+            Autopilot.Pending = Key.None;
+        }
         FrameDone?.Invoke(dt);
     }
 }

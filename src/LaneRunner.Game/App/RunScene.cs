@@ -223,6 +223,14 @@ public static class RunScene
         hud.NextButton.OnClick += go.nextLevel;
 
         p.Notification = hud.NotePanelScript;
+
+        if (GameApp.Options.Autoplay)
+        {
+            Autopilot ap = new GameObject("Autopilot").AddComponent<Autopilot>();
+            ap.Player = pc;
+            ap.GameOver = go;
+            ap.Level = p.Level;
+        }
     }
 
     private static GameObject AudioObject(string name, bool loop)

@@ -1,0 +1,332 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// Plays the run through the same key presses a player makes. Each frame it looks at the colliders
+/// ahead, sorts them into lanes and kinds (block, jump over, slide under, break by sliding, pickups),
+/// steers to the lane that is safe longest and richest in what the level's goal counts, and times jumps
+/// and slides from the runner's own jump arc. It also answers tutorial stops, closes notes and continues
+/// after a death.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    public PlayerController Player;
+    public GameOverController GameOver;
+    public LevelController Level;
+
+    /// <summary>The key to press before the next frame; the host applies it after this frame ends.</summary>
+    public static Key Pending;
+
+    /// <summary>Seconds the results panel of a won level stays before a headless run closes (the panel
+    /// itself comes 2 s after the run ends).</summary>
+    public float QuitAfterWin = 0f;
+
+    private enum Kind { Block, Jump, Slide, Break, Coin, Quest, Power, Marker }
+
+    private struct Thing
+    {
+        public Kind Kind;
+        public float Z0, Z1, Top;
+        public float X0, X1;
+    }
+
+    private const int MaxLanes = 9;
+    private const float Horizon = 70f;
+    private readonly List<Collider> _found = new(256);
+    private readonly Thing[] _things = new Thing[512];
+    private int _count;
+    private readonly float[] _laneX = new float[MaxLanes];
+    private float _lastMove;
+    private float _panelShownFor;
+    private float _winTime = -1f;
+    private float _noteOpen;
+
+    protected override void LateUpdate()
+    {
+        Pending = Key.None;
+        if (Player == null) return;
+        float dt = Time.UnscaledDeltaTime;
+
+        if (HandlePanels(dt)) return;
+        if (!Player.CanMoving || Player.PlayerDead || PlayerPrefs.GetInt("Pause", 0) != 0) return;
+
+        if (Tutorial()) return;
+        Look();
+        Decide();
+    }
+
+    // ---- panels: notes, end of run ----
+
+    private bool HandlePanels(float dt)
+    {
+        if (Player.NotePanel != null && Player.NotePanel.ActiveInHierarchy)
+        {
+            _noteOpen += dt;
+            if (_noteOpen > 0.6f)
+            {
+                _noteOpen = 0;
+                Button b = Player.NotePanel.GetComponentInChildren<Button>();
+                b?.Click();
+            }
+            return true;
+        }
+        _noteOpen = 0;
+
+        if (GameOver != null && GameOver.PanelShown)
+        {
+            _panelShownFor += dt;
+            bool won = Player.countTag._starsPerRun > 0;
+            if (won)
+            {
+                if (_winTime < 0) _winTime = 0;
+                _winTime += dt;
+                if (_winTime >= QuitAfterWin)
+                {
+                    if (GameApp.Options.Headless) GameApp.QuitRequested = true;
+                    else if (GameOver.nextlvlButton != null && GameOver.nextlvlButton.ActiveSelf && _winTime < QuitAfterWin + dt * 1.5f) GameOver.nextLevel();
+                }
+            }
+            else if (_panelShownFor > 0.5f)
+            {
+                _panelShownFor = 0;
+                GameOver.ContinueLevel();
+            }
+            return true;
+        }
+        _panelShownFor = 0;
+        return false;
+    }
+
+    private bool Tutorial()
+    {
+        PlayerController p = Player;
+        if (p.TR_Left) { Press(Key.Left); return true; }
+        if (p.TR_Right) { Press(Key.Right); return true; }
+        if (p.TR_LeftOrRight) { Press(p.lineToMove > 0 ? Key.Left : Key.Right); return true; }
+        if (p.TR_Jump) { Press(Key.Up); return true; }
+        if (p.TR_Down) { Press(Key.Down); return true; }
+        return false;
+    }
+
+    private static void Press(Key k) => Pending = k;
+
+    // ---- perception ----
+
+    private void Look()
+    {
+        _count = 0;
+        Scene scene = GameObject.Scene;
+        if (scene == null) return;
+        Vector3 me = Player.Transform.Position;
+        var box = new Aabb(new Vector3(-9f, me.Y - 0.95f, me.Z - 1.5f), new Vector3(9f, me.Y + 14f, me.Z + Horizon));
+        _found.Clear();
+        scene.Physics.Overlap(box, _found, Player.GameObject, includeTriggers: true);
+        float floor = Player.StartingPosition.Y - 1f;
+        for (int i = 0; i < _found.Count && _count < _things.Length; i++)
+        {
+            Collider c = _found[i];
+            string tag = c.GameObject.Tag;
+            Aabb b = c.WorldBounds;
+            var t = new Thing { Z0 = b.Min.Z - me.Z, Z1 = b.Max.Z - me.Z, X0 = b.Min.X, X1 = b.Max.X, Top = b.Max.Y - floor };
+            float bottom = b.Min.Y - floor;
+            if (c.IsTrigger)
+            {
+                if (tag == Tags.Coin) t.Kind = Kind.Coin;
+                else if (tag == Tags.QuestPoint) t.Kind = Kind.Quest;
+                else if (tag.StartsWith("Bonus_", StringComparison.Ordinal)) t.Kind = Kind.Power;
+                else if (tag == Tags.UpperJump || tag == Tags.DownerSlide) t.Kind = Kind.Marker;
+                else if (tag == Tags.EnBullet) t.Kind = Kind.Block;
+                else continue;
+            }
+            else
+            {
+                if (b.Max.Y <= floor + 0.05f) continue;          // a floor
+                if (bottom >= 1.95f) continue;                    // overhead, passes above the head
+                if (tag == Tags.DPlat || tag == Tags.Enemy || tag == Tags.FlyEnemy) t.Kind = Kind.Break;
+                else if (bottom > 1.0f) t.Kind = Kind.Slide;
+                else t.Kind = Kind.Jump;                          // whether it can be jumped is judged by height later
+            }
+            _things[_count++] = t;
+        }
+        var pts = Player.PointsGenerator.points;
+        for (int i = 0; i < pts.Count && i < MaxLanes; i++) _laneX[i] = pts[i].Transform.Position.X;
+    }
+
+    private bool InLane(in Thing t, int lane) => t.X1 > _laneX[lane] - 0.45f && t.X0 < _laneX[lane] + 0.45f;
+
+    // ---- the jump arc ----
+
+    /// <summary>Feet height t seconds after a jump from the ground with the current jump value.</summary>
+    private float JumpHeight(float t)
+    {
+        float v = 2f * Player.jumpForce;
+        return v * t - 35f * t * t;
+    }
+
+    private float AirTime => 2f * Player.jumpForce / 35f;
+
+    /// <summary>True when a jump now keeps the feet above the thing for its whole length.</summary>
+    private bool JumpClears(in Thing t, float speed)
+    {
+        float t0 = MathF.Max(0f, (t.Z0 - 0.5f) / speed), t1 = (t.Z1 + 0.5f) / speed;
+        if (t1 >= AirTime - 0.03f) return false;
+        return JumpHeight(t0) > t.Top + 0.15f && JumpHeight(t1) > t.Top + 0.15f;
+    }
+
+    private bool Jumpable(in Thing t, float speed)
+    {
+        if (t.Kind != Kind.Jump) return false;
+        float apex = JumpHeight(AirTime * 0.5f);
+        float depthTime = (t.Z1 - t.Z0 + 1f) / speed;
+        return t.Top < apex - 0.4f && depthTime < AirTime * 0.8f;
+    }
+
+    // ---- decisions ----
+
+    private int GoalCounter => Level?.currentLevel?.tagForCounter ?? int.MinValue;
+
+    /// <summary>Distance to the first thing in the lane that cannot be passed by a move in that lane.</summary>
+    private float ClearDistance(int lane, float speed, bool airborne)
+    {
+        float nearest = Horizon;
+        for (int i = 0; i < _count; i++)
+        {
+            ref Thing t = ref _things[i];
+            if (t.Z1 < -0.6f || !InLane(t, lane)) continue;
+            bool blocks = t.Kind switch
+            {
+                Kind.Block => true,
+                Kind.Jump => !Jumpable(t, speed) || Player.FlyBeome,
+                Kind.Slide => Player.FlyBeome,
+                Kind.Break => Player.FlyBeome || (Player.isStunning && !Player.isShielded),
+                _ => false,
+            };
+            if (blocks && t.Z0 < nearest) nearest = MathF.Max(t.Z0, -0.5f);
+        }
+        return nearest;
+    }
+
+    private float Richness(int lane, float reach)
+    {
+        int goal = GoalCounter;
+        float r = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref Thing t = ref _things[i];
+            if (t.Z1 < 0f || t.Z0 > reach || !InLane(t, lane)) continue;
+            float near = 1f - MathF.Min(t.Z0, reach) / (reach + 1f) * 0.5f;
+            r += near * t.Kind switch
+            {
+                Kind.Coin => goal == 4 ? 6f : 1f,
+                Kind.Quest => goal == -1 ? 40f : 0f,
+                Kind.Power => goal == 9 ? 30f : 4f,
+                Kind.Break => goal == 8 || goal == 20 ? 25f : -3f,
+                Kind.Marker => goal == 6 ? 12f : 0f,
+                _ => 0f,
+            };
+        }
+        return r;
+    }
+
+    private void Decide()
+    {
+        PlayerController p = Player;
+        int lanes = p.PointsGenerator.points.Count;
+        if (lanes == 0) return;
+        float speed = MathF.Max(p.TileControllerMachine.speedTile, 4f);
+        bool grounded = p.controller.IsGrounded;
+        bool airborne = !grounded;
+        int cur = Math.Clamp(p.lineToMove, 0, lanes - 1);
+        bool moving = MathF.Abs(p.Transform.Position.X - _laneX[cur]) > 0.2f;
+        _lastMove += Time.DeltaTime;
+
+        // Pick a lane: safe for longest, then richest, with a cost for every lane crossed.
+        float reactDist = speed * 0.55f + 3f;
+        int best = cur;
+        float bestScore = float.MinValue;
+        for (int l = 0; l < lanes && l < MaxLanes; l++)
+        {
+            float clear = ClearDistance(l, speed, airborne);
+            float score = MathF.Min(clear, Horizon) * 2f + Richness(l, speed * 2.5f + 10f) - MathF.Abs(l - cur) * 6f;
+            if (clear < reactDist) score -= 1000f;
+            // Lanes on the way must be passable right now.
+            int step = l > cur ? 1 : -1;
+            for (int k = cur + step; k != l + step && k >= 0 && k < lanes; k += step)
+                if (!k.Equals(l) && ClearDistance(k, speed, airborne) < speed * 0.3f + 2f) score -= 500f;
+            if (score > bestScore) { bestScore = score; best = l; }
+        }
+        if (GoalCounter == 5 && best == cur && _lastMove > 0.6f)
+        {
+            // The goal counts lane changes: weave whenever a neighbour is just as safe.
+            int n = cur + 1 < lanes ? cur + 1 : cur - 1;
+            if (n >= 0 && ClearDistance(n, speed, airborne) > reactDist * 1.5f) best = n;
+        }
+
+        if (best != cur && !moving)
+        {
+            int next = best > cur ? cur + 1 : cur - 1;
+            if (ClearDistance(next, speed, airborne) > speed * 0.25f + 1.6f)
+            {
+                Press(best > cur ? Key.Right : Key.Left);
+                _lastMove = 0;
+                return;
+            }
+        }
+
+        if (p.FlyBeome || p.PlayerFly) return;
+
+        // Moves in the current lane: the nearest thing that needs one.
+        for (int i = 0; i < _count; i++)
+        {
+            ref Thing t = ref _things[i];
+            if (t.Z1 < -0.4f || !InLane(t, cur)) continue;
+            switch (t.Kind)
+            {
+                case Kind.Jump:
+                    if (grounded && Jumpable(t, speed) && JumpClears(t, speed) && !OtherSoon(cur, t.Z1, speed))
+                    {
+                        Press(Key.Up);
+                        return;
+                    }
+                    break;
+                case Kind.Slide:
+                    if (!p.isSliding && (t.Z1 + 0.5f) / speed < 1.2f && t.Z0 < speed * 0.5f + 1f)
+                    {
+                        Press(Key.Down);
+                        return;
+                    }
+                    break;
+                case Kind.Break:
+                    bool wantStun = false;
+                    if (!p.isSliding && !p.isShielded && !wantStun && (t.Z0 - 0.5f) / speed < 0.9f && t.Z0 > -0.3f)
+                    {
+                        Press(Key.Down);
+                        return;
+                    }
+                    break;
+            }
+        }
+
+        // Goals that count moves for their own sake.
+        int goal = GoalCounter;
+        if (goal == 1 && !p.isSliding && grounded && ClearDistance(cur, speed, airborne) > speed * 1.6f)
+            Press(Key.Down);
+        else if (goal == 0 && grounded && ClearDistance(cur, speed, airborne) > speed * 1.2f)
+            Press(Key.Up);
+    }
+
+    /// <summary>True when something else in the lane would need a different move while a jump is in the air.</summary>
+    private bool OtherSoon(int lane, float after, float speed)
+    {
+        float land = speed * AirTime + 1f;
+        for (int i = 0; i < _count; i++)
+        {
+            ref Thing t = ref _things[i];
+            if (!InLane(t, lane) || t.Z0 <= after + 0.5f || t.Z0 > land) continue;
+            if (t.Kind == Kind.Block || t.Kind == Kind.Slide || (t.Kind == Kind.Jump && !Jumpable(t, speed))) return true;
+        }
+        return false;
+    }
+}

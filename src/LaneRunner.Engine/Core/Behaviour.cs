@@ -14,6 +14,10 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     internal bool Awoken, Started, EnabledCalled, QueuedForStart;
+
+    /// <summary>In the scene's handler lists. Removal from them is lazy, so a behaviour switched off and on
+    /// again before they are compacted is still there and must not be added twice.</summary>
+    internal bool Listed;
     internal long Sequence;
     internal readonly HandlerSet Handlers;
 

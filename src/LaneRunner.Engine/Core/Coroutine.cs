@@ -46,8 +46,9 @@ public sealed class Coroutine
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error("Routine on " + Owner?.GetType().Name + " failed: " + e);
                 IsRunning = false;
+                if (Scene.RethrowErrors) throw;
+                Log.Error("Routine on " + Owner?.GetType().Name + " failed: " + e);
                 return false;
             }
             if (!IsRunning) return false;

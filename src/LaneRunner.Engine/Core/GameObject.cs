@@ -364,8 +364,9 @@ public sealed class GameObject
     {
         if (c is Behaviour b)
         {
-            b.Awoken = b.Started = b.EnabledCalled = b.QueuedForStart = false;
+            b.Awoken = b.Started = b.EnabledCalled = b.QueuedForStart = b.Listed = false;
         }
+        if (c is Collider col) col.Renumber();
         c.Removed = false;
     }
 

@@ -107,6 +107,8 @@ public sealed class Scene
 
     private void AddToLists(Behaviour b)
     {
+        if (b.Listed) return;
+        b.Listed = true;
         _all.Add(b);
         if (b.Handlers.Update) _updaters.Add(b);
         if (b.Handlers.FixedUpdate) _fixedUpdaters.Add(b);
@@ -190,6 +192,7 @@ public sealed class Scene
         {
             Behaviour b = list[r];
             if (b.EnabledCalled && !b.IsDestroyed) list[w++] = b;
+            else b.Listed = false;
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }

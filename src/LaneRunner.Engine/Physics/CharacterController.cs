@@ -54,7 +54,9 @@ public sealed class CharacterController : Collider
         }
     }
 
-    private Vector3 ShapeCenter => Shape != null ? Shape.Center : Center;
+    // Trigger contacts use the world bounds, so they must follow the capsule too (a slide lowers it).
+    protected override Vector3 LocalCenter => Shape != null ? Shape.Center : Center;
+    private Vector3 ShapeCenter => LocalCenter;
 
     /// <summary>The controller's bounds if it stood at <paramref name="position"/>.</summary>
     public Aabb BoundsAt(Vector3 position) => Aabb.FromCenter(position + ShapeCenter * Transform.LossyScale, LocalHalfExtents * Transform.LossyScale);

@@ -18,6 +18,9 @@ public abstract class Collider : Component
 
     protected Collider() { Id = ++_nextId; }
 
+    /// <summary>A copy made by Instantiate needs its own number: pairs of bodies are told apart by it.</summary>
+    internal void Renumber() => Id = ++_nextId;
+
     public bool Enabled
     {
         get => _enabled;
@@ -34,6 +37,9 @@ public abstract class Collider : Component
     /// <summary>Half size of the shape in its own axes, before the object's scale.</summary>
     protected abstract Vector3 LocalHalfExtents { get; }
 
+    /// <summary>Centre of the shape in the object's axes, before its scale.</summary>
+    protected virtual Vector3 LocalCenter => Center;
+
     /// <summary>The shape's world bounds.</summary>
     public Aabb WorldBounds
     {
@@ -43,9 +49,9 @@ public abstract class Collider : Component
             if (t.Parent == null && t.LocalRotation == Quaternion.Identity)
             {
                 Vector3 s = t.LocalScale;
-                return Aabb.FromCenter(t.LocalPosition + Center * s, Vector3.Abs(LocalHalfExtents * s));
+                return Aabb.FromCenter(t.LocalPosition + LocalCenter * s, Vector3.Abs(LocalHalfExtents * s));
             }
-            Vector3 c = t.TransformPoint(Center);
+            Vector3 c = t.TransformPoint(LocalCenter);
             Vector3 h = LocalHalfExtents * t.LossyScale;
             Quaternion r = t.Rotation;
             if (r != Quaternion.Identity)

@@ -179,7 +179,8 @@ public sealed class PhysicsWorld
                 Collider o = found[i];
                 bool trigger = b.IsTrigger || o.IsTrigger;
                 if (!trigger && b is CharacterController) continue;   // the controller reports its own hits
-                if (o.IsBody && o.Id < b.Id) continue; // handled from o's side
+                // Handled from o's side, unless o is a controller, which leaves solid contacts to the other side.
+                if (o.IsBody && o.Id < b.Id && (trigger || o is not CharacterController)) continue;
                 st.Next.Add(o);
                 bool was = st.Current.Contains(o);
                 if (trigger)

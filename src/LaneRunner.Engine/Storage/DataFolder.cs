@@ -51,6 +51,12 @@ public static class DataFolder
             fs.Write(bytes);
             fs.Flush(true);
         }
-        System.IO.File.Move(tmp, path, true);
+        try { System.IO.File.Move(tmp, path, true); }
+        catch
+        {
+            // Keep the folder clean when the target cannot be replaced; the caller reports the failure.
+            try { System.IO.File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

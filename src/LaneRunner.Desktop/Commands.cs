@@ -25,7 +25,7 @@ public static class Commands
 
     public static int VerifyStory(CommandLine cl)
     {
-        Console.Error.WriteLine("lanerunner: verify-story is not available yet.");
-        return 1;
+        int completed = StoryVerifier.Run(cl.Options.Seed ?? 1, Console.Out);
+        return completed >= 51 ? 0 : 1;
     }
 }

@@ -224,6 +224,15 @@ public static class RunScene
 
         p.Notification = hud.NotePanelScript;
 
+        // Starts scenery animations as tiles come near, and clears obstacles right after a continue.
+        var activatorObj = new GameObject("AnimationActivator");
+        activatorObj.Transform.Position = new Vector3(0f, 1f, 6f);
+        BoxCollider act = activatorObj.AddComponent<BoxCollider>();
+        act.IsTrigger = true;
+        act.IsBody = true;
+        act.Size = new Vector3(16f, 10f, 18f);
+        activatorObj.AddComponent<AnimationActivator>().soundController = p.Sounds;
+
         if (GameApp.Options.Autoplay)
         {
             Autopilot ap = new GameObject("Autopilot").AddComponent<Autopilot>();

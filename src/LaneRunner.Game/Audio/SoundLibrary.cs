@@ -1,0 +1,71 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// Synthesized clips built once, on first use, and shared. Safe to call from any thread, so the
+/// host can warm it up in the background while the first window is already showing.
+/// </summary>
+public static class SoundLibrary
+{
+    private static readonly Lazy<AudioClip[]> EffectClips = new(SynthBank.BuildEffects, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip>[] TrackClips = CreateTrackSlots();
+
+    private static Lazy<AudioClip>[] CreateTrackSlots()
+    {
+        var slots = new Lazy<AudioClip>[SynthBank.TrackCount + 1];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int number = i;
+            slots[i] = new Lazy<AudioClip>(() => SynthBank.BuildTrack(number), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        return slots;
+    }
+
+    /// <summary>Effect 0 to 22; null for any other number.</summary>
+    public static AudioClip Effect(int number) =>
+        (uint)number < SynthBank.EffectCount ? EffectClips.Value[number] : null;
+
+    /// <summary>Track 0 to 6, or 7 for the menu theme; null for any other number.</summary>
+    public static AudioClip Track(int number) =>
+        (uint)number < TrackClips.Length ? TrackClips[number].Value : null;
+
+    public static AudioClip MenuTheme => Track(SynthBank.MenuThemeNumber);
+
+    /// <summary>A new array of all effects by number, for a sound controller's clip list.</summary>
+    public static AudioClip[] Effects() => (AudioClip[])EffectClips.Value.Clone();
+
+    /// <summary>A new array of tracks 0 to 6, for a music controller's themes.</summary>
+    public static AudioClip[] Themes()
+    {
+        var themes = new AudioClip[SynthBank.TrackCount];
+        for (int i = 0; i < themes.Length; i++) themes[i] = Track(i);
+        return themes;
+    }
+
+    /// <summary>Builds everything now, the menu theme first since the game opens on the menu.</summary>
+    public static void WarmUp()
+    {
+        _ = MenuTheme;
+        _ = EffectClips.Value;
+        for (int i = 0; i < SynthBank.TrackCount; i++) _ = Track(i);
+    }
+
+    /// <summary>Starts <see cref="WarmUp"/> on a worker thread; a failure is logged, never thrown at the caller.</summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        try { WarmUp(); }
+        catch (Exception e) { Log.Error("Sound synthesis failed: " + e.Message); }
+    });
+
+    /// <summary>True once every clip has been built.</summary>
+    public static bool IsWarm
+    {
+        get
+        {
+            if (!EffectClips.IsValueCreated) return false;
+            foreach (var slot in TrackClips) if (!slot.IsValueCreated) return false;
+            return true;
+        }
+    }
+}

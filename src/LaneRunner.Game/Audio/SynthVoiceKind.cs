@@ -1,0 +1,10 @@
+namespace LaneRunner.Game;
+
+internal enum SynthVoiceKind
+{
+    EPiano,
+    Bell,
+    Pluck,
+    Flute,
+    Synth,
+}

@@ -88,7 +88,7 @@ public abstract class Behaviour : Component
         {
             Awoken = true;
             Sequence = Scene.NextSequence();
-            Invoke(Awake, "Awake");
+            Invoke(Phase.Awake);
             if (IsDestroyed) return;
         }
         if (_enabled) DoEnable();
@@ -104,7 +104,7 @@ public abstract class Behaviour : Component
     {
         if (EnabledCalled) DoDisable();
         GameObject.Scene?.StopRoutinesOf(this);
-        if (Awoken) Invoke(OnDestroy, "OnDestroy");
+        if (Awoken) Invoke(Phase.OnDestroy);
     }
 
     private void DoEnable()
@@ -112,7 +112,7 @@ public abstract class Behaviour : Component
         if (EnabledCalled) return;
         EnabledCalled = true;
         GameObject.Scene.Register(this);
-        Invoke(OnEnable, "OnEnable");
+        Invoke(Phase.OnEnable);
     }
 
     private void DoDisable()
@@ -120,26 +120,42 @@ public abstract class Behaviour : Component
         if (!EnabledCalled) return;
         EnabledCalled = false;
         GameObject.Scene?.Unregister(this);
-        Invoke(OnDisable, "OnDisable");
+        Invoke(Phase.OnDisable);
     }
 
     internal void RunStart()
     {
         Started = true;
-        Invoke(Start, "Start");
+        Invoke(Phase.Start);
     }
 
-    internal void RunUpdate() => Invoke(Update, "Update");
-    internal void RunFixedUpdate() => Invoke(FixedUpdate, "FixedUpdate");
-    internal void RunLateUpdate() => Invoke(LateUpdate, "LateUpdate");
+    internal void RunUpdate() => Invoke(Phase.Update);
+    internal void RunFixedUpdate() => Invoke(Phase.FixedUpdate);
+    internal void RunLateUpdate() => Invoke(Phase.LateUpdate);
 
-    private void Invoke(Action a, string what)
+    private enum Phase { Awake, OnEnable, Start, Update, FixedUpdate, LateUpdate, OnDisable, OnDestroy }
+
+    // A switch rather than a delegate: handlers run every frame and must not allocate.
+    private void Invoke(Phase phase)
     {
-        try { a(); }
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: Awake(); break;
+                case Phase.OnEnable: OnEnable(); break;
+                case Phase.Start: Start(); break;
+                case Phase.Update: Update(); break;
+                case Phase.FixedUpdate: FixedUpdate(); break;
+                case Phase.LateUpdate: LateUpdate(); break;
+                case Phase.OnDisable: OnDisable(); break;
+                case Phase.OnDestroy: OnDestroy(); break;
+            }
+        }
         catch (Exception e)
         {
             if (Scene.RethrowErrors) throw;
-            Log.Error(GetType().Name + "." + what + " failed: " + e);
+            Log.Error(GetType().Name + "." + phase + " failed: " + e);
         }
     }
 

@@ -52,6 +52,9 @@ public static class RunScene
         p.Music.MainThemeMusic = SoundLibrary.MenuTheme;
         p.WinLose = AudioObject("WinLoseMusic", false).AddComponent<MusicController>();
         p.WinLose.ThemesMusic = SoundLibrary.Themes();
+        // The audio controllers reload the account, which re-derives "enemyAlive" from it; they go first
+        // so the track generator's own setting for the late story levels stands.
+        p.Sounds.StartOrder = p.PlayerSounds.StartOrder = p.Music.StartOrder = p.WinLose.StartOrder = -95;
 
         p.Swipe = new GameObject("SwipeController").AddComponent<SwipeController>();
         p.Lanes = new GameObject("Lanes").AddComponent<PointsGenerator>();

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The one shader every mesh draws with: vertex colour × tint, Lambert sun, hemispheric ambient, up to four
+/// point lights, a touch of specular and rim so shapes read, emission, and linear distance fog; switches
+/// for unlit and fog-free surfaces.
+/// </summary>
+internal sealed unsafe class LitShader
+{
+    public const int MaxLights = 4;
+
+    private const string Vertex = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+out vec3 fragPos;
+out vec3 fragNormal;
+out vec4 fragColor;
+void main()
+{
+    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    private const string Fragment = @"#version 330
+in vec3 fragPos;
+in vec3 fragNormal;
+in vec4 fragColor;
+uniform vec4 tint;
+uniform vec4 surface;      // x emission, y unlit, z no fog
+uniform vec3 viewPos;
+uniform vec3 sunDir;       // the way sunlight travels
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform vec4 fogColor;     // a > 0.5: fog on
+uniform vec2 fogRange;     // start, end
+uniform int lightCount;
+uniform vec4 lightPos[4];  // xyz position, w range
+uniform vec4 lightColor[4];
+out vec4 finalColor;
+void main()
+{
+    vec4 base = fragColor * tint;
+    vec3 col = base.rgb;
+    vec3 toEye = viewPos - fragPos;
+    float dist = length(toEye);
+    if (surface.y < 0.5)
+    {
+        vec3 n = normalize(fragNormal);
+        vec3 v = toEye / max(dist, 1e-4);
+        vec3 l = -sunDir;
+        float ndl = max(dot(n, l), 0.0);
+        // Sky from above, a darker bounce from below.
+        float hemi = n.y * 0.5 + 0.5;
+        vec3 light = ambientColor * mix(0.55, 1.05, hemi) + sunColor * ndl;
+        for (int i = 0; i < 4; i++)
+        {
+            if (i >= lightCount) break;
+            vec3 d = lightPos[i].xyz - fragPos;
+            float ld = length(d);
+            float k = clamp(1.0 - (ld * ld) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
+            light += lightColor[i].rgb * (k * k) * max(dot(n, d / max(ld, 1e-4)), 0.0);
+        }
+        col = base.rgb * light;
+        vec3 h = normalize(l + v);
+        col += sunColor * (pow(max(dot(n, h), 0.0), 32.0) * 0.18 * ndl);
+        // A faint rim on upright surfaces separates shapes from what is behind them; flat ground gets none.
+        float rim = 1.0 - max(dot(n, v), 0.0);
+        col += base.rgb * ambientColor * (rim * rim * rim) * 0.45 * (1.0 - abs(n.y));
+        // Soft shoulder instead of hard clipping where sun, ambient and lamps add up past white.
+        vec3 over = max(col - 0.8, 0.0);
+        col = min(col, 0.8) + over / (1.0 + over * 5.0);
+    }
+    col += base.rgb * surface.x;
+    if (fogColor.a > 0.5 && surface.z < 0.5)
+    {
+        float f = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+        col = mix(fogColor.rgb, col, f);
+    }
+    finalColor = vec4(col, base.a);
+}
+";
+
+    public Shader Shader;
+    public Material Material;
+    private int _tint, _surface, _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _lightCount, _lightPos, _lightColor;
+
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _tint = Raylib.GetShaderLocation(Shader, "tint");
+        _surface = Raylib.GetShaderLocation(Shader, "surface");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector4 fogColor, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetSurface(Vector4 tint, Vector4 surface)
+    {
+        Raylib.SetShaderValue(Shader, _tint, tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4);
+    }
+
+    public void SetLights(Vector4* positions, Vector4* colors, int count)
+    {
+        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count <= 0) return;
+        Raylib.SetShaderValueV(Shader, _lightPos, positions, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec4, count);
+    }
+
+    public void Unload()
+    {
+        // Unloading the material also unloads its shader.
+        if (Material.Maps != null) Raylib.UnloadMaterial(Material);
+        Material = default;
+        Shader = default;
+    }
+}

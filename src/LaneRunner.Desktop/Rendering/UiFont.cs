@@ -1,0 +1,111 @@
+using LaneRunner.Engine;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>The UI font: a TTF rasterised once at a large size (ASCII, Latin-1, Cyrillic and the few
+/// typographic signs the texts use) and drawn scaled down with trilinear filtering. Without a suitable
+/// font it falls back to raylib's built-in one, which has no Cyrillic.</summary>
+public sealed unsafe class UiFont
+{
+    public const int BaseSize = 64;
+
+    private static readonly int[] Symbols =
+    {
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2030, 0x2039, 0x203A,
+        0x20AC, 0x20BD, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713,
+        0x25B2, 0x25BC, 0x25B6, 0x25C0, 0x2764, 0x2665,
+    };
+
+    private readonly Dictionary<int, int> _glyphOf = new();
+    private int _fallback;
+
+    public Font Font;
+    public bool IsDefault { get; private set; }
+    public string Path { get; private set; }
+
+    /// <summary>Height of one line as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    /// <summary>Loads the UI font; call after the window exists.</summary>
+    public static UiFont Load(bool bold = false)
+    {
+        var f = new UiFont();
+        string path = FontLocator.Find(bold);
+        if (path != null)
+        {
+            int[] cps = Codepoints();
+            Font font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                // Mipmaps keep small labels from shimmering when the big atlas is scaled far down.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                f.Font = font;
+                f.Path = path;
+            }
+            else path = null;
+        }
+        if (path == null)
+        {
+            Log.Error("No TrueType font with Cyrillic letters found (tried fontconfig and DejaVu Sans); texts use the built-in font.");
+            f.Font = Raylib.GetFontDefault();
+            f.IsDefault = true;
+        }
+        f.BuildIndex();
+        return f;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>(512);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        // Cyrillic, without the combining marks 0x483-0x489 that no text uses.
+        for (int c = 0x400; c <= 0x4FF; c++) if (c < 0x483 || c > 0x489) list.Add(c);
+        list.AddRange(Symbols);
+        return list.ToArray();
+    }
+
+    private void BuildIndex()
+    {
+        _glyphOf.Clear();
+        _fallback = 0;
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            int cp = Font.Glyphs[i].Value;
+            _glyphOf.TryAdd(cp, i);
+            if (cp == '?') _fallback = i;
+        }
+    }
+
+    /// <summary>Index into the font's glyph tables; unknown characters show as '?'.</summary>
+    public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out int i) ? i : _fallback;
+
+    public bool Has(int codepoint) => _glyphOf.ContainsKey(codepoint);
+
+    /// <summary>Horizontal advance of a glyph at the font's base size.</summary>
+    public float Advance(int glyph)
+    {
+        int adv = Font.Glyphs[glyph].AdvanceX;
+        return adv != 0 ? adv : Font.Recs[glyph].Width;
+    }
+
+    /// <summary>Draws one glyph with its top-left line corner at (x, y), <paramref name="size"/> pixels high.</summary>
+    public void DrawGlyph(int glyph, float x, float y, float size, Raylib_cs.Color tint)
+    {
+        float s = size / Font.BaseSize;
+        float pad = Font.GlyphPadding;
+        Rectangle r = Font.Recs[glyph];
+        GlyphInfo g = Font.Glyphs[glyph];
+        var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        var dst = new Rectangle(x + (g.OffsetX - pad) * s, y + (g.OffsetY - pad) * s, (r.Width + 2 * pad) * s, (r.Height + 2 * pad) * s);
+        Raylib.DrawTexturePro(Font.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, tint);
+    }
+
+    public void Unload()
+    {
+        if (!IsDefault && Font.Texture.Id != 0) Raylib.UnloadFont(Font);
+        Font = default;
+    }
+}

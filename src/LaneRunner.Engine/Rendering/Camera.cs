@@ -32,7 +32,9 @@ public sealed class Camera : Behaviour
         Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathf.Deg2Rad, width / (float)Math.Max(1, height), NearClip, FarClip);
         Vector4 clip = Vector4.Transform(new Vector4(world, 1), view * proj);
         if (clip.W <= 0) return new Vector3(-1, -1, -1);
-        float x = (clip.X / clip.W * 0.5f + 0.5f) * width;
+        // The picture is drawn with +x to the right (the runner faces +z), the mirror image of a
+        // right-handed look-at view, so screen x is flipped here to match.
+        float x = (1f - (clip.X / clip.W * 0.5f + 0.5f)) * width;
         float y = (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * height;
         return new Vector3(x, y, clip.W);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
@@ -9,46 +8,32 @@ public static class PickupLibrary
 {
     private static List<GameObject> _powerUps, _questItems;
 
-    /// <summary>The five power-ups, in the order double score, shield, flight, high jump, magnet.</summary>
+    /// <summary>The power-up tags in the order of <see cref="PowerUps"/>.</summary>
+    public static readonly string[] PowerUpTags =
+    {
+        Tags.BonusDoubleScore, Tags.BonusShield, Tags.BonusFly, Tags.BonusJump, Tags.BonusMagnet,
+    };
+
+    /// <summary>The five power-ups, in the order double score, shield, flight, high jump, magnet. Each has a
+    /// trigger sphere of radius 0.8 on its root, at the runner's centre height.</summary>
     public static List<GameObject> PowerUps() => _powerUps ??= BuildPowerUps();
 
-    /// <summary>Quest items by template index (letters 0, lightning 1, data 2, seals 3, reports 4, babies 5,
-    /// children of the Forest 6, ... 7).</summary>
+    /// <summary>Quest items by template index: 0 letters, 1 letters to deliver, 2 protective seals, 3 a Bureau
+    /// token (no level uses it), 4 children of the Forest, 5 babies, 6 lightning bolts, 7 data and reports.
+    /// Each is tagged "questPoint" with a trigger sphere; its fifth child holds the animator for "GET".</summary>
     public static List<GameObject> QuestItems() => _questItems ??= BuildQuestItems();
 
     private static List<GameObject> BuildPowerUps()
     {
-        var list = new List<GameObject>();
-        foreach (string tag in new[] { Tags.BonusDoubleScore, Tags.BonusShield, Tags.BonusFly, Tags.BonusJump, Tags.BonusMagnet })
-        {
-            GameObject t = GameObject.CreateTemplate(tag);
-            t.Tag = tag;
-            var c = t.AddComponent<SphereCollider>();
-            c.IsTrigger = true;
-            c.Radius = 0.8f;
-            list.Add(t);
-        }
+        var list = new List<GameObject>(PowerUpTags.Length);
+        foreach (string tag in PowerUpTags) list.Add(PowerUpModels.Build(tag));
         return list;
     }
 
     private static List<GameObject> BuildQuestItems()
     {
-        var list = new List<GameObject>();
-        for (int i = 0; i < 8; i++)
-        {
-            GameObject t = GameObject.CreateTemplate("Quest" + i);
-            t.Tag = Tags.QuestPoint;
-            var c = t.AddComponent<SphereCollider>();
-            c.IsTrigger = true;
-            c.Radius = 0.9f;
-            for (int k = 0; k < 5; k++)
-            {
-                var child = new GameObject("Part" + k, t.Transform);
-                if (k == 4) child.AddComponent<Animator>();
-                if (k < 2) child.Tag = Tags.ParticleIdle;
-            }
-            list.Add(t);
-        }
+        var list = new List<GameObject>(QuestItemModels.Count);
+        for (int i = 0; i < QuestItemModels.Count; i++) list.Add(QuestItemModels.Build(i));
         return list;
     }
 }

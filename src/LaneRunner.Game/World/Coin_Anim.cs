@@ -9,15 +9,21 @@ public sealed class Coin_Anim : Behaviour
     public bool CoinAnimTag = true;
     public Vector3 StartPos;
     private float _angle;
+    // The template's own turn: the spin goes about the coin's own vertical axis on top of it.
+    private Quaternion _baseRotation = Quaternion.Identity;
 
-    protected override void Start() => StartPos = Transform.Position;
+    protected override void Start()
+    {
+        StartPos = Transform.Position;
+        _baseRotation = Transform.LocalRotation;
+    }
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
         _angle += 40f * dt;
         if (_angle >= 360f) _angle -= 360f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * Mathf.Deg2Rad);
+        Transform.LocalRotation = _baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * Mathf.Deg2Rad);
         Vector3 p = Transform.Position;
         if (CoinAnimTag)
         {

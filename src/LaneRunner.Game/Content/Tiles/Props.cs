@@ -1,0 +1,91 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>Meshes and templates every biome shares: the coin, the spot marker, the warning stripes of
+/// deadly things, and the outside templates (enemy, explosion, lives label, enemy bullet) fetched once.</summary>
+internal static class Props
+{
+    private static Mesh _coin, _spot;
+    private static GameObject _enemy, _explosion, _lives, _enBullet;
+
+    public static Mesh CoinMesh => _coin ??= BuildCoin();
+    public static Mesh SpotMesh => _spot ??= MeshFactory.Sphere(0.35f, 6, 10);
+
+    public static GameObject GroundEnemy => _enemy ??= ModelLibrary.GroundEnemy();
+    public static GameObject Explosion => _explosion ??= ModelLibrary.Explosion();
+    public static GameObject LivesLabel => _lives ??= BuildLivesLabel();
+    public static GameObject EnemyBullet => _enBullet ??= BuildEnemyBullet();
+
+    private static Mesh BuildCoin()
+    {
+        // A thick gold disc standing upright, facing the runner, with a raised rim and a stamped centre.
+        var b = new MeshBuilder();
+        Vector3 upright = new(90f, 0f, 0f);
+        b.Add(Shapes.Cyl16, Shapes.M(Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), upright), Palette.GoldDeep);
+        b.Add(Shapes.Cyl16, Shapes.M(Vector3.Zero, new Vector3(0.72f, 0.2f, 0.72f), upright), Palette.Gold);
+        b.Add(Shapes.Box, Shapes.M(Vector3.Zero, new Vector3(0.14f, 0.42f, 0.24f)), Palette.GoldDeep);
+        return b.Build("Coin");
+    }
+
+    /// <summary>The one warning look of everything deadly: a band of red and black blocks on the face the
+    /// runner sees, and a glowing red edge on top. Adds to the given lit and glow batches.</summary>
+    public static void WarningBand(MeshBuilder lit, MeshBuilder glow, float x0, float x1, float y, float zFace, float bandHeight = 0.45f)
+    {
+        float w = x1 - x0;
+        int n = Math.Max(2, (int)MathF.Round(w / 0.55f));
+        float seg = w / n;
+        for (int i = 0; i < n; i++)
+        {
+            Color c = i % 2 == 0 ? Palette.HazardRed : Palette.HazardBlack;
+            lit.Add(Shapes.Box, Shapes.M(new Vector3(x0 + seg * (i + 0.5f), y, zFace - 0.03f), new Vector3(seg, bandHeight, 0.08f)), c);
+        }
+        glow?.Add(Shapes.Box, Shapes.M(new Vector3((x0 + x1) * 0.5f, y + bandHeight * 0.5f + 0.04f, zFace - 0.05f), new Vector3(w, 0.08f, 0.1f)), Palette.HazardGlow);
+    }
+
+    /// <summary>The same warning colours as a striped kerb lying on the ground just in front of a natural
+    /// hazard (rocks, logs, crystals), y given as the model's base.</summary>
+    public static void WarningKerb(MeshBuilder lit, float x0, float x1, float y, float zFront, float depth = 0.6f)
+    {
+        float w = x1 - x0;
+        int n = Math.Max(2, (int)MathF.Round(w / 0.55f));
+        float seg = w / n;
+        for (int i = 0; i < n; i++)
+        {
+            Color c = i % 2 == 0 ? Palette.HazardRed : Palette.HazardBlack;
+            lit.Add(Shapes.Box, Shapes.M(new Vector3(x0 + seg * (i + 0.5f), y + 0.025f, zFront - depth * 0.5f), new Vector3(seg, 0.05f, depth)), c);
+        }
+    }
+
+    private static GameObject BuildLivesLabel()
+    {
+        GameObject t = GameObject.CreateTemplate("LivesLabel");
+        t.Layer = 5;
+        t.AddComponent<RectTransform>().Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 54f));
+        Image bg = t.AddComponent<Image>();
+        bg.Color = new Color(0.08f, 0.04f, 0.05f, 0.7f);
+        bg.Roundness = 0.5f;
+        bg.RaycastTarget = false;
+        Text label = UiFactory.FillLabel(t.Transform, "Lives", "3", 38f);
+        label.Color = new Color(1f, 0.45f, 0.35f);
+        return t;
+    }
+
+    private static GameObject BuildEnemyBullet()
+    {
+        GameObject t = GameObject.CreateTemplate("EnemyBullet");
+        t.Tag = Tags.EnBullet;
+        var c = t.AddComponent<SphereCollider>();
+        c.IsTrigger = true;
+        c.Radius = 0.45f;
+        t.AddComponent<enBullet_Controller>();
+        var core = new GameObject("Core", t.Transform);
+        MeshRenderer r = PropModel.Draw(core, MeshFactory.Sphere(0.3f, 6, 8, Palette.HazardGlow), Color.White, 1.6f, false);
+        r.Unlit = true;
+        var halo = new GameObject("Halo", t.Transform);
+        MeshRenderer h = PropModel.Draw(halo, MeshFactory.Sphere(0.55f, 6, 8), new Color(1f, 0.3f, 0.2f, 0.35f), 1f, true);
+        h.Unlit = true;
+        return t;
+    }
+}

@@ -22,6 +22,7 @@ public static class Benchmark
 
         // 1. Simulation speed, and allocations once the run has settled.
         var o = new LaunchOptions { DataDir = dir, Headless = true, Endless = true, Autoplay = true, Seed = seed };
+        Scene.SkipVisuals = true;
         GameApp.Configure(o);
         GameApp.Start();
         AudioSystem.Backend = new NullAudioBackend();
@@ -70,6 +71,8 @@ public static class Benchmark
         }
         catch (Exception e) { soakError = e.GetType().Name + ": " + e.Message; }
         soakWatch.Stop();
+
+        Scene.SkipVisuals = false;
 
         // 3. Windowed frame time, when there is a display.
         double? median = null, p99 = null;

@@ -25,6 +25,10 @@ public abstract class Behaviour : Component
     /// where one set-up depends on another.</summary>
     public int StartOrder;
 
+    /// <summary>Set by behaviours that only change how things look (poses, spins, effects). With no window
+    /// to look at, the headless host skips their per-frame handlers; everything else runs the same.</summary>
+    public bool VisualOnly { get; protected set; }
+
     protected Behaviour() { Handlers = HandlerSet.For(GetType()); }
 
     public bool Enabled

@@ -16,7 +16,18 @@ public sealed class GameObject
     internal readonly List<Component> Components = new(4);
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
-    internal bool PhysicsBoundsDirty = true;
+    private bool _physicsDirty = true;
+
+    /// <summary>The colliders below this group changed; its bounds are rebuilt before the next query.</summary>
+    internal bool PhysicsBoundsDirty
+    {
+        get => _physicsDirty;
+        set
+        {
+            if (value && !_physicsDirty && PhysicsEntry != null) PhysicsEntry.World.QueueDirty(PhysicsEntry);
+            _physicsDirty = value;
+        }
+    }
     private bool _physicsGroup;
 
     /// <summary>Marks an object whose colliders move together (a tile): contact queries treat it as one
@@ -49,8 +60,39 @@ public sealed class GameObject
         }
     }
 
+    // Whether any collider lives on this object or below it: 0 not known, 1 none, 2 some. Objects with
+    // none (visual parts, coins' spinning models) can move freely without touching any physics bounds.
+    private byte _colliderBelow;
+
+    /// <summary>True when a collider lives on this object or below it.</summary>
+    public bool HasColliders => HasCollidersBelow();
+
+    internal bool HasCollidersBelow()
+    {
+        if (_colliderBelow == 0)
+        {
+            bool any = false;
+            for (int i = 0; i < Components.Count && !any; i++) any = Components[i] is Collider && !Components[i].Removed;
+            var kids = Transform.ChildList;
+            for (int i = 0; i < kids.Count && !any; i++) any = kids[i].GameObject.HasCollidersBelow();
+            _colliderBelow = any ? (byte)2 : (byte)1;
+        }
+        return _colliderBelow == 2;
+    }
+
+    /// <summary>Forgets what is known about colliders here and above (a collider or child came or went).</summary>
+    internal void ForgetColliders()
+    {
+        for (Transform t = Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject._colliderBelow == 0) break;
+            t.GameObject._colliderBelow = 0;
+        }
+    }
+
     internal void MarkPhysicsDirty()
     {
+        if (!HasCollidersBelow()) return;
         for (Transform t = Transform; t != null; t = t.Parent)
         {
             GameObject g = t.GameObject;
@@ -120,6 +162,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
         c.GameObject = this;
         Components.Add(c);
+        if (c is Collider) ForgetColliders();
         if (Scene != null && _activeInHierarchy) c.OnLiveActivated();
     }
 
@@ -271,6 +314,7 @@ public sealed class GameObject
             Transform.Parent.GameObject.MarkPhysicsDirty();
             if (_physicsGroup) Scene?.Physics.RemoveRoot(this);
             Transform.Parent.ChildList.Remove(Transform);
+            Transform.Parent.GameObject.ForgetColliders();
         }
         else Scene?.RemoveRoot(this);
     }
@@ -281,6 +325,7 @@ public sealed class GameObject
         if (_activeInHierarchy) c.OnLiveDestroyed();
         c.Removed = true;
         Components.Remove(c);
+        if (c is Collider) ForgetColliders();
     }
 
     // ---- templates and instances ----
@@ -306,6 +351,7 @@ public sealed class GameObject
         if (parent != null)
         {
             parent.ChildList.Add(copy.Transform);
+            parent.GameObject.ForgetColliders();
             SetParentRaw(copy.Transform, parent);
         }
         else scene?.AddRoot(copy);

@@ -7,6 +7,10 @@ public sealed class Scene
     /// <summary>Tests set this so a failing handler fails the test instead of being logged.</summary>
     public static bool RethrowErrors;
 
+    /// <summary>True while no picture is drawn (the headless host): visual-only behaviours get no
+    /// per-frame handlers.</summary>
+    public static bool SkipVisuals;
+
     private static long _sequence;
     internal static long NextSequence() => ++_sequence;
 
@@ -110,6 +114,7 @@ public sealed class Scene
         if (b.Listed) return;
         b.Listed = true;
         _all.Add(b);
+        if (SkipVisuals && b.VisualOnly) return;
         if (b.Handlers.Update) _updaters.Add(b);
         if (b.Handlers.FixedUpdate) _fixedUpdaters.Add(b);
         if (b.Handlers.LateUpdate) _lateUpdaters.Add(b);

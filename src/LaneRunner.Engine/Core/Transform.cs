@@ -76,15 +76,19 @@ public sealed class Transform
         set => LocalRotation = Mathf.Euler(value);
     }
 
+    // Most objects are neither turned nor scaled; their points need only a translation.
+    private bool Plain => _localRotation == Quaternion.Identity && _localScale == Vector3.One;
+
     public Vector3 TransformPoint(Vector3 p)
     {
-        Vector3 local = Vector3.Transform(p * _localScale, _localRotation) + _localPosition;
+        Vector3 local = Plain ? p + _localPosition : Vector3.Transform(p * _localScale, _localRotation) + _localPosition;
         return _parent == null ? local : _parent.TransformPoint(local);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 p = _parent == null ? world : _parent.InverseTransformPoint(world);
+        if (Plain) return p - _localPosition;
         p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
         return new Vector3(
             _localScale.X == 0 ? 0 : p.X / _localScale.X,
@@ -113,9 +117,13 @@ public sealed class Transform
         Vector3 wp = Position;
         Quaternion wr = Rotation;
         Transform oldParent = _parent;
+        // The old group loses whatever colliders this branch carries: mark it while they are still counted.
+        oldParent?.GameObject.MarkPhysicsDirty();
+        oldParent?.GameObject.ForgetColliders();
         _parent?.ChildList.Remove(this);
         _parent = parent;
         parent?.ChildList.Add(this);
+        parent?.GameObject.ForgetColliders();
         if (keepWorld)
         {
             Position = wp;
@@ -123,7 +131,6 @@ public sealed class Transform
         }
         GameObject.OnParentChanged();
         Touch(true);
-        if (oldParent != null) oldParent.GameObject.MarkPhysicsDirty();
     }
 
     public Transform Find(string name)
@@ -153,7 +160,7 @@ public sealed class Transform
         GameObject g = GameObject;
         if (g.IsPhysicsGroup)
         {
-            if (shape) g.PhysicsBoundsDirty = true;
+            if (shape && g.HasCollidersBelow()) g.PhysicsBoundsDirty = true;
             return;
         }
         g.MarkPhysicsDirty();

@@ -118,9 +118,12 @@ public sealed class CharacterController : Collider
                 float pxPos = o.Max.X - box.Min.X, pxNeg = box.Max.X - o.Min.X;
                 float pyPos = o.Max.Y - box.Min.Y, pyNeg = box.Max.Y - o.Min.Y;
                 float pzPos = o.Max.Z - box.Min.Z, pzNeg = box.Max.Z - o.Min.Z;
-                float px = MathF.Min(pxPos, pxNeg), py = MathF.Min(pyPos, pyNeg), pz = MathF.Min(pzPos, pzNeg);
+                bool up = box.Center.Y >= o.Center.Y, right = box.Center.X >= o.Center.X, front = box.Center.Z >= o.Center.Z;
+                float px = right ? pxPos : pxNeg, py = up ? pyPos : pyNeg, pz = front ? pzPos : pzNeg;
 
-                // Prefer pushing back along the axis just moved: that is where the contact came from.
+                // Push out towards the side the controller's centre is on (a thing pressing from above must
+                // never push it down through a floor), along the shallowest axis, preferring the axis just
+                // moved: that is where the contact came from.
                 float bx = movedAxis == 0 ? px * 0.5f : px;
                 float by = movedAxis == 1 ? py * 0.5f : py;
                 float bz = movedAxis == 2 ? pz * 0.5f : pz;
@@ -128,7 +131,7 @@ public sealed class CharacterController : Collider
                 Vector3 normal;
                 if (by <= bx && by <= bz)
                 {
-                    if (pyPos <= pyNeg) { pos.Y += pyPos; normal = Vector3.UnitY; flags |= CollisionFlags.Below; }
+                    if (up) { pos.Y += pyPos; normal = Vector3.UnitY; flags |= CollisionFlags.Below; }
                     else { pos.Y -= pyNeg; normal = -Vector3.UnitY; flags |= CollisionFlags.Above; }
                 }
                 else if (pyPos <= StepOffset && IsGrounded && pyPos > 0f)
@@ -140,13 +143,13 @@ public sealed class CharacterController : Collider
                 }
                 else if (bx <= bz)
                 {
-                    if (pxPos <= pxNeg) { pos.X += pxPos; normal = Vector3.UnitX; }
+                    if (right) { pos.X += pxPos; normal = Vector3.UnitX; }
                     else { pos.X -= pxNeg; normal = -Vector3.UnitX; }
                     flags |= CollisionFlags.Sides;
                 }
                 else
                 {
-                    if (pzPos <= pzNeg) { pos.Z += pzPos; normal = Vector3.UnitZ; }
+                    if (front) { pos.Z += pzPos; normal = Vector3.UnitZ; }
                     else { pos.Z -= pzNeg; normal = -Vector3.UnitZ; }
                     flags |= CollisionFlags.Sides;
                 }

@@ -15,17 +15,25 @@ public sealed class PhysicsWorld
     internal sealed class RootEntry
     {
         public GameObject Root;
+        public PhysicsWorld World;
         public readonly List<Collider> Colliders = new();
+        // Each collider's bounds relative to the group's position when the group was last refreshed.
+        public readonly List<Aabb> Locals = new();
         public Aabb LocalBounds = Aabb.Empty;
+        public bool Queued, Live, Removed;
+        public int Bodies;
     }
 
     private sealed class BodyState
     {
-        public List<Collider> Current = new();
-        public List<Collider> Next = new();
+        public HashSet<Collider> Current = new();
+        public HashSet<Collider> Next = new();
     }
 
     private readonly List<RootEntry> _entries = new();
+    // Groups with colliders, the only ones a query looks at, and groups waiting for their bounds again.
+    private readonly List<RootEntry> _live = new();
+    private readonly List<RootEntry> _dirty = new();
     private readonly List<Collider> _bodies = new();
     private readonly Dictionary<Collider, BodyState> _bodyStates = new();
     private readonly Stack<List<Collider>> _listPool = new();
@@ -38,11 +46,39 @@ public sealed class PhysicsWorld
     internal void AddRoot(GameObject root)
     {
         if (root.PhysicsEntry != null) return;
-        var e = new RootEntry { Root = root };
+        var e = new RootEntry { Root = root, World = this };
         root.PhysicsEntry = e;
-        root.PhysicsBoundsDirty = true;
         _entries.Add(e);
+        root.PhysicsBoundsDirty = false;
+        root.PhysicsBoundsDirty = true;
         _bodiesDirty = true;
+    }
+
+    internal void QueueDirty(RootEntry e)
+    {
+        if (e.Queued || e.Removed) return;
+        e.Queued = true;
+        _dirty.Add(e);
+    }
+
+    private void FlushDirty()
+    {
+        // Refreshing can mark nothing new, but go by index in case a group is queued meanwhile.
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            RootEntry e = _dirty[i];
+            e.Queued = false;
+            if (e.Removed) continue;
+            Refresh(e);
+            bool live = e.Colliders.Count > 0;
+            if (live != e.Live)
+            {
+                e.Live = live;
+                if (live) _live.Add(e);
+                else _live.Remove(e);
+            }
+        }
+        _dirty.Clear();
     }
 
     internal void RemoveRoot(GameObject root)
@@ -50,8 +86,10 @@ public sealed class PhysicsWorld
         RootEntry e = root.PhysicsEntry;
         if (e == null) return;
         root.PhysicsEntry = null;
+        e.Removed = true;
         _entries.Remove(e);
-        _bodiesDirty = true;
+        if (e.Live) { _live.Remove(e); e.Live = false; }
+        if (e.Bodies > 0) _bodiesDirty = true;
     }
 
     internal List<Collider> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Collider>(16);
@@ -68,16 +106,24 @@ public sealed class PhysicsWorld
         if (!root.PhysicsBoundsDirty) return;
         root.PhysicsBoundsDirty = false;
         e.Colliders.Clear();
+        e.Locals.Clear();
         e.LocalBounds = Aabb.Empty;
-        if (root.IsDestroyed || !root.ActiveInHierarchy) { _bodiesDirty = true; return; }
-        Gather(root.Transform, e.Colliders);
-        Vector3 rp = root.Transform.Position;
-        for (int i = 0; i < e.Colliders.Count; i++)
+        int bodiesBefore = e.Bodies;
+        e.Bodies = 0;
+        if (!root.IsDestroyed && root.ActiveInHierarchy)
         {
-            Aabb b = e.Colliders[i].WorldBounds;
-            e.LocalBounds.Encapsulate(b.Translated(-rp));
+            Gather(root.Transform, e.Colliders);
+            Vector3 rp = root.Transform.Position;
+            for (int i = 0; i < e.Colliders.Count; i++)
+            {
+                Collider c = e.Colliders[i];
+                if (c.IsBody) e.Bodies++;
+                Aabb local = c.WorldBounds.Translated(-rp);
+                e.Locals.Add(local);
+                e.LocalBounds.Encapsulate(local);
+            }
         }
-        _bodiesDirty = true;
+        if (bodiesBefore != 0 || e.Bodies != 0) _bodiesDirty = true;
     }
 
     private static void Gather(Transform t, List<Collider> into)
@@ -103,14 +149,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Every live collider whose bounds overlap the box, except those under <paramref name="ignoreRoot"/>.</summary>
-    public void Overlap(Aabb box, List<Collider> results, GameObject ignoreRoot = null, bool includeTriggers = true)
+    public void Overlap(Aabb box, List<Collider> results, GameObject ignoreRoot = null, bool includeTriggers = true) =>
+        Overlap(box, results, null, ignoreRoot, includeTriggers);
+
+    /// <summary>As <see cref="Overlap(Aabb, List{Collider}, GameObject, bool)"/>, also giving each found collider's
+    /// world bounds in <paramref name="bounds"/> (same order).</summary>
+    public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers)
     {
-        for (int i = 0; i < _entries.Count; i++)
+        if (_dirty.Count > 0) FlushDirty();
+        for (int i = 0; i < _live.Count; i++)
         {
-            RootEntry e = _entries[i];
+            RootEntry e = _live[i];
             if (e.Root == ignoreRoot) continue;
-            Refresh(e);
-            if (e.Colliders.Count == 0) continue;
             // Bounds are kept relative to the group's position, which is all a tile's motion changes.
             Vector3 at = e.Root.Transform.Parent == null ? e.Root.Transform.LocalPosition : e.Root.Transform.Position;
             if (!e.LocalBounds.Translated(at).Overlaps(box)) continue;
@@ -118,7 +168,11 @@ public sealed class PhysicsWorld
             {
                 Collider c = e.Colliders[j];
                 if (!c.IsLive || (!includeTriggers && c.IsTrigger)) continue;
-                if (c.WorldBounds.Overlaps(box)) results.Add(c);
+                // A controller's shape changes as it slides, so its bounds are always taken live.
+                Aabb wb = c is CharacterController ? c.WorldBounds : e.Locals[j].Translated(at);
+                if (!wb.Overlaps(box)) continue;
+                results.Add(c);
+                bounds?.Add(wb);
             }
         }
     }
@@ -133,13 +187,14 @@ public sealed class PhysicsWorld
 
     private void RefreshBodies()
     {
-        for (int i = 0; i < _entries.Count; i++) Refresh(_entries[i]);
+        if (_dirty.Count > 0) FlushDirty();
         if (!_bodiesDirty) return;
         _bodiesDirty = false;
         _bodies.Clear();
-        for (int i = 0; i < _entries.Count; i++)
+        for (int i = 0; i < _live.Count; i++)
         {
-            List<Collider> cs = _entries[i].Colliders;
+            if (_live[i].Bodies == 0) continue;
+            List<Collider> cs = _live[i].Colliders;
             for (int j = 0; j < cs.Count; j++) if (cs[j].IsBody) _bodies.Add(cs[j]);
         }
     }
@@ -196,9 +251,8 @@ public sealed class PhysicsWorld
                 }
                 if (!b.IsLive) break;
             }
-            for (int i = 0; i < st.Current.Count; i++)
+            foreach (Collider o in st.Current)
             {
-                Collider o = st.Current[i];
                 if (st.Next.Contains(o)) continue;
                 // Only a real exit counts; a collider that was switched off or destroyed just drops out.
                 if (!o.IsLive || !b.IsLive) continue;

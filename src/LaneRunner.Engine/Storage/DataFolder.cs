@@ -40,8 +40,9 @@ public static class DataFolder
     }
 
     /// <summary>Writes a file so that a crash leaves either the old or the new content, never half:
-    /// a temp file in the same folder, flushed to disk, then renamed over the target.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    /// a temp file in the same folder, flushed (to the disk itself unless <paramref name="syncToDisk"/> is
+    /// false), then renamed over the target.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool syncToDisk = true)
     {
         string dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -49,7 +50,7 @@ public static class DataFolder
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
-            fs.Flush(true);
+            fs.Flush(syncToDisk);
         }
         try { System.IO.File.Move(tmp, path, true); }
         catch

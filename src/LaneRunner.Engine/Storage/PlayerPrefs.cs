@@ -85,7 +85,9 @@ public static class PlayerPrefs
             sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
         try
         {
-            DataFolder.WriteAtomically(System.IO.Path.Combine(DataFolder.EnsureExists(), FileName), Encoding.UTF8.GetBytes(sb.ToString()));
+            // The store changes at every death, pause and continue; a synced write each time would stall the
+            // game, so it is flushed to the system only. A crash of the game still leaves a whole file.
+            DataFolder.WriteAtomically(System.IO.Path.Combine(DataFolder.EnsureExists(), FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
         }
         catch (IOException e) { Log.Error("Preferences could not be saved: " + e.Message); }
         catch (UnauthorizedAccessException e) { Log.Error("Preferences could not be saved: " + e.Message); }

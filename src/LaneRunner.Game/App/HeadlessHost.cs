@@ -13,6 +13,15 @@ public static class HeadlessHost
     public static long Run(double? seconds, Func<bool> stop = null)
     {
         AudioSystem.Backend = new NullAudioBackend();
+        // Nothing is drawn, so poses and spins need not move.
+        bool visuals = Scene.SkipVisuals;
+        Scene.SkipVisuals = true;
+        try { return Loop(seconds, stop); }
+        finally { Scene.SkipVisuals = visuals; }
+    }
+
+    private static long Loop(double? seconds, Func<bool> stop)
+    {
         long frames = 0;
         double sim = 0;
         while (true)

@@ -27,6 +27,7 @@ public static class RunScene
         public MagnetScript Magnet;
         public SwipeController Swipe;
         public Text StartPanelName;
+        public Autopilot Autopilot;
     }
 
     public static Parts Current { get; private set; }
@@ -242,6 +243,7 @@ public static class RunScene
             ap.Player = pc;
             ap.GameOver = go;
             ap.Level = p.Level;
+            p.Autopilot = ap;
         }
     }
 
@@ -316,6 +318,7 @@ public static class RunScene
         w.WriteNumber("ScoreMultiplier", pc.ScoreMultiplier);
         w.WriteEndObject();
         w.WriteNumber("activeTiles", p.Tiles.activeTiles.Count);
+        if (p.Autopilot != null) w.WriteNumber("continues", p.Autopilot.Continues);
         w.WriteNumber("liveObjects", SceneManager.ActiveScene.CountObjects());
     }
 }

@@ -16,6 +16,9 @@ public sealed class Autopilot : Behaviour
     public GameOverController GameOver;
     public LevelController Level;
 
+    /// <summary>Continues made after a death in this run (reports and tuning).</summary>
+    public int Continues;
+
     /// <summary>The key to press before the next frame; the host applies it after this frame ends.</summary>
     public static Key Pending;
 
@@ -35,6 +38,7 @@ public sealed class Autopilot : Behaviour
     private const int MaxLanes = 9;
     private const float Horizon = 70f;
     private readonly List<Collider> _found = new(256);
+    private readonly List<Aabb> _foundBounds = new(256);
     private readonly Thing[] _things = new Thing[512];
     private int _count;
     private readonly float[] _laneX = new float[MaxLanes];
@@ -91,6 +95,7 @@ public sealed class Autopilot : Behaviour
             else if (_panelShownFor > 0.5f)
             {
                 _panelShownFor = 0;
+                Continues++;
                 GameOver.ContinueLevel();
             }
             return true;
@@ -122,13 +127,14 @@ public sealed class Autopilot : Behaviour
         Vector3 me = Player.Transform.Position;
         var box = new Aabb(new Vector3(-9f, me.Y - 0.95f, me.Z - 1.5f), new Vector3(9f, me.Y + 14f, me.Z + Horizon));
         _found.Clear();
-        scene.Physics.Overlap(box, _found, Player.GameObject, includeTriggers: true);
+        _foundBounds.Clear();
+        scene.Physics.Overlap(box, _found, _foundBounds, Player.GameObject, includeTriggers: true);
         float floor = Player.StartingPosition.Y - 1f;
         for (int i = 0; i < _found.Count && _count < _things.Length; i++)
         {
             Collider c = _found[i];
             string tag = c.GameObject.Tag;
-            Aabb b = c.WorldBounds;
+            Aabb b = _foundBounds[i];
             var t = new Thing { Z0 = b.Min.Z - me.Z, Z1 = b.Max.Z - me.Z, X0 = b.Min.X, X1 = b.Max.X, Top = b.Max.Y - floor };
             float bottom = b.Min.Y - floor;
             if (c.IsTrigger)

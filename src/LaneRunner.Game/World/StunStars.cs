@@ -6,6 +6,8 @@ namespace LaneRunner.Game;
 /// <summary>Keeps the circling stars 2 units above the runner's head, turning 40 degrees a second.</summary>
 public sealed class StunStars : Behaviour
 {
+    public StunStars() { VisualOnly = true; }
+
     public GameObject player;
     private float _angle;
 

@@ -7,6 +7,8 @@ namespace LaneRunner.Game;
 /// and, when it draws with transparency, its opacity.</summary>
 public sealed class EffectSpin : Behaviour
 {
+    public EffectSpin() { VisualOnly = true; }
+
     public Vector3 Axis = Vector3.UnitY;
     public float DegreesPerSecond;
 

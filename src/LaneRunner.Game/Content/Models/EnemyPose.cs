@@ -10,6 +10,8 @@ namespace LaneRunner.Game;
 /// </summary>
 public sealed class EnemyPose : Behaviour
 {
+    public EnemyPose() { VisualOnly = true; }
+
     public Animator anim;
     public Transform Rig, Torso, Head, ArmL, ArmR, LegL, LegR;
     public GameObject Glow;

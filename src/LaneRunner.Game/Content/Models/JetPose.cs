@@ -7,6 +7,8 @@ namespace LaneRunner.Game;
 /// exhaust. Reads the jet's sideways speed from its own world position, so lane changes bank it.</summary>
 public sealed class JetPose : Behaviour
 {
+    public JetPose() { VisualOnly = true; }
+
     public Animator anim;
     public Transform Hull;
     public Transform[] Flames = Array.Empty<Transform>();

@@ -9,6 +9,8 @@ namespace LaneRunner.Game;
 /// stays put.</summary>
 public sealed class PickupSpin : Behaviour
 {
+    public PickupSpin() { VisualOnly = true; }
+
     public float DegreesPerSecond = 90f;
     public float BobHeight = 0.12f;
     public float BobHz = 0.8f;

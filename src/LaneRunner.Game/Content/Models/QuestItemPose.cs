@@ -7,6 +7,8 @@ namespace LaneRunner.Game;
 /// a short collect flourish (it swells, rises, fades and is gone).</summary>
 public sealed class QuestItemPose : Behaviour
 {
+    public QuestItemPose() { VisualOnly = true; }
+
     public Animator anim;
     public float DegreesPerSecond = 70f;
     public float BobHeight = 0.1f;

@@ -11,6 +11,8 @@ namespace LaneRunner.Game;
 /// </summary>
 public sealed class RunnerPose : Behaviour
 {
+    public RunnerPose() { VisualOnly = true; }
+
     public Animator anim;
     public Transform Body, Spine, Chest, Neck, ShoulderL, ElbowL, ShoulderR, ElbowR, HipL, KneeL, HipR, KneeR;
 

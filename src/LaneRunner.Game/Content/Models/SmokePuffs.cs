@@ -7,6 +7,8 @@ namespace LaneRunner.Game;
 /// grows and fades, then starts again at the source. Runs only while its object is shown.</summary>
 public sealed class SmokePuffs : Behaviour
 {
+    public SmokePuffs() { VisualOnly = true; }
+
     public Transform[] Puffs = Array.Empty<Transform>();
     public float Length = 0.9f;
     public float Drift = 3.2f;

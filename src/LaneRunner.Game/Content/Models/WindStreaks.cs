@@ -7,6 +7,8 @@ namespace LaneRunner.Game;
 /// and out, then comes round again ahead.</summary>
 public sealed class WindStreaks : Behaviour
 {
+    public WindStreaks() { VisualOnly = true; }
+
     public Transform[] Streaks = Array.Empty<Transform>();
     public float Span = 5f;
     public float Speed = 14f;

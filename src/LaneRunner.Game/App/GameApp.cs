@@ -45,7 +45,7 @@ public static class GameApp
     public static void RegisterScenes()
     {
         SceneManager.Register(PlaceholderIndex, "Placeholder", PlaceholderScene.Build);
-        //TILES TileSource ??= TileFactory.Build;
+        TileSource ??= TileFactory.Build;
         SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
         // Until the menu exists, going back to the menu starts a new endless run.
         SceneManager.Register(MenuScene, "Menu", s =>

@@ -148,6 +148,7 @@ internal sealed class CorridorKit : BiomeKit
         }
         float len = z1 - z0, zc = (z0 + z1) * 0.5f;
         MeshBuilder lit = b.Lit, glow = b.Glow;
+        b.GlowEmission = 0.9f;
 
         // Parquet planks along the run, then the carpet runner with its gold edges and lane marks.
         int planks = 14;

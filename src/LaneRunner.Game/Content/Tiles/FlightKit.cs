@@ -77,29 +77,25 @@ internal sealed class FlightKit : BiomeKit
         float len = z1 - z0, zc = (z0 + z1) * 0.5f;
         MeshBuilder lit = b.Lit;
         // The cloud sea well below the lanes, with gaps that show the islands further down.
-        for (float z = z0 + 1f; z < z1; z += 4.5f + (float)rnd.NextDouble() * 3f)
+        for (float z = z0 + 2f; z < z1; z += 7f + (float)rnd.NextDouble() * 5f)
         {
-            int n = 1 + rnd.Next(2);
-            for (int i = 0; i < n; i++)
-            {
-                float x = -16f + (float)rnd.NextDouble() * 32f;
-                Cloud(b, rnd, new Vector3(x, -15f - (float)rnd.NextDouble() * 5f, z), 1.4f + (float)rnd.NextDouble() * 1.4f);
-            }
+            float x = -18f + (float)rnd.NextDouble() * 36f;
+            Cloud(b, rnd, new Vector3(x, -14f - (float)rnd.NextDouble() * 6f, z), 0.9f + (float)rnd.NextDouble() * 0.9f);
         }
         foreach (int s in new[] { -1, 1 })
             for (float z = z0 + 2f; z < z1; z += 9f + (float)rnd.NextDouble() * 9f)
                 Cloud(b, rnd, new Vector3(s * (13f + (float)rnd.NextDouble() * 10f), -7f + (float)rnd.NextDouble() * 5f, z), 1.6f + (float)rnd.NextDouble() * 1.4f);
-        for (float z = z0 + 6f; z < z1; z += 22f + (float)rnd.NextDouble() * 12f)
+        for (float z = z0 + 6f; z < z1; z += 26f + (float)rnd.NextDouble() * 14f)
         {
             int s = rnd.Next(2) == 0 ? -1 : 1;
-            Island(b, rnd, new Vector3(s * (6f + (float)rnd.NextDouble() * 22f), -34f - (float)rnd.NextDouble() * 16f, z), 1.2f + (float)rnd.NextDouble() * 1.2f);
+            Island(b, rnd, new Vector3(s * (10f + (float)rnd.NextDouble() * 20f), -46f - (float)rnd.NextDouble() * 14f, z), 0.7f + (float)rnd.NextDouble() * 0.5f);
         }
         if (laneLights)
         {
             // Faint glass lanes with light markers, so the five lanes and the speed read from above.
             foreach (float x in FlightLanes)
                 b.Box(b.Glass, new Vector3(x, -1.05f, zc), new Vector3(2.2f, 0.04f, len), Color.White);
-            b.GlassTint = new Color(0.75f, 0.9f, 1f, 0.16f);
+            b.GlassTint = new Color(0.4f, 0.65f, 1f, 0.22f);
             for (float z = z0 + 3f; z < z1; z += 6f)
                 foreach (float x in FlightLanes)
                     b.Add(b.Glow, Shapes.Gem4, new Vector3(x, -1.0f, z), new Vector3(0.6f, 0.08f, 1.4f), Palette.SkyLight);
@@ -113,7 +109,7 @@ internal sealed class FlightKit : BiomeKit
         {
             Vector3 o = new(((float)rnd.NextDouble() - 0.5f) * 4f * scale, ((float)rnd.NextDouble() - 0.3f) * 1.2f * scale, ((float)rnd.NextDouble() - 0.5f) * 3f * scale);
             float s = (1.2f + (float)rnd.NextDouble()) * scale;
-            b.Add(b.Lit, Shapes.Ball, at + o, new Vector3(s * 1.4f, s, s * 1.2f), i == 0 ? Palette.SkyCloudShade : Palette.SkyCloud);
+            b.Add(b.Lit, Shapes.Ball, at + o, new Vector3(s * 1.4f, s, s * 1.2f), o.Y < 0f ? Palette.SkyCloudShade : Palette.SkyCloud);
         }
     }
 

@@ -14,7 +14,7 @@ internal static class Palette
     public static readonly Color HazardRed = C(214, 28, 22);
     public static readonly Color HazardBlack = C(26, 22, 24);
     public static readonly Color HazardGlow = C(255, 48, 32);
-    public static readonly Color BreakShell = new(0.35f, 1f, 0.45f, 0.26f);
+    public static readonly Color BreakShell = new(0.2f, 1f, 0.35f, 0.34f);
     public static readonly Color BreakGlow = C(90, 255, 120);
     public static readonly Color Spot = new(1f, 1f, 1f, 0.35f);
     public static readonly Color PadGlow = C(80, 220, 255);
@@ -31,7 +31,7 @@ internal static class Palette
     public static readonly Color CorCeiling = C(92, 66, 44);
     public static readonly Color CorDoor = C(104, 58, 30);
     public static readonly Color CorBrass = C(222, 178, 84);
-    public static readonly Color CorLamp = C(255, 214, 140);
+    public static readonly Color CorLamp = C(255, 190, 100);
     public static readonly Color CorCabinet = C(104, 118, 104);
     public static readonly Color CorCabinetDark = C(70, 80, 72);
     public static readonly Color CorDesk = C(130, 84, 46);
@@ -41,7 +41,7 @@ internal static class Palette
     public static readonly Color CorBookRed = C(170, 36, 34);
     public static readonly Color CorBookBlue = C(44, 70, 120);
     public static readonly Color CorBookGreen = C(48, 104, 64);
-    public static readonly Color CorWindow = C(255, 226, 160);
+    public static readonly Color CorWindow = C(230, 150, 70);
     public static readonly Color CorTrash = C(92, 104, 84);
     public static readonly Color CorBox = C(176, 132, 82);
 
@@ -81,7 +81,7 @@ internal static class Palette
 
     // Flight: open sky, white.
     public static readonly Color SkyCloud = C(250, 252, 255);
-    public static readonly Color SkyCloudShade = C(214, 226, 240);
+    public static readonly Color SkyCloudShade = C(196, 210, 232);
     public static readonly Color SkyIslandGrass = C(108, 182, 96);
     public static readonly Color SkyIslandRock = C(150, 122, 98);
     public static readonly Color SkyIslandRockDark = C(110, 88, 72);

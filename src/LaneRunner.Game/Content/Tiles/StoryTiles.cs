@@ -55,17 +55,17 @@ internal static class StoryTiles
         GameObject ending = EndingTrigger(b, new Vector3(0, -1f, zc));
         Animator anim = ending.GetComponent<Animator>();
         var crystal = new GameObject("Crystal", ending.Transform);
-        crystal.Transform.LocalPosition = new Vector3(0, 4.6f, 0);
+        crystal.Transform.LocalPosition = new Vector3(0, 5.2f, 0);
         var crystalLook = new PropModelBuilder()
-            .AddGlow(Shapes.Gem, new Vector3(0, 0.9f, 0), new Vector3(2.4f, 3.6f, 2.4f), Palette.CriCyan)
-            .AddGlow(Shapes.Gem, new Vector3(0, -1.6f, 0), new Vector3(2.0f, 1.8f, 2.0f), Palette.CriBlue, new Vector3(180, 30, 0))
+            .AddGlow(Shapes.Gem, new Vector3(0, 1.3f, 0), new Vector3(3.4f, 5.2f, 3.4f), Palette.CriCyan)
+            .AddGlow(Shapes.Gem, new Vector3(0, -2.2f, 0), new Vector3(2.8f, 2.4f, 2.8f), Palette.CriBlue, new Vector3(180, 30, 0))
             .Build("TeleportCrystal", 1.2f);
         crystalLook.Fill(crystal);
         var rings = new GameObject("Rings", ending.Transform);
-        rings.Transform.LocalPosition = new Vector3(0, 4.6f, 0);
+        rings.Transform.LocalPosition = new Vector3(0, 5.2f, 0);
         new PropModelBuilder()
-            .Add(MeshFactory.Torus(2.6f, 0.12f, 24, 6), Vector3.Zero, Vector3.One, Palette.CorBrass, new Vector3(70, 0, 0))
-            .Add(MeshFactory.Torus(3.2f, 0.1f, 24, 6), Vector3.Zero, Vector3.One, Palette.CorBrass, new Vector3(0, 0, 60))
+            .Add(MeshFactory.Torus(3.4f, 0.14f, 24, 6), Vector3.Zero, Vector3.One, Palette.CorBrass, new Vector3(70, 0, 0))
+            .Add(MeshFactory.Torus(4.1f, 0.12f, 24, 6), Vector3.Zero, Vector3.One, Palette.CorBrass, new Vector3(0, 0, 60))
             .Build("Rings").Fill(rings);
         Motion(crystal, anim, PropMotionKind.Spin, 4f, 90f, new Vector3(0, 2f, 0), crystal.GetComponent<MeshRenderer>() ?? crystal.GetComponentInChildren<MeshRenderer>(true), 4f);
         Motion(rings, anim, PropMotionKind.Spin, 4f, 200f, new Vector3(0, 2f, 0), null, 0f).Axis = new Vector3(0.3f, 1f, 0.2f);
@@ -108,6 +108,7 @@ internal static class StoryTiles
         Animator anim = ending.GetComponent<Animator>();
         var fox = new GameObject("EvilFox", ending.Transform);
         fox.Transform.LocalPosition = Vector3.Zero;
+        fox.Transform.LocalScale = new Vector3(1.6f);
         Fox().Fill(fox);
         PropMotion sink = Motion(fox, anim, PropMotionKind.Spin, 3f, 60f, new Vector3(0, 1.2f, 0), null, 0f);
         sink.Delay = 1f;
@@ -116,13 +117,13 @@ internal static class StoryTiles
         for (int i = 0; i < 7; i++)
         {
             float a = i / 7f * MathF.Tau;
-            cageLook.AddGlow(Shapes.Gem, new Vector3(MathF.Cos(a) * 1.8f, 2.2f, MathF.Sin(a) * 1.8f), new Vector3(0.9f, 4.6f, 0.9f), Palette.CriCyan, new Vector3(MathF.Sin(a) * 12f, 0, -MathF.Cos(a) * 12f));
+            cageLook.AddGlow(Shapes.Gem, new Vector3(MathF.Cos(a) * 2.5f, 3f, MathF.Sin(a) * 2.5f), new Vector3(1.1f, 6.4f, 1.1f), Palette.CriCyan, new Vector3(MathF.Sin(a) * 12f, 0, -MathF.Cos(a) * 12f));
         }
         cageLook.Build("CrystalCage", 1.3f).Fill(cage);
         PropMotion rise = cage.AddComponent<PropMotion>();
         rise.anim = anim;
         rise.Kind = PropMotionKind.Rise;
-        rise.Offset = new Vector3(0, -6f, 0);
+        rise.Offset = new Vector3(0, -8f, 0);
         rise.Duration = 0.9f;
         rise.Target = cage.Transform;
         return b.Finish();

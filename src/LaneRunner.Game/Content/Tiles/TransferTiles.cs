@@ -93,32 +93,37 @@ internal static class TransferTiles
         b.Box(b.Lit, new Vector3(0, -1.1f, 0), new Vector3(11f, 0.2f, len - 12f), Palette.ForStone.Scale(1.2f));
         for (float z = b.Z0 + 6f; z < b.Z1 - 6f; z += 2f)
             b.Box(b.Lit, new Vector3(0, -0.99f, z + 1f), new Vector3(8.6f, 0.02f, 1.9f), ((int)(z / 2f) & 1) == 0 ? Palette.ForStone : Palette.ForStoneDark);
-        b.GlassTint = new Color(0.7f, 1f, 0.9f, 0.22f);
+        b.GlassTint = new Color(0.75f, 1f, 0.9f, 0.3f);
+        float gz = len - 12f;
         foreach (int s in new[] { -1, 1 })
         {
-            b.Box(b.Glass, new Vector3(s * 6.2f, 5f, 0), new Vector3(0.1f, 12f, len - 12f), Color.White);
+            // Lawn and flower beds outside, the first trees of the forest beyond.
+            b.Box(b.Lit, new Vector3(s * 24f, -1.05f, 0), new Vector3(36f, 0.3f, len), Palette.ForGrass);
+            for (float z = b.Z0 + 4f; z < b.Z1 - 2f; z += 5f + (float)rnd.NextDouble() * 3f)
+            {
+                b.Add(b.Lit, Shapes.Rock, new Vector3(s * (7.6f + (float)rnd.NextDouble()), -0.6f, z), new Vector3(1.6f, 0.9f, 1.4f), Palette.ForLeafC);
+                b.Add(b.Glow, Shapes.Bulb, new Vector3(s * (7.4f + (float)rnd.NextDouble()), -0.1f, z + 0.4f), new Vector3(0.35f), rnd.Next(2) == 0 ? Palette.ForFlower : Palette.ForFlameCore);
+            }
+            b.Box(b.Glass, new Vector3(s * 6.2f, 5f, 0), new Vector3(0.1f, 12f, gz), Color.White);
             for (float z = b.Z0 + 6f; z <= b.Z1 - 6f; z += 4f)
             {
                 b.Box(b.Lit, new Vector3(s * 6.2f, 5f, z), new Vector3(0.25f, 12f, 0.25f), Palette.CorTrim);
+                // Rafter from the wall top up to the ridge.
+                b.Box(b.Lit, new Vector3(s * 3.1f, 12.5f, z), new Vector3(6.9f, 0.25f, 0.25f), Palette.CorTrim, new Vector3(0, 0, -s * 25.8f));
                 b.Add(b.Lit, Shapes.Taper(1.3f, 8), new Vector3(s * 5.2f, -0.55f, z + 2f), new Vector3(0.9f, 0.9f, 0.9f), Palette.CorPot);
-                b.Add(b.Lit, Shapes.Lump, new Vector3(s * 5.2f, 0.6f, z + 2f), new Vector3(1.4f, 1.8f, 1.4f), rnd.Next(2) == 0 ? Palette.CorPlant : Palette.ForLeafC);
+                b.Add(b.Lit, Shapes.Rock, new Vector3(s * 5.2f, 0.6f, z + 2f), new Vector3(1.4f, 1.8f, 1.4f), rnd.Next(2) == 0 ? Palette.CorPlant : Palette.ForLeafC, new Vector3(0, rnd.Next(90), 0));
             }
-            b.Box(b.Lit, new Vector3(s * 6.2f, 0.2f, 0), new Vector3(0.3f, 0.3f, len - 12f), Palette.CorTrim);
-            // Outside the glass: the first trees.
+            b.Box(b.Glass, new Vector3(s * 3.1f, 12.5f, 0), new Vector3(6.9f, 0.05f, gz), Color.White, new Vector3(0, 0, -s * 25.8f));
+            b.Box(b.Lit, new Vector3(s * 6.2f, 0.2f, 0), new Vector3(0.3f, 0.3f, gz), Palette.CorTrim);
+            b.Box(b.Lit, new Vector3(s * 6.2f, 11f, 0), new Vector3(0.3f, 0.3f, gz), Palette.CorTrim);
             for (float z = b.Z0 + 3f; z < b.Z1; z += 6f)
-                ForestKit.Tree(b, rnd, new Vector3(s * (9f + (float)rnd.NextDouble() * 5f), -1f, z), 0.8f + (float)rnd.NextDouble() * 0.5f);
+                ForestKit.Tree(b, rnd, new Vector3(s * (10f + (float)rnd.NextDouble() * 6f), -1f, z), 0.8f + (float)rnd.NextDouble() * 0.5f);
         }
-        // The glass roof's ribs.
-        for (float z = b.Z0 + 6f; z <= b.Z1 - 6f; z += 4f)
-            for (int i = 0; i < 9; i++)
-            {
-                float a = i / 8f * MathF.PI;
-                b.Box(b.Lit, new Vector3(MathF.Cos(a) * 6.2f, 11f + MathF.Sin(a) * 3f, z), new Vector3(0.25f, 0.25f, 0.25f), Palette.CorTrim);
-            }
-        b.Box(b.Glass, new Vector3(0, 13.5f, 0), new Vector3(12.4f, 0.1f, len - 12f), Color.White);
+        b.Box(b.Lit, new Vector3(0, 14f, 0), new Vector3(0.35f, 0.35f, gz), Palette.CorTrim);
         for (float z = b.Z0 + 10f; z < b.Z1 - 6f; z += 12f)
         {
-            b.Add(b.Glow, Shapes.Ball, new Vector3(0, 10f, z), new Vector3(0.8f), Palette.CorLamp);
+            b.Box(b.Lit, new Vector3(0, 12.2f, z), new Vector3(0.05f, 3.6f, 0.05f), Palette.CorTrim);
+            b.Add(b.Glow, Shapes.Bulb, new Vector3(0, 10.2f, z), new Vector3(0.8f), Palette.CorLamp);
             b.Light(new Vector3(0, 8f, z), Palette.CorLamp, 18f, 0.9f);
         }
         b.Light(new Vector3(0, 4f, b.Z1 - 8f), Palette.ForCapGlow, 16f, 0.8f);
@@ -135,6 +140,7 @@ internal static class TransferTiles
         b.Floor(10f);
         FlightKit.Deck(b, b.Z0, b.Z1);
         float len = b.Length;
+        b.Box(b.Lit, new Vector3(0, -1.45f, 0), new Vector3(24f, 0.3f, len), Palette.SkyDeckDark.Scale(0.8f));
         foreach (int s in new[] { -1, 1 })
         {
             b.Box(b.Lit, new Vector3(s * 12f, 6f, 0), new Vector3(0.8f, 15f, len), Palette.SkyDeckDark);

@@ -164,21 +164,34 @@ public sealed class Autopilot : Behaviour
 
     // ---- the jump arc ----
 
-    /// <summary>Feet height t seconds after a jump from the ground with the current jump value.</summary>
+    /// <summary>Time from the decision to the take-off: the key reaches the game next frame and the
+    /// runner rises from the fixed step after that.</summary>
+    private const float TakeOffDelay = 1f / 60f + 0.02f;
+
+    /// <summary>Feet height t seconds after take-off with the current jump value, as the fixed steps
+    /// integrate it (a little under the smooth arc).</summary>
     private float JumpHeight(float t)
     {
         float v = 2f * Player.jumpForce;
-        return v * t - 35f * t * t;
+        return v * t - 35f * t * t - 0.7f * t;
     }
 
-    private float AirTime => 2f * Player.jumpForce / 35f;
+    private float AirTime => (2f * Player.jumpForce - 0.7f) / 35f;
+    private float ApexTime => AirTime * 0.5f;
 
-    /// <summary>True when a jump now keeps the feet above the thing for its whole length.</summary>
+    /// <summary>True when a jump decided now keeps the feet above the thing for its whole length.</summary>
     private bool JumpClears(in Thing t, float speed)
     {
-        float t0 = MathF.Max(0f, (t.Z0 - 0.5f) / speed), t1 = (t.Z1 + 0.5f) / speed;
-        if (t1 >= AirTime - 0.03f) return false;
-        return JumpHeight(t0) > t.Top + 0.15f && JumpHeight(t1) > t.Top + 0.15f;
+        float t0 = (t.Z0 - 0.5f) / speed - TakeOffDelay, t1 = (t.Z1 + 0.5f) / speed - TakeOffDelay;
+        if (t0 < 0.02f || t1 >= AirTime - 0.05f) return false;
+        return JumpHeight(t0) > t.Top + 0.3f && JumpHeight(t1) > t.Top + 0.3f;
+    }
+
+    /// <summary>The moment to jump: when the thing's middle will be under the runner at the top of the arc.</summary>
+    private bool JumpNow(in Thing t, float speed)
+    {
+        float tc = (t.Z0 + t.Z1) * 0.5f / speed - TakeOffDelay;
+        return tc <= ApexTime + 1f / 60f && JumpClears(t, speed);
     }
 
     private bool Jumpable(in Thing t, float speed)
@@ -270,7 +283,9 @@ public sealed class Autopilot : Behaviour
             if (n >= 0 && ClearDistance(n, speed, airborne) > reactDist * 1.5f) best = n;
         }
 
-        if (best != cur && !moving)
+        // A lane change or a jump would end a slide: while one carries the runner under something, hold on.
+        bool holdSlide = p.isSliding && SlideNeeded(cur, speed) && ClearDistance(cur, speed, airborne) > reactDist;
+        if (best != cur && !moving && !holdSlide)
         {
             int next = best > cur ? cur + 1 : cur - 1;
             if (ClearDistance(next, speed, airborne) > speed * 0.25f + 1.6f)
@@ -291,7 +306,7 @@ public sealed class Autopilot : Behaviour
             switch (t.Kind)
             {
                 case Kind.Jump:
-                    if (grounded && Jumpable(t, speed) && JumpClears(t, speed) && !OtherSoon(cur, t.Z1, speed))
+                    if (grounded && !(p.isSliding && SlideNeeded(cur, speed)) && Jumpable(t, speed) && JumpNow(t, speed) && !OtherSoon(cur, t.Z1, speed))
                     {
                         Press(Key.Up);
                         return;
@@ -321,6 +336,18 @@ public sealed class Autopilot : Behaviour
             Press(Key.Down);
         else if (goal == 0 && grounded && ClearDistance(cur, speed, airborne) > speed * 1.2f)
             Press(Key.Up);
+    }
+
+    /// <summary>True when something in the lane ahead still needs the runner to be sliding.</summary>
+    private bool SlideNeeded(int lane, float speed)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref Thing t = ref _things[i];
+            if (!InLane(t, lane) || t.Z1 < -0.6f || t.Z0 > speed * 0.8f + 2f) continue;
+            if (t.Kind == Kind.Slide || t.Kind == Kind.Break) return true;
+        }
+        return false;
     }
 
     /// <summary>True when something else in the lane would need a different move while a jump is in the air.</summary>

@@ -66,15 +66,19 @@ internal sealed class TileBuilder
     /// <summary>Scenery shared by every tile that asks for the same key: made once by
     /// <paramref name="dress"/> on a scratch tile of this length, then copied in (the meshes are shared,
     /// so many tiles cost the building of one). Nothing with gameplay belongs in a backdrop.</summary>
-    public void Backdrop(string key, Action<TileBuilder> dress)
+    public void Backdrop(string key, Action<TileBuilder> dress) => Backdrop(key, Length, 0f, dress);
+
+    /// <summary>A shared backdrop <paramref name="length"/> long centred at <paramref name="z"/>: long tiles
+    /// are dressed with several.</summary>
+    public void Backdrop(string key, float length, float z, Action<TileBuilder> dress)
     {
-        string full = key + "@" + Length.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        string full = key + "@" + length.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
         GameObject t;
         lock (Backdrops)
         {
             if (!Backdrops.TryGetValue(full, out t))
             {
-                var scratch = new TileBuilder("Backdrop " + full, Length);
+                var scratch = new TileBuilder("Backdrop " + full, length);
                 dress(scratch);
                 scratch.Finish();
                 t = scratch.Content.GameObject;
@@ -84,6 +88,7 @@ internal sealed class TileBuilder
         GameObject copy = GameObject.Instantiate(t, Content);
         copy.Name = "Backdrop";
         copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.LocalPosition = new Vector3(0f, 0f, z);
     }
 
     // ---------------------------------------------------------------- floor and markers
@@ -199,6 +204,18 @@ internal sealed class TileBuilder
 
     // ---------------------------------------------------------------- obstacles
 
+    /// <summary>Marks an obstacle's holder as an obstacle model: a trigger over the obstacle lets the
+    /// animation activator clear it right after a continue, so a runner brought back to life is not
+    /// killed again by what killed it.</summary>
+    private static void ObstacleModel(GameObject holder, Vector3 center, Vector3 size)
+    {
+        holder.Tag = Tags.ObsModel;
+        var b = holder.AddComponent<BoxCollider>();
+        b.IsTrigger = true;
+        b.Center = center;
+        b.Size = size;
+    }
+
     /// <summary>A low obstacle to jump over, across x0..x1, its front at zFront, with the jump marker above
     /// it. Obstacle and marker share a holder: a shield removes the whole holder.</summary>
     public GameObject Hurdle(float x0, float x1, float zFront, float depth, float height, PropModel model, string name = "Hurdle")
@@ -216,6 +233,7 @@ internal sealed class TileBuilder
         var mb = mark.AddComponent<BoxCollider>();
         mb.IsTrigger = true;
         mb.Size = new Vector3(w, markTop - markBottom, depth + 1.2f);
+        ObstacleModel(holder, new Vector3(0f, FloorTop + height * 0.5f, 0f), new Vector3(w, height, depth));
         Hurdles++;
         return holder;
     }
@@ -238,6 +256,7 @@ internal sealed class TileBuilder
         var mb = mark.AddComponent<BoxCollider>();
         mb.IsTrigger = true;
         mb.Size = new Vector3(w, markTop - FloorTop, depth);
+        ObstacleModel(holder, new Vector3(0f, (bottom + top) * 0.5f, 0f), new Vector3(w, top - bottom, depth));
         Bars++;
         return holder;
     }
@@ -253,6 +272,7 @@ internal sealed class TileBuilder
         ob.Transform.LocalPosition = new Vector3(0f, FloorTop + height * 0.5f, 0f);
         ob.AddComponent<BoxCollider>().Size = new Vector3(x1 - x0, height, z1 - z0);
         model.Attach(ob.Transform, new Vector3(0f, -height * 0.5f, 0f));
+        ObstacleModel(holder, new Vector3(0f, FloorTop + height * 0.5f, 0f), new Vector3(x1 - x0, height, z1 - z0));
         return holder;
     }
 

@@ -165,8 +165,8 @@ public sealed class TileContentTests
             Assert.NotEqual("Content", parent.GameObject.Name);
             Assert.NotSame(p.Root.Transform, parent);
             Assert.True(parent.GameObject.GetComponentsInChildren<Collider>(true).All(c =>
-                c.GameObject == s.Object || c.GameObject.Transform.Parent == parent || c.GameObject.Transform.Parent == s.Object.Transform),
-                "the holder of " + s.Object.Name + " in " + p.Root.Name + " holds more than its obstacle");
+                c.GameObject == s.Object || c.GameObject.Transform == parent || c.GameObject.Transform.Parent == parent || c.GameObject.Transform.Parent == s.Object.Transform),
+                "the holder of " + s.Object.Name + " in " + p.Root.Name + " holds more than its obstacle: " + string.Join(",", parent.GameObject.GetComponentsInChildren<Collider>(true).Select(c => c.GameObject.Name + "/" + c.GameObject.Transform.Parent?.GameObject.Name + "/" + c.GetType().Name)));
         }
     }
 

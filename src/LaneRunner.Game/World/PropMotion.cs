@@ -55,8 +55,16 @@ public sealed class PropMotion : Behaviour
     public bool Playing => _playing;
     public bool Done => _done;
 
-    protected override void Awake()
+    private bool _ready;
+
+    // Set up on the first start rather than on waking, so fields set right after the component is
+    // added still count; the first pose is taken before anything is drawn.
+    protected override void Start() => Prepare();
+
+    private void Prepare()
     {
+        if (_ready) return;
+        _ready = true;
         if (Target == null) Target = Transform;
         if (anim == null && !Always) anim = GetComponent<Animator>();
         if (Axis.LengthSquared() < 1e-6f) Axis = Vector3.UnitY;
@@ -87,6 +95,7 @@ public sealed class PropMotion : Behaviour
     protected override void Update()
     {
         if (_done) return;
+        Prepare();
         if (!_playing)
         {
             if (!Always && (anim == null || !anim.Enabled)) return;
@@ -97,8 +106,9 @@ public sealed class PropMotion : Behaviour
         float local = _t - Delay;
         if (local < 0f) return;
         Pose(local);
-        if (HideAfter > 0f && _t >= HideAfter)
+        if (HideAfter > 0f)
         {
+            if (_t < HideAfter) return;
             _done = true;
             GameObject.SetActive(false);
             return;

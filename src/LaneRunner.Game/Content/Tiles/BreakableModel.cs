@@ -53,8 +53,13 @@ internal sealed class BreakableModel
         }
         if (Outline != null)
         {
-            var shell = new GameObject("Outline", o.Transform);
+            // The outline is also a highlight volume, for the outline glow to pick up.
+            var shell = new GameObject("Outline", o.Transform) { Tag = Tags.DPlatLight };
             shell.Transform.LocalPosition = new Vector3(0f, baseY, 0f);
+            var glowBox = shell.AddComponent<BoxCollider>();
+            glowBox.IsTrigger = true;
+            glowBox.Size = Size;
+            glowBox.Center = new Vector3(0f, Size.Y * 0.5f, 0f);
             MeshRenderer r = PropModel.Draw(shell, Outline, Palette.BreakShell, 0.9f, true);
             r.Unlit = true;
             hide.Add(shell);

@@ -131,8 +131,11 @@ internal sealed class CorridorKit : BiomeKit
     }
 
     /// <summary>The whole corridor around the lanes, shared by every tile of this length and variant.</summary>
-    public void Shell(TileBuilder b, int variant) =>
-        b.Backdrop("Corridor" + variant, t => Dress(t, new Random(1000 + 31 * variant + (int)t.Length), t.Z0, t.Z1, true, true, true, FreeSlots(t.Length, variant)));
+    public void Shell(TileBuilder b, int variant) => Shell(b, variant, b.Length, 0f);
+
+    /// <summary>A shell <paramref name="length"/> long centred at <paramref name="z"/> of a longer tile.</summary>
+    public void Shell(TileBuilder b, int variant, float length, float z) =>
+        b.Backdrop("Corridor" + variant, length, z, t => Dress(t, new Random(1000 + 31 * variant + (int)t.Length), t.Z0, t.Z1, true, true, true, FreeSlots(t.Length, variant)));
 
     /// <summary>Floor, carpet, panelled walls with doors and windows, ceiling with lamps, and furniture.
     /// Wall places listed in <paramref name="keepFree"/> (side, z) are left bare for animated scenery.</summary>

@@ -48,9 +48,8 @@ internal static class CorridorTiles
     private static GameObject Entry()
     {
         var b = new TileBuilder("Corridor_Entry", 44f);
-        var rnd = new Random(101);
         b.Floor(K.FloorWidth);
-        K.Dress(b, rnd, b.Z0, b.Z1, true, true, true, new List<(int, float)> { (-1, b.Z0 + 6f), (1, b.Z0 + 6f) });
+        K.Shell(b, 0);
         // In the front half: a run that starts in this biome starts at this tile's middle.
         b.Trigger(Tags.FogCor, 2f, 10f, 5.5f, -1f, 14f);
         Portal(b, b.Z0 + 1.2f);
@@ -62,13 +61,10 @@ internal static class CorridorTiles
     private static GameObject Exit()
     {
         var b = new TileBuilder("Corridor_Exit", 44f);
-        var rnd = new Random(100);
         b.Floor(K.FloorWidth);
-        K.Dress(b, rnd, b.Z0, b.Z1 - 4f, true, true, true);
+        K.Shell(b, 1);
         Layout.Lay(b, K, "-12: c . c", "4: . c .");
         Portal(b, b.Z1 - 3f);
-        // Beyond the doors the floor runs on into the dark.
-        b.Box(b.Lit, new Vector3(0, -1.1f, b.Z1 - 2f), new Vector3(11.2f, 0.2f, 4f), Palette.CorFloorB.Scale(0.6f));
         return b.Finish();
     }
 
@@ -94,9 +90,9 @@ internal static class CorridorTiles
     /// <summary>A plain corridor with nothing on the lanes: filler after the story's ending.</summary>
     public static GameObject Empty()
     {
-        var b = new TileBuilder("Corridor_Empty", 40f);
+        var b = new TileBuilder("Corridor_Empty", 44f);
         b.Floor(K.FloorWidth);
-        K.Dress(b, new Random(190), b.Z0, b.Z1, true);
+        K.Shell(b, 1);
         return b.Finish();
     }
 }

@@ -91,6 +91,14 @@ internal sealed class CristalKit : BiomeKit
 
     // ---------------------------------------------------------------- scenery
 
+    /// <summary>The biome's scenery around the lanes, shared by every tile of this length and variant;
+    /// <paramref name="length"/> and <paramref name="z"/> place it within a longer tile.</summary>
+    public void Shell(TileBuilder b, int variant, float length = 0f, float z = 0f)
+    {
+        if (length <= 0f) length = b.Length;
+        b.Backdrop("Cristal" + variant, length, z, t => Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+    }
+
     public override void Dress(TileBuilder b, Random rnd, float z0, float z1) => Dress(b, rnd, z0, z1, 1f);
 
     public void Dress(TileBuilder b, Random rnd, float z0, float z1, float density, bool lights = true)

@@ -34,7 +34,7 @@ internal static class CristalTiles
         var b = new TileBuilder(name, length);
         int variant = seed % 2;
         b.Floor(K.FloorWidth);
-        b.Backdrop("Cristal" + variant, t => K.Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+        K.Shell(b, variant);
         Layout.Lay(b, K, rows);
         if (fall.HasValue) CristalKit.FallingCrystal(b, fall.Value.Item1, fall.Value.Item2);
         if (rise.HasValue) CristalKit.RisingRedCrystal(b, rise.Value.Item1, rise.Value.Item2);
@@ -46,9 +46,8 @@ internal static class CristalTiles
     private static GameObject Entry()
     {
         var b = new TileBuilder("Cristal_Entry", 44f);
-        var rnd = new Random(301);
         b.Floor(K.FloorWidth);
-        K.Dress(b, rnd, b.Z0, b.Z1);
+        K.Shell(b, 1);
         // In the front half: a run that starts in this biome starts at this tile's middle.
         b.Trigger(Tags.FogCristal, 2f, 10f, 5.5f, -1f, 14f);
         Gateway(b, b.Z0 + 2f);
@@ -60,9 +59,8 @@ internal static class CristalTiles
     private static GameObject Exit()
     {
         var b = new TileBuilder("Cristal_Exit", 44f);
-        var rnd = new Random(300);
         b.Floor(K.FloorWidth);
-        K.Dress(b, rnd, b.Z0, b.Z1, 0.7f);
+        K.Shell(b, 0);
         Layout.Lay(b, K, "-12: c . c", "4: . c .");
         Gateway(b, b.Z1 - 3f);
         return b.Finish();

@@ -68,6 +68,14 @@ internal sealed class FlightKit : BiomeKit
 
     // ---------------------------------------------------------------- scenery
 
+    /// <summary>The biome's scenery around the lanes, shared by every tile of this length and variant;
+    /// <paramref name="length"/> and <paramref name="z"/> place it within a longer tile.</summary>
+    public void Shell(TileBuilder b, int variant, float length = 0f, float z = 0f)
+    {
+        if (length <= 0f) length = b.Length;
+        b.Backdrop("Flight" + variant, length, z, t => Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+    }
+
     public override void Dress(TileBuilder b, Random rnd, float z0, float z1) => Dress(b, rnd, z0, z1, true);
 
     /// <summary>Cloud sea below the lanes, drifting cloud banks at the sides, islands far below, and faint

@@ -35,7 +35,7 @@ internal static class FlightTiles
         var b = new TileBuilder(name, length);
         int variant = seed % 2;
         b.Floor(K.FloorWidth);
-        b.Backdrop("Flight" + variant, t => K.Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+        K.Shell(b, variant);
         Layout.Lay(b, K, rows);
         return b.Finish();
     }

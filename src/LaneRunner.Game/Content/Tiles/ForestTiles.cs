@@ -34,7 +34,7 @@ internal static class ForestTiles
         var b = new TileBuilder(name, length);
         int variant = seed % 2;
         b.Floor(K.FloorWidth);
-        b.Backdrop("Forest" + variant, t => K.Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+        K.Shell(b, variant);
         Layout.Lay(b, K, rows);
         if (arch.HasValue) ForestKit.FlowerArch(b, arch.Value);
         if (stalks.HasValue) ForestKit.BowingStalks(b, stalks.Value.Side, stalks.Value.Z);
@@ -45,9 +45,8 @@ internal static class ForestTiles
     private static GameObject Entry()
     {
         var b = new TileBuilder("Forest_Entry", 44f);
-        var rnd = new Random(201);
         b.Floor(K.FloorWidth);
-        K.Dress(b, rnd, b.Z0, b.Z1);
+        K.Shell(b, 1);
         // In the front half: a run that starts in this biome starts at this tile's middle.
         b.Trigger(Tags.FogForest, 2f, 10f, 5.5f, -1f, 14f);
         Gate(b, b.Z0 + 2f);
@@ -59,9 +58,8 @@ internal static class ForestTiles
     private static GameObject Exit()
     {
         var b = new TileBuilder("Forest_Exit", 44f);
-        var rnd = new Random(200);
         b.Floor(K.FloorWidth);
-        K.Dress(b, rnd, b.Z0, b.Z1, 0.6f);
+        K.Shell(b, 0);
         Layout.Lay(b, K, "-12: c . c", "4: . c .");
         Gate(b, b.Z1 - 3f);
         return b.Finish();

@@ -205,6 +205,8 @@ internal static class StoryTiles
         life.Amount = 0.05f;
         life.Duration = 0.6f;
         life.HideAfter = 4.5f;
+        // Hidden until the story trigger shows it.
+        t.SetActive(false);
         return t;
     }
 }

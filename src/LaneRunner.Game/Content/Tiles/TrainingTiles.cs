@@ -29,9 +29,9 @@ internal static class TrainingTiles
     private static GameObject FirstSteps()
     {
         CorridorKit k = CorridorKit.Instance;
-        var b = new TileBuilder("Training_FirstSteps", 124f);
+        var b = new TileBuilder("Training_FirstSteps", 132f);
         b.Floor(k.FloorWidth);
-        k.Dress(b, new Random(600), b.Z0, b.Z1, true);
+        for (int i = 0; i < 3; i++) k.Shell(b, i % 2, 44f, -44f + 44f * i);
         Note(b);
         float z = b.Z0 + 20f;
         Lesson(b, Tags.TrLeft, z);
@@ -61,9 +61,10 @@ internal static class TrainingTiles
     private static GameObject Trash()
     {
         CorridorKit k = CorridorKit.Instance;
-        var b = new TileBuilder("Training_Trash", 104f);
+        var b = new TileBuilder("Training_Trash", 108f);
         b.Floor(k.FloorWidth);
-        k.Dress(b, new Random(601), b.Z0, b.Z1, true);
+        k.Shell(b, 0, 54f, -27f);
+        k.Shell(b, 1, 54f, 27f);
         Note(b);
         float z = b.Z0 + 24f;
         Lesson(b, Tags.TrDown, z);
@@ -77,9 +78,10 @@ internal static class TrainingTiles
     private static GameObject FirstFlight()
     {
         FlightKit k = FlightKit.Instance;
-        var b = new TileBuilder("Training_FirstFlight", 124f);
+        var b = new TileBuilder("Training_FirstFlight", 128f);
         b.Floor(k.FloorWidth);
-        k.Dress(b, new Random(602), b.Z0, b.Z1);
+        k.Shell(b, 0, 64f, -32f);
+        k.Shell(b, 1, 64f, 32f);
         Note(b, 8f);
         float z = b.Z0 + 14f;
         var size = new Vector3(2.4f, 3f, 2.4f);
@@ -103,9 +105,10 @@ internal static class TrainingTiles
     private static GameObject Enemies()
     {
         CristalKit k = CristalKit.Instance;
-        var b = new TileBuilder("Training_Enemies", 104f);
+        var b = new TileBuilder("Training_Enemies", 108f);
         b.Floor(k.FloorWidth);
-        k.Dress(b, new Random(603), b.Z0, b.Z1);
+        k.Shell(b, 1, 54f, -27f);
+        k.Shell(b, 0, 54f, 27f);
         Note(b);
         float z = b.Z0 + 24f;
         Lesson(b, Tags.TrDown, z);

@@ -33,17 +33,26 @@ public static class Benchmark
         for (long i = 0; i < warm; i++) Step(dt);
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         int gcStart = GC.CollectionCount(0);
+        var perFrame = new long[frames - warm];
         var sw = Stopwatch.StartNew();
         long measured = 0;
         long maxObjects = 0;
+        long before = allocStart;
         for (long i = warm; i < frames; i++)
         {
             Step(dt);
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            perFrame[measured] = now - before;
+            before = now;
             measured++;
             if ((i & 1023) == 0) maxObjects = Math.Max(maxObjects, SceneManager.ActiveScene.CountObjects());
         }
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        long allocFrames = 0;
+        for (long i = 0; i < measured; i++) if (perFrame[i] > 0) allocFrames++;
+        Array.Sort(perFrame, 0, (int)measured);
+        long medianAlloc = measured > 0 ? perFrame[measured / 2] : 0;
         double speed = measured * dt / sw.Elapsed.TotalSeconds;
         double bytesPerFrame = measured > 0 ? allocated / (double)measured : 0;
         int gcs = GC.CollectionCount(0) - gcStart;
@@ -59,6 +68,7 @@ public static class Benchmark
         Key[] keys = { Key.Left, Key.Right, Key.Up, Key.Down };
         long soakFrames = (long)(3600 / dt);
         long soakMaxObjects = 0;
+        long soakMetres = 0;
         string soakError = null;
         try
         {
@@ -71,6 +81,7 @@ public static class Benchmark
         }
         catch (Exception e) { soakError = e.GetType().Name + ": " + e.Message; }
         soakWatch.Stop();
+        soakMetres = RunScene.Current?.Counters._metrPerRun ?? 0;
 
         Scene.SkipVisuals = false;
 
@@ -93,13 +104,16 @@ public static class Benchmark
         Console.Out.WriteLine("{");
         Console.Out.WriteLine("  \"simulatedSeconds\": " + (measured * dt).ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"simSecondsPerWallSecond\": " + speed.ToString("F1", inv) + ",");
-        Console.Out.WriteLine("  \"bytesPerSteadyFrame\": " + bytesPerFrame.ToString("F1", inv) + ",");
+        Console.Out.WriteLine("  \"bytesPerFrameMean\": " + bytesPerFrame.ToString("F1", inv) + ",");
+        Console.Out.WriteLine("  \"bytesPerFrameMedian\": " + medianAlloc + ",");
+        Console.Out.WriteLine("  \"framesThatAllocate\": " + (measured > 0 ? allocFrames / (double)measured : 0).ToString("F4", inv) + ",");
         Console.Out.WriteLine("  \"gen0Collections\": " + gcs + ",");
         Console.Out.WriteLine("  \"maxLiveObjects\": " + maxObjects + ",");
         Console.Out.WriteLine("  \"biomeArrivals\": [" + string.Join(", ", welcome) + "],");
         Console.Out.WriteLine("  \"soakSimulatedSeconds\": 3600,");
         Console.Out.WriteLine("  \"soakWallSeconds\": " + soakWatch.Elapsed.TotalSeconds.ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"soakMaxLiveObjects\": " + soakMaxObjects + ",");
+        Console.Out.WriteLine("  \"soakMetres\": " + soakMetres + ",");
         Console.Out.WriteLine("  \"soakError\": " + (soakError == null ? "null" : "\"" + soakError.Replace("\"", "'") + "\"") + ",");
         Console.Out.WriteLine("  \"windowFrameMsMedian\": " + (median.HasValue ? median.Value.ToString("F2", inv) : "null") + ",");
         Console.Out.WriteLine("  \"windowFrameMsP99\": " + (p99.HasValue ? p99.Value.ToString("F2", inv) : "null"));

@@ -57,6 +57,9 @@ public sealed class PropMotion : Behaviour
 
     private bool _ready;
 
+    // Only looks: nothing in the rules waits on a motion, so headless runs may skip them.
+    public PropMotion() { VisualOnly = true; }
+
     // Set up on the first start rather than on waking, so fields set right after the component is
     // added still count; the first pose is taken before anything is drawn.
     protected override void Start() => Prepare();

@@ -170,6 +170,40 @@ public sealed class TileContentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(TileIds))]
+    public void StaticSceneryKeepsOutOfTheRunnersWay(string id)
+    {
+        // What only looks solid must not stand where the runner runs: between the walls, from the floor up
+        // to above a standing runner's head, nothing is drawn but the gameplay pieces. The story scenes
+        // stand past their ending trigger, where the track has stopped.
+        if (id.StartsWith("Story", StringComparison.Ordinal)) return;
+        TileProbe p = Probe(id);
+        float half = p.Flown ? 6.6f : 4.4f;
+        foreach (GameObject o in p.All())
+        {
+            MeshRenderer r = o.GetComponent<MeshRenderer>();
+            if (r?.Mesh == null || !IsScenery(o)) continue;
+            Matrix4x4 m = o.Transform.LocalToWorld;
+            foreach (Vector3 v in r.Mesh.Vertices)
+            {
+                Vector3 w = Vector3.Transform(v, m);
+                Assert.False(MathF.Abs(w.X) < half && w.Y > FloorTop + 0.12f && w.Y < 1.6f && w.Z > p.Z0 && w.Z < p.Z1,
+                    o.Name + " of " + p.Root.Name + " has scenery at " + w + " in the runner's way");
+            }
+        }
+    }
+
+    /// <summary>The merged static scenery of a tile or of a backdrop copied into it.</summary>
+    private static bool IsScenery(GameObject o)
+    {
+        Transform parent = o.Transform.Parent;
+        if (parent == null) return false;
+        if (o.Name is "Scenery" or "Lamps" or "Glass" or "Sky") return parent.GameObject.Name is "Content" or "Backdrop";
+        // The crystal forms that turn red with the enemies.
+        return o.Name is "Blue" or "Red" && parent.GameObject.GetComponent<RedCristalController>() != null;
+    }
+
     // ---------------------------------------------------------------- fair obstacles
 
     [Theory]

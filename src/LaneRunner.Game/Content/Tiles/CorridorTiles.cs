@@ -51,7 +51,7 @@ internal static class CorridorTiles
         b.Floor(K.FloorWidth);
         K.Shell(b, 0);
         // In the front half: a run that starts in this biome starts at this tile's middle.
-        b.Trigger(Tags.FogCor, 2f, 10f, 5.5f, -1f, 14f);
+        b.Trigger(Tags.FogCor, 2f, 10f, 5.5f, -1f, TileBuilder.MarkerTop);
         Portal(b, b.Z0 + 1.2f);
         Layout.Lay(b, K, "-6: . c .", "8: c u c");
         return b.Finish();
@@ -74,9 +74,9 @@ internal static class CorridorTiles
         MeshBuilder lit = b.Lit;
         foreach (int s in new[] { -1, 1 })
         {
-            b.Box(lit, new Vector3(s * 5.0f, 5.5f, z), new Vector3(1.4f, 13f, 1.6f), Palette.CorTrim);
-            b.Box(lit, new Vector3(s * 5.0f, -0.5f, z), new Vector3(1.8f, 1.2f, 2.0f), Palette.CorWainscot);
-            b.Box(lit, new Vector3(s * 4.2f, 5.5f, z - 0.3f), new Vector3(0.2f, 12f, 0.3f), Palette.CorBrass);
+            b.Box(lit, new Vector3(s * 5.3f, 5.5f, z), new Vector3(1.4f, 13f, 1.6f), Palette.CorTrim);
+            b.Box(lit, new Vector3(s * 5.4f, -0.5f, z), new Vector3(1.8f, 1.2f, 2.0f), Palette.CorWainscot);
+            b.Box(lit, new Vector3(s * 4.56f, 5.5f, z - 0.3f), new Vector3(0.12f, 12f, 0.3f), Palette.CorBrass);
             b.Box(lit, new Vector3(s * 7.5f, 7f, z), new Vector3(4f, 16f, 1.2f), Palette.CorWallDark);
         }
         b.Box(lit, new Vector3(0, 11.6f, z), new Vector3(11.4f, 1.6f, 1.6f), Palette.CorTrim);

@@ -124,8 +124,9 @@ internal sealed class CristalKit : BiomeKit
             b.Box(lit, new Vector3(s * 17f, -1.2f, zc), new Vector3(24f, 0.4f, len), Palette.CriGroundB.Scale(0.9f));
             for (float z = z0 + 1f; z < z1; z += 2.2f + (float)rnd.NextDouble() * 2.5f)
             {
-                float x = s * (5.6f + (float)rnd.NextDouble() * 1.6f);
                 float sc = 0.8f + (float)rnd.NextDouble() * 1.4f;
+                // Kept clear of the lanes: the rock's near side stays beyond x = 4.6.
+                float x = s * (4.7f + 0.85f * sc + (float)rnd.NextDouble() * 1.2f);
                 b.Add(lit, Shapes.Rock, new Vector3(x, -0.6f + sc * 0.2f, z), new Vector3(1.6f * sc, 1.3f * sc, 1.5f * sc), rnd.Next(2) == 0 ? Palette.CriRock : Palette.CriRockDark, new Vector3(rnd.Next(30), rnd.Next(90), rnd.Next(30)));
             }
             // Distant spires.
@@ -143,8 +144,9 @@ internal sealed class CristalKit : BiomeKit
         foreach (int s in new[] { -1, 1 })
             for (float z = z0 + 2f; z < z1 - 1f; z += (3.5f + (float)rnd.NextDouble() * 4f) / density)
             {
-                Vector3 foot = new(s * (6.2f + (float)rnd.NextDouble() * 4f), -1f, z);
-                Cluster(blue, red, rnd, foot, 0.8f + (float)rnd.NextDouble() * 1.2f);
+                float scale = 0.8f + (float)rnd.NextDouble() * 1.2f;
+                Vector3 foot = new(s * (6.2f + scale + (float)rnd.NextDouble() * 3f), -1f, z);
+                Cluster(blue, red, rnd, foot, scale, s);
             }
         for (int i = 0; i < (int)(len / 9f); i++)
         {
@@ -157,14 +159,15 @@ internal sealed class CristalKit : BiomeKit
         Switching(b, "Crystals", blue.Build(b.Root.Name + ".Blue"), red.Build(b.Root.Name + ".Red"), lights ? new Vector3(0, 4f, zc) : (Vector3?)null, len);
     }
 
-    private static void Cluster(MeshBuilder blue, MeshBuilder red, Random rnd, Vector3 foot, float scale)
+    private static void Cluster(MeshBuilder blue, MeshBuilder red, Random rnd, Vector3 foot, float scale, int side)
     {
         int n = 2 + rnd.Next(3);
         for (int i = 0; i < n; i++)
         {
             float h = (1.5f + (float)rnd.NextDouble() * 2.5f) * scale;
             Vector3 at = foot + new Vector3(((float)rnd.NextDouble() - 0.5f) * 1.6f * scale, h * 0.45f, ((float)rnd.NextDouble() - 0.5f) * 1.6f * scale);
-            Vector3 euler = new(rnd.Next(50) - 25, rnd.Next(90), rnd.Next(50) - 25);
+            // Leaning away from the track, never over it.
+            Vector3 euler = new(rnd.Next(40) - 20, rnd.Next(90), -side * rnd.Next(28));
             Vector3 size = new(0.7f * scale, h, 0.7f * scale);
             Color[] cool = { Palette.CriCyan, Palette.CriBlue, Palette.CriViolet };
             blue.Add(Shapes.Gem, Shapes.M(at, size, euler), cool[rnd.Next(cool.Length)]);

@@ -49,7 +49,7 @@ internal static class CristalTiles
         b.Floor(K.FloorWidth);
         K.Shell(b, 1);
         // In the front half: a run that starts in this biome starts at this tile's middle.
-        b.Trigger(Tags.FogCristal, 2f, 10f, 5.5f, -1f, 14f);
+        b.Trigger(Tags.FogCristal, 2f, 10f, 5.5f, -1f, TileBuilder.MarkerTop);
         Gateway(b, b.Z0 + 2f);
         Layout.Lay(b, K, "-6: . c .", "8: c u c");
         return b.Finish();

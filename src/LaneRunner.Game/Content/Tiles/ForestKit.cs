@@ -198,9 +198,15 @@ internal sealed class ForestKit : BiomeKit
         }
         else
         {
-            // A round broadleaf.
-            b.Add(lit, Shapes.Rock, foot + new Vector3(0, h + 1.4f * scale, 0), new Vector3(4.2f * scale, 3.4f * scale, 4.0f * scale), leaves[rnd.Next(3)], new Vector3(0, rnd.Next(90), 0));
-            b.Add(lit, Shapes.Rock, foot + new Vector3(0.8f * scale, h + 2.6f * scale, 0.3f), new Vector3(2.6f * scale, 2.2f * scale, 2.6f * scale), Palette.ForLeafC, new Vector3(20, rnd.Next(90), 0));
+            // A round broadleaf: a crown of overlapping lumps in three greens.
+            float top = h + 1.2f * scale;
+            for (int i = 0; i < 4; i++)
+            {
+                float a = i * 1.9f + rnd.Next(10) * 0.1f;
+                Vector3 o = i == 0 ? Vector3.Zero : new Vector3(MathF.Cos(a) * 1.3f, 0.4f * i - 0.3f, MathF.Sin(a) * 1.2f) * scale;
+                float r = (i == 0 ? 3.4f : 2.4f) * scale;
+                b.Add(lit, Shapes.Rock, foot + new Vector3(0, top, 0) + o, new Vector3(r, r * 0.8f, r), leaves[(i + kind) % 3], new Vector3(rnd.Next(30), rnd.Next(90), 0));
+            }
         }
     }
 

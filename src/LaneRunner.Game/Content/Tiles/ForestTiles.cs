@@ -48,7 +48,7 @@ internal static class ForestTiles
         b.Floor(K.FloorWidth);
         K.Shell(b, 1);
         // In the front half: a run that starts in this biome starts at this tile's middle.
-        b.Trigger(Tags.FogForest, 2f, 10f, 5.5f, -1f, 14f);
+        b.Trigger(Tags.FogForest, 2f, 10f, 5.5f, -1f, TileBuilder.MarkerTop);
         Gate(b, b.Z0 + 2f);
         Layout.Lay(b, K, "-6: . c .", "8: c u c");
         return b.Finish();

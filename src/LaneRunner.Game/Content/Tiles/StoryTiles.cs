@@ -26,7 +26,7 @@ internal static class StoryTiles
         k.Dress(b, rnd, b.Z0, b.Z0 + 30f, true);
         Layout.Lay(b, k, "-22: c H c", "-10: . q .");
         CorridorTiles.Portal(b, b.Z0 + 30f);
-        b.Trigger(Tags.StorieAnimTrigger, b.Z0 + 33f, b.Z0 + 35f, 5.5f, -1f, 14f);
+        b.Trigger(Tags.StorieAnimTrigger, b.Z0 + 33f, b.Z0 + 35f, 5.5f, -1f, TileBuilder.MarkerTop);
 
         // The crystal chamber: a round hall with a glowing floor ring round the pedestal.
         float zc = 18f;
@@ -93,7 +93,7 @@ internal static class StoryTiles
         k.Dress(b, rnd, b.Z0, b.Z1, 1.3f);
         Layout.Lay(b, k, "-22: c H c", "-6: e q e");
         CristalTiles.Gateway(b, 0f);
-        b.Trigger(Tags.StorieAnimTrigger, 2f, 4f, 5.5f, -1f, 14f);
+        b.Trigger(Tags.StorieAnimTrigger, 2f, 4f, 5.5f, -1f, TileBuilder.MarkerTop);
 
         float zc = 18f;
         // The fox's crystal throne on a dais.
@@ -137,8 +137,8 @@ internal static class StoryTiles
         o.Transform.LocalPosition = scene;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(11f, 12f, 2f);
-        box.Center = new Vector3(0, 5f - scene.Y, -SceneAhead);
+        box.Size = new Vector3(11f, TileBuilder.MarkerTop + 1f, 2f);
+        box.Center = new Vector3(0, (TileBuilder.MarkerTop - 1f) * 0.5f - scene.Y, -SceneAhead);
         o.AddComponent<Animator>().Enabled = false;
         return o;
     }

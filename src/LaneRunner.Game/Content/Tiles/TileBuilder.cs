@@ -13,6 +13,10 @@ internal sealed class TileBuilder
 {
     public const float FloorTop = -1f;
 
+    /// <summary>Top of the volumes the runner must pass through (fog, markers, story): above the highest
+    /// jump there is, the one allowed just after a flight zone.</summary>
+    public const float MarkerTop = 40f;
+
     /// <summary>Lane centres on foot (0 left, 1 middle, 2 right).</summary>
     public static float Lane(int i) => (i - 1) * 3f;
 

@@ -20,10 +20,10 @@ internal static class TrainingTiles
     public static GameObject[] Build() => new[] { FirstSteps(), Trash(), FirstFlight(), Enemies() };
 
     private static void Lesson(TileBuilder b, string tag, float z, float halfWidth = 5.5f) =>
-        b.Trigger(tag, z, z + 1.5f, halfWidth, -1f, 8f);
+        b.Trigger(tag, z, z + 1.5f, halfWidth, -1f, 14f);
 
     private static void Note(TileBuilder b, float halfWidth = 5.5f) =>
-        b.Trigger(Tags.Note, b.Z0 + 3f, b.Z0 + 5f, halfWidth, -1f, 14f);
+        b.Trigger(Tags.Note, b.Z0 + 3f, b.Z0 + 5f, halfWidth, -1f, TileBuilder.MarkerTop);
 
     /// <summary>Level 1: left, right, either way, jump, slide, in that order.</summary>
     private static GameObject FirstSteps()

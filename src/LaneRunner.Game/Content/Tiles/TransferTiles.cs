@@ -28,7 +28,7 @@ internal static class TransferTiles
         var b = new TileBuilder(name, length);
         var rnd = new Random(seed);
         b.Floor(10f);
-        b.Trigger(Tags.FogTrans, b.Z0 + 2f, b.Z0 + 8f, 5.5f, -1f, 14f);
+        b.Trigger(Tags.FogTrans, b.Z0 + 2f, b.Z0 + 8f, 5.5f, -1f, TileBuilder.MarkerTop);
         Void(b, rnd, b.Z0, b.Z1);
         if (openAt != 0) Portal(b, openAt < 0 ? b.Z0 + 1.5f : b.Z1 - 1.5f);
         if (rings)
@@ -156,7 +156,7 @@ internal static class TransferTiles
         }
         b.Light(new Vector3(0, 9f, -12f), Palette.CorLamp, 22f, 1f);
         b.Light(new Vector3(0, 9f, 12f), Palette.SkyLight, 22f, 1f);
-        b.Trigger(Tags.StorieAnimTrigger, -4f, -2f, 5.5f, -1f, 14f);
+        b.Trigger(Tags.StorieAnimTrigger, -4f, -2f, 5.5f, -1f, TileBuilder.MarkerTop);
         Layout.Lay(b, Cor, "-17: c . c", "3: . c .", "12: c u c");
         return b.Finish();
     }

@@ -132,7 +132,14 @@ public sealed class CharacterController : Collider
                 if (by <= bx && by <= bz)
                 {
                     if (up) { pos.Y += pyPos; normal = Vector3.UnitY; flags |= CollisionFlags.Below; }
-                    else { pos.Y -= pyNeg; normal = -Vector3.UnitY; flags |= CollisionFlags.Above; }
+                    else
+                    {
+                        // Something pressing from above. Standing on the ground, the controller is not
+                        // pushed down into it (it would be squeezed through the floor); it only feels the hit.
+                        if (!IsGrounded) pos.Y -= pyNeg;
+                        normal = -Vector3.UnitY;
+                        flags |= CollisionFlags.Above;
+                    }
                 }
                 else if (pyPos <= StepOffset && IsGrounded && pyPos > 0f)
                 {

@@ -9,8 +9,6 @@ public static class GameApp
     public const int RunScene = 1;
     public const int DialogueScene = 2;
 
-    /// <summary>Build index of the placeholder shown before the menu exists.</summary>
-    public const int PlaceholderIndex = 99;
 
     public static LaunchOptions Options { get; private set; } = new();
 
@@ -44,7 +42,6 @@ public static class GameApp
 
     public static void RegisterScenes()
     {
-        SceneManager.Register(PlaceholderIndex, "Placeholder", PlaceholderScene.Build);
         TileSource ??= TileFactory.Build;
         SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
         // Until the menu exists, going back to the menu starts a new endless run.

@@ -52,10 +52,10 @@ internal static class FlightTiles
         FlightKit.Deck(b, b.Z0, deckEnd);
         K.Dress(b, rnd, deckEnd - 6f, b.Z1, false);
         Hangar(b, b.Z0, -4f);
-        b.Trigger(Tags.FogFly, 1f, 4f, 8f, -1f, 14f);
+        b.Trigger(Tags.FogFly, 1f, 4f, 8f, -1f, TileBuilder.MarkerTop);
         LaunchGantry(b, 9f);
-        b.Trigger(Tags.PointPlus2, 15f, 17f, 8f, -1f, 14f);
-        b.Trigger(Tags.FlySwitch, 24f, 26f, 8f, -1f, 14f);
+        b.Trigger(Tags.PointPlus2, 15f, 17f, 8f, -1f, TileBuilder.MarkerTop);
+        b.Trigger(Tags.FlySwitch, 24f, 26f, 8f, -1f, TileBuilder.MarkerTop);
         DeckEdge(b, deckEnd);
         b.CoinLine(0f, -20f, -6f);
         b.CoinLine(0f, 11f, 14f);
@@ -92,8 +92,9 @@ internal static class FlightTiles
         K.Dress(b, rnd, b.Z0, deckStart + 8f, false);
         DeckEdge(b, deckStart);
         FlightKit.Deck(b, deckStart, b.Z1);
-        b.Trigger(Tags.FlySwitch, b.Z0 + 14f, b.Z0 + 16f, 8f, -1f, 14f);
-        b.Trigger(Tags.PointMinus2, b.Z0 + 34f, b.Z0 + 36f, 8f, -1f, 14f);
+        // Tall enough that the extra-high jump allowed just after leaving the zone cannot pass over them.
+        b.Trigger(Tags.FlySwitch, b.Z0 + 14f, b.Z0 + 16f, 8f, -1f, TileBuilder.MarkerTop);
+        b.Trigger(Tags.PointMinus2, b.Z0 + 34f, b.Z0 + 36f, 8f, -1f, TileBuilder.MarkerTop);
         b.CoinLine(0f, b.Z0 + 2f, b.Z0 + 10f);
         b.CoinLine(0f, b.Z0 + 40f, b.Z0 + 56f);
         foreach (int s in new[] { -1, 1 })
@@ -126,7 +127,9 @@ internal static class FlightTiles
         o.Transform.LocalPosition = new Vector3(0, 3f, z);
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(16f, 8f, 2f);
+        // From the deck up past any jump, so no runner passes the launch by.
+        box.Size = new Vector3(16f, TileBuilder.MarkerTop + 1f, 2f);
+        box.Center = new Vector3(0, (TileBuilder.MarkerTop - 1f) * 0.5f - 3f, 0);
         var anim = o.AddComponent<Animator>();
         anim.Enabled = false;
 

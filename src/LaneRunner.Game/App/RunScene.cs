@@ -39,8 +39,8 @@ public static class RunScene
         SwipeController.ClearFlags();
 
         scene.RenderSettings.FogColor = Color.FromBytes(187, 129, 64);
-        scene.RenderSettings.FogStart = 60f;
-        scene.RenderSettings.FogEnd = 240f;
+        scene.RenderSettings.FogStart = 50f;
+        scene.RenderSettings.FogEnd = 200f;
 
         // Shared records and audio, found by name by objects made later.
         p.Counters = new GameObject("Counter").AddComponent<Counters>();
@@ -66,7 +66,8 @@ public static class RunScene
         Camera cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 62f;
         cam.BackgroundColor = scene.RenderSettings.FogColor;
-        cam.FarClip = 420f;
+        // Beyond the end of the fog everything is fog colour: nothing there needs drawing.
+        cam.FarClip = 210f;
         camObj.Transform.Position = new Vector3(0f, 6.8f, -9.45f);
         camObj.Transform.Rotation = Mathf.Euler(17.2f, 0f, 0f);
         p.Camera = camObj.AddComponent<CameraConroller>();

@@ -211,8 +211,9 @@ internal sealed class CorridorKit : BiomeKit
             for (int k = 0; k < sections; k++)
             {
                 float z = z0 + sl * (k + 0.5f);
-                HangingLamp(b, new Vector3(0, 10.4f, z));
-                if (lights && k % 2 == 0) b.Light(new Vector3(0, 8.5f, z), Palette.CorLamp, 20f, 1.1f);
+                // High under the ceiling: a runner flying at height 10 and the camera above it pass beneath.
+                HangingLamp(b, new Vector3(0, 13.9f, z));
+                if (lights && k % 2 == 0) b.Light(new Vector3(0, 11f, z), Palette.CorLamp, 22f, 1.1f);
             }
         }
         else if (lights)

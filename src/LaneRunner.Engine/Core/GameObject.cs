@@ -344,7 +344,21 @@ public sealed class GameObject
     private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place)
     {
         Scene scene = parent != null ? parent.GameObject.Scene : SceneManager.ActiveScene;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // The template-to-copy map is reused: a tile has hundreds of parts and is made every few seconds.
+        Dictionary<object, object> map = MapPool.Count > 0 ? MapPool.Pop() : new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance);
+        try { return InstantiateWith(template, parent, position, rotation, place, scene, map); }
+        finally
+        {
+            map.Clear();
+            MapPool.Push(map);
+        }
+    }
+
+    private static readonly Stack<Dictionary<object, object>> MapPool = new();
+
+    private static GameObject InstantiateWith(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place,
+        Scene scene, Dictionary<object, object> map)
+    {
         GameObject copy = CloneTree(template, null, scene, map);
         foreach (var kv in map)
             if (kv.Value is Component c) Remap(c, map);

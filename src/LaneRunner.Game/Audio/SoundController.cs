@@ -11,7 +11,9 @@ public sealed class SoundController : Behaviour
     public AudioSource ASource;
     public AudioClip[] Sounds = Array.Empty<AudioClip>();
 
-    private static readonly WaitForSeconds OneSecond = new(1f);
+    // The coin pitch: each coin raises it by 0.01 for one second of game time. Pending decreases are
+    // kept as due times rather than one routine per coin, so a stream of coins allocates nothing.
+    private readonly Queue<double> _pitchDrops = new(64);
 
     protected override void Start()
     {
@@ -27,18 +29,28 @@ public sealed class SoundController : Behaviour
         {
             ASource.Pitch = 1f;
             StopAllCoroutines();
+            _pitchDrops.Clear();
         }
-        else StartCoroutine(pitchCoin());
+        else pitchCoin();
         if (num < 0 || num >= Sounds.Length || Sounds[num] == null) return;
         ASource.Clip = Sounds[num];
         ASource.PlayOneShot(Sounds[num]);
     }
 
-    private IEnumerator pitchCoin()
+    private void pitchCoin()
     {
         ASource.Pitch += 0.01f;
-        yield return OneSecond;
-        ASource.Pitch -= 0.01f;
+        _pitchDrops.Enqueue(Time.Now + 1.0);
+    }
+
+    protected override void Update()
+    {
+        // Drops fall due in scaled time, so they wait while the game is paused.
+        while (_pitchDrops.Count > 0 && Time.Now + 1e-9 >= _pitchDrops.Peek())
+        {
+            _pitchDrops.Dequeue();
+            if (ASource != null) ASource.Pitch -= 0.01f;
+        }
     }
 
     public void PlayerSound(int num)

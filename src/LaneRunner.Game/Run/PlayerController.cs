@@ -85,7 +85,6 @@ public sealed partial class PlayerController : Behaviour
     public GameObject Fly_Effect;
 
     private static readonly WaitForSeconds SlideTime = new(1.4f);
-    private static readonly WaitForSeconds SwipeMark = new(0.1f);
 
     private int LaneCount => PointsGenerator.points.Count;
 
@@ -112,6 +111,7 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Update()
     {
+        EndSwipeMarks();
         if (AllBonuses != null) AllBonuses.Transform.Position = Transform.Position;
 
         if (SwipeController.swipeRight && CanMoving && !TR_Jump && !TR_Down && !Paused)
@@ -127,7 +127,7 @@ public sealed partial class PlayerController : Behaviour
                 directionOfSwipe = true;
                 if (slide_c != null) forceStopSlide();
                 anim?.SetTrigger("Right");
-                StartCoroutine(ChangeSwiping());
+                ChangeSwiping();
                 soundController?.PlaySound(8);
                 countTag._movingPerRun++;
             }
@@ -146,7 +146,7 @@ public sealed partial class PlayerController : Behaviour
                 lineToMove--;
                 if (slide_c != null) forceStopSlide();
                 anim?.SetTrigger("Left");
-                StartCoroutine(ChangeSwiping());
+                ChangeSwiping();
                 soundController?.PlaySound(8);
                 countTag._movingPerRun++;
             }
@@ -280,12 +280,24 @@ public sealed partial class PlayerController : Behaviour
         slide_c = null;
     }
 
-    private IEnumerator ChangeSwiping()
+    // A lane change marks isSwiping for 0.1 s of game time; overlapping marks each end on their own, the
+    // first to end clearing the flag. Due times are queued instead of a routine per swipe.
+    private readonly Queue<double> _swipeMarksEnd = new(8);
+
+    private void ChangeSwiping()
     {
         isSwiping = true;
         lineToMove_AllPoints = LaneCount;
-        yield return SwipeMark;
-        isSwiping = false;
+        _swipeMarksEnd.Enqueue(Time.Now + 0.1);
+    }
+
+    private void EndSwipeMarks()
+    {
+        while (_swipeMarksEnd.Count > 0 && Time.Now + 1e-9 >= _swipeMarksEnd.Peek())
+        {
+            _swipeMarksEnd.Dequeue();
+            isSwiping = false;
+        }
     }
 
     public void StopTime()

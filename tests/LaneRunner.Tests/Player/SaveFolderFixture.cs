@@ -12,6 +12,8 @@ public abstract class SaveFolderFixture : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "lanerunner-save-" + Guid.NewGuid().ToString("N"));
         DataFolder.Use(Folder);
+        // Other tests may have left the store in memory only; these check the files it writes.
+        PlayerPrefs.Persist = true;
         PlayerPrefs.Reset();
         Log.ToConsole = false;
         Log.ToFile = false;

@@ -157,7 +157,8 @@ public sealed class Hud
         }
         h.LoseCoins = Row("Coins", 180, out h.LoseCoinsCaption);
         h.LoseScore = Row("Score", 245, out Text scoreCaption);
-        scoreCaption.Content = "SCORE";
+        // The interface texts have no caption for the score row; it is the one word the panel adds.
+        scoreCaption.Content = LaneRunner.Engine.PlayerPrefs.GetInt("Lang", 0) == 0 ? "ОЧКИ" : "SCORE";
         h.LoseExp = Row("Exp", 310, out h.LoseExpCaption);
 
         Image mission = UiFactory.Panel(p, "MissionEnd", Top, Top, new Vector2(0, 390), new Vector2(1000, 230), new Color(0.16f, 0.18f, 0.26f, 1f), 0.12f);

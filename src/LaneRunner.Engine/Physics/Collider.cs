@@ -8,7 +8,6 @@ namespace LaneRunner.Engine;
 public abstract class Collider : Component
 {
     private bool _enabled = true;
-    internal bool Registered;
     internal int Id;
     private static int _nextId;
 

@@ -36,7 +36,7 @@ public sealed class Hud
         new(1f, 0.8f, 0.15f), new(0.3f, 0.7f, 1f), new(0.85f, 0.95f, 1f), new(0.45f, 1f, 0.35f), new(1f, 0.3f, 0.35f),
     };
 
-    public static Hud Build(RunScene.Parts parts)
+    public static Hud Build()
     {
         techText t = Language.Lang_Tech;
         var h = new Hud();

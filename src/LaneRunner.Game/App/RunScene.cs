@@ -74,7 +74,7 @@ public static class RunScene
         p.Camera.StartOrder = 10;
 
         // HUD first: behaviours below point into it.
-        Hud hud = BuildHud(scene, p);
+        Hud hud = Hud.Build();
 
         // Level goal tracker, before the track generator reads its level.
         p.Level = hud.GoalPanel.GameObject.AddComponent<LevelController>();
@@ -283,8 +283,6 @@ public static class RunScene
         _bullet = b;
         return b;
     }
-
-    private static Hud BuildHud(Scene scene, Parts p) => Hud.Build(p);
 
     /// <summary>The run's part of the --report JSON: counters, track speed and the runner's state.</summary>
     public static void WriteReport(Utf8JsonWriter w)

@@ -207,7 +207,7 @@ public sealed class Autopilot : Behaviour
     private int GoalCounter => Level?.currentLevel?.tagForCounter ?? int.MinValue;
 
     /// <summary>Distance to the first thing in the lane that cannot be passed by a move in that lane.</summary>
-    private float ClearDistance(int lane, float speed, bool airborne)
+    private float ClearDistance(int lane, float speed)
     {
         float nearest = Horizon;
         for (int i = 0; i < _count; i++)
@@ -256,7 +256,6 @@ public sealed class Autopilot : Behaviour
         if (lanes == 0) return;
         float speed = MathF.Max(p.TileControllerMachine.speedTile, 4f);
         bool grounded = p.controller.IsGrounded;
-        bool airborne = !grounded;
         int cur = Math.Clamp(p.lineToMove, 0, lanes - 1);
         bool moving = MathF.Abs(p.Transform.Position.X - _laneX[cur]) > 0.2f;
         _lastMove += Time.DeltaTime;
@@ -267,28 +266,29 @@ public sealed class Autopilot : Behaviour
         float bestScore = float.MinValue;
         for (int l = 0; l < lanes && l < MaxLanes; l++)
         {
-            float clear = ClearDistance(l, speed, airborne);
+            float clear = ClearDistance(l, speed);
             float score = MathF.Min(clear, Horizon) * 2f + Richness(l, speed * 2.5f + 10f) - MathF.Abs(l - cur) * 6f;
             if (clear < reactDist) score -= 1000f;
             // Lanes on the way must be passable right now.
             int step = l > cur ? 1 : -1;
-            for (int k = cur + step; k != l + step && k >= 0 && k < lanes; k += step)
-                if (!k.Equals(l) && ClearDistance(k, speed, airborne) < speed * 0.3f + 2f) score -= 500f;
+            if (l != cur)
+                for (int k = cur + step; k != l; k += step)
+                    if (ClearDistance(k, speed) < speed * 0.3f + 2f) score -= 500f;
             if (score > bestScore) { bestScore = score; best = l; }
         }
         if (GoalCounter == 5 && best == cur && _lastMove > 0.6f)
         {
             // The goal counts lane changes: weave whenever a neighbour is just as safe.
             int n = cur + 1 < lanes ? cur + 1 : cur - 1;
-            if (n >= 0 && ClearDistance(n, speed, airborne) > reactDist * 1.5f) best = n;
+            if (n >= 0 && ClearDistance(n, speed) > reactDist * 1.5f) best = n;
         }
 
         // A lane change or a jump would end a slide: while one carries the runner under something, hold on.
-        bool holdSlide = p.isSliding && SlideNeeded(cur, speed) && ClearDistance(cur, speed, airborne) > reactDist;
+        bool holdSlide = p.isSliding && SlideNeeded(cur, speed) && ClearDistance(cur, speed) > reactDist;
         if (best != cur && !moving && !holdSlide)
         {
             int next = best > cur ? cur + 1 : cur - 1;
-            if (ClearDistance(next, speed, airborne) > speed * 0.25f + 1.6f)
+            if (ClearDistance(next, speed) > speed * 0.25f + 1.6f)
             {
                 Press(best > cur ? Key.Right : Key.Left);
                 _lastMove = 0;
@@ -320,8 +320,7 @@ public sealed class Autopilot : Behaviour
                     }
                     break;
                 case Kind.Break:
-                    bool wantStun = false;
-                    if (!p.isSliding && !p.isShielded && !wantStun && (t.Z0 - 0.5f) / speed < 0.9f && t.Z0 > -0.3f)
+                    if (!p.isSliding && !p.isShielded && (t.Z0 - 0.5f) / speed < 0.9f && t.Z0 > -0.3f)
                     {
                         Press(Key.Down);
                         return;
@@ -332,9 +331,9 @@ public sealed class Autopilot : Behaviour
 
         // Goals that count moves for their own sake.
         int goal = GoalCounter;
-        if (goal == 1 && !p.isSliding && grounded && ClearDistance(cur, speed, airborne) > speed * 1.6f)
+        if (goal == 1 && !p.isSliding && grounded && ClearDistance(cur, speed) > speed * 1.6f)
             Press(Key.Down);
-        else if (goal == 0 && grounded && ClearDistance(cur, speed, airborne) > speed * 1.2f)
+        else if (goal == 0 && grounded && ClearDistance(cur, speed) > speed * 1.2f)
             Press(Key.Up);
     }
 

@@ -22,6 +22,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Text);
+            return 0;
+        }
         try
         {
             return cl.Command switch
@@ -30,6 +35,7 @@ public static class Program
                 "texts" => Commands.Texts(cl),
                 "bench" => Benchmark.Run(cl),
                 "verify-story" => Commands.VerifyStory(cl),
+                "icon" => GameIcon.Command(cl),
                 _ => Play(cl.Options),
             };
         }

@@ -69,6 +69,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
         ApplyFrameRate(o, ref appliedFps);
+        WindowPlacement.Restore(o);
 
         RaylibAudioBackend audio = RaylibAudioBackend.TryCreate();
         IAudioBackend previousAudio = AudioSystem.Backend;
@@ -83,6 +84,7 @@ public static class WindowHost
 
         try
         {
+            GameIcon.SetWindowIcon(renderer);
             startup?.Invoke();
 
             double? limit = o.Seconds ?? (o.ScreenshotPath != null ? 2.0 : null);
@@ -95,6 +97,7 @@ public static class WindowHost
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 ApplyFrameRate(o, ref appliedFps);
+                WindowPlacement.Frame();
 
                 FeedInput(w, h);
                 Scene scene = SceneManager.ActiveScene;
@@ -131,6 +134,7 @@ public static class WindowHost
                 AudioSystem.Backend = previousAudio is RaylibAudioBackend ? new NullAudioBackend() : previousAudio;
                 audio.Dispose();
             }
+            WindowPlacement.Save();
             Raylib.CloseWindow();
         }
         return 0;

@@ -11,10 +11,13 @@ public sealed class UsageException : Exception
 /// <summary>The parsed command line: an optional command word and the options.</summary>
 public sealed class CommandLine
 {
-    public string Command;          // null (play), "account", "texts", "bench", "verify-story"
+    public string Command;          // null (play), "account", "texts", "bench", "verify-story", "icon"
     public LaunchOptions Options = new();
     public bool Help;
     public string Lang;             // texts --lang
+    public bool Version;            // --version
+    public int IconSize = 256;      // icon --size
+    public string IconPath;         // icon FILE.png
 
     public const string Usage =
 @"LaneRunner - a 3D lane-running game.
@@ -25,6 +28,7 @@ Usage:
   lanerunner texts [--lang ru|en]      print every text of one language as JSON
   lanerunner verify-story [--seed N]   play every story level headless under the autopilot
   lanerunner bench                     measure simulation speed, allocations and frame time
+  lanerunner icon [--size N] FILE.png  draw the game's icon (N pixels square, 16 to 1024; default 256)
 
 Options:
   --data-dir DIR       keep saves, preferences and the log in DIR
@@ -37,6 +41,7 @@ Options:
   --level N            start story level N (1 to 52)
   --endless            start the endless run
   --autoplay           let the autopilot play
+  --version            print the game's version
   --help               show this text
 ";
 
@@ -49,7 +54,7 @@ Options:
         {
             cl.Command = args[0] switch
             {
-                "account" or "texts" or "bench" or "verify-story" => args[0],
+                "account" or "texts" or "bench" or "verify-story" or "icon" => args[0],
                 _ => throw new UsageException("Unknown command '" + args[0] + "'. Try --help."),
             };
             i = 1;
@@ -57,9 +62,21 @@ Options:
         for (; i < args.Length; i++)
         {
             string a = args[i];
+            if (cl.Command == "icon" && cl.IconPath == null && !a.StartsWith("-", StringComparison.Ordinal))
+            {
+                if (!a.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    throw new UsageException("The icon needs a file name ending in .png, got '" + a + "'.");
+                cl.IconPath = a;
+                continue;
+            }
             switch (a)
             {
                 case "--help": case "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
+                case "--size":
+                    if (cl.Command != "icon") throw new UsageException("--size belongs to the icon command.");
+                    cl.IconSize = Int(args, ref i, a, 16, 1024);
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "--endless": o.Endless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -92,6 +109,8 @@ Options:
         }
         if (cl.Lang != null && cl.Command != "texts") throw new UsageException("--lang belongs to the texts command.");
         if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
+        if (cl.Command == "icon" && cl.IconPath == null && !cl.Help && !cl.Version)
+            throw new UsageException("icon needs the file to write, e.g. lanerunner icon --size 256 lanerunner.png.");
         return cl;
     }
 

@@ -21,6 +21,8 @@ if command -v dpkg >/dev/null 2>&1; then
   want_pkg libxinerama1
   want_pkg libgl1-mesa-dri
   want_pkg libasound2
+  # The install check validates the desktop entry with desktop-file-validate.
+  want_pkg desktop-file-utils
 fi
 if [ "${#need[@]}" -gt 0 ]; then
   if [ "$(id -u)" = "0" ]; then

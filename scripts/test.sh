@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Sets everything up, builds, runs every unit test, then opens the real window under Xvfb and checks
-# that its screenshot is not blank.
+# that its screenshot is not blank, and checks the per-user install in a throw-away home.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
@@ -21,4 +21,5 @@ if [ "$status" -ne 0 ]; then
 fi
 
 bash scripts/smoke.sh
-echo "$(( ${passed:-0} + 1 )) passed, 0 failed"
+bash scripts/desktop-check.sh
+echo "$(( ${passed:-0} + 2 )) passed, 0 failed"

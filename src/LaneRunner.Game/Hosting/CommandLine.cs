@@ -2,12 +2,6 @@ using System.Globalization;
 
 namespace LaneRunner.Game;
 
-/// <summary>A command-line mistake: the message goes to standard error and the process exits with 2.</summary>
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
-}
-
 /// <summary>The parsed command line: an optional command word and the options.</summary>
 public sealed class CommandLine
 {
@@ -37,6 +31,8 @@ Options:
   --level N            start story level N (1 to 52)
   --endless            start the endless run
   --autoplay           let the autopilot play
+  --record FILE        write every frame's length and input to FILE (JSON lines) to replay later
+  --replay FILE        play a recorded (or hand-written) run again, with its options and seed
   --help               show this text
 ";
 
@@ -70,6 +66,8 @@ Options:
                         throw new UsageException("--screenshot needs a file name ending in .png, got '" + o.ScreenshotPath + "'.");
                     break;
                 case "--report": o.ReportPath = Value(args, ref i, a); break;
+                case "--record": o.RecordPath = Value(args, ref i, a); break;
+                case "--replay": o.ReplayPath = Value(args, ref i, a); break;
                 case "--seconds":
                 {
                     string v = Value(args, ref i, a);
@@ -92,6 +90,15 @@ Options:
         }
         if (cl.Lang != null && cl.Command != "texts") throw new UsageException("--lang belongs to the texts command.");
         if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
+        if (o.ReplayPath != null)
+        {
+            // A replay brings its own run; a second set of options would make it another run.
+            if (o.RecordPath != null) throw new UsageException("--record and --replay do not go together.");
+            if (o.Level.HasValue || o.Endless || o.Autoplay || o.Seed.HasValue)
+                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --autoplay and --seed.");
+        }
+        if ((o.RecordPath != null || o.ReplayPath != null) && cl.Command != null)
+            throw new UsageException("--record and --replay belong to playing, not to the " + cl.Command + " command.");
         return cl;
     }
 

@@ -10,8 +10,9 @@ public static class HeadlessHost
 
     /// <summary>Runs frames until the simulated time reaches <paramref name="seconds"/> (or forever when
     /// null), the replay runs out, or the game or <paramref name="stop"/> asks to stop. Returns the number
-    /// of frames run.</summary>
-    public static long Run(double? seconds, Func<bool> stop = null)
+    /// of frames run. <paramref name="input"/> scripts input for tools and tests (a replay being played
+    /// takes its place).</summary>
+    public static long Run(double? seconds, Func<bool> stop = null, IInputSource input = null)
     {
         AudioSystem.Backend = new NullAudioBackend();
         // Nothing is drawn, so poses and spins need not move.
@@ -19,7 +20,7 @@ public static class HeadlessHost
         Scene.SkipVisuals = true;
         try
         {
-            FrameLoop loop = GameApp.CreateLoop(new FixedClock(FrameLength), null, null);
+            FrameLoop loop = GameApp.CreateLoop(new FixedClock(FrameLength), input, null);
             loop.SecondsLimit = seconds;
             if (stop != null) loop.StopWhen = () => GameApp.QuitRequested || stop();
             return loop.Run();

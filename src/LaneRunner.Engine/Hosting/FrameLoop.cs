@@ -55,8 +55,11 @@ public sealed class FrameLoop
         _input?.Poll(_frame);
         Recorder?.Record(_frame);
         InputApplier.Apply(_frame);
-        UiSystem.ProcessPointer(SceneManager.ActiveScene, InputApplier.MousePixels, Input.GetMouseButton(0),
-            Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), Input.ScreenWidth, Input.ScreenHeight);
+        // Laying out the UI for a pointer that never came is wasted work in headless runs; the choice
+        // depends on the input alone, so a replay makes it as the recorded run did.
+        if (InputApplier.PointerSeen)
+            UiSystem.ProcessPointer(SceneManager.ActiveScene, InputApplier.MousePixels, Input.GetMouseButton(0),
+                Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), Input.ScreenWidth, Input.ScreenHeight);
 
         GameLoop.Frame(dt);
         Frames++;

@@ -26,6 +26,9 @@ public static class InputApplier
 
     public static bool Focused => _focused;
 
+    /// <summary>A pointer has reported since the reset (runs without one skip the UI's pointer work).</summary>
+    public static bool PointerSeen { get; private set; }
+
     public static void Reset()
     {
         Array.Clear(NameHeld);
@@ -34,6 +37,7 @@ public static class InputApplier
         _mouse = Vector2.Zero;
         _focused = true;
         _typed = null;
+        PointerSeen = false;
     }
 
     public static void Apply(InputFrame frame)
@@ -74,9 +78,11 @@ public static class InputApplier
                 break;
             case InputEventKind.Mouse:
                 _mouse = e.Position;
+                PointerSeen = true;
                 break;
             case InputEventKind.Button:
                 if ((uint)e.Code >= Buttons.Length) break;
+                PointerSeen = true;
                 Buttons[e.Code] = e.Down;
                 // At once, so a press and release inside one frame still make a click.
                 Input.SetMouse(FlipY(_mouse, Input.ScreenHeight), Buttons[0], Buttons[1], Buttons[2]);

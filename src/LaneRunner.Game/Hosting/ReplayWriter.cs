@@ -44,6 +44,7 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         FileStream file;
         try
         {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
             string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new DirectoryNotFoundException("the folder " + dir + " does not exist");
             file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);

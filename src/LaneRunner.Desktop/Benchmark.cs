@@ -28,9 +28,10 @@ public static class Benchmark
         AudioSystem.Backend = new NullAudioBackend();
         SoundLibrary.WarmUp();
         const float dt = HeadlessHost.FrameLength;
+        FrameLoop loop = GameApp.CreateLoop(new FixedClock(dt), null, null);
         long frames = (long)Math.Round(simSeconds / dt);
         long warm = Math.Min(frames / 10, 1800);
-        for (long i = 0; i < warm; i++) Step(dt);
+        for (long i = 0; i < warm; i++) loop.Step();
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         int gcStart = GC.CollectionCount(0);
         var perFrame = new long[frames - warm];
@@ -40,7 +41,7 @@ public static class Benchmark
         long before = allocStart;
         for (long i = warm; i < frames; i++)
         {
-            Step(dt);
+            loop.Step();
             long now = GC.GetAllocatedBytesForCurrentThread();
             perFrame[measured] = now - before;
             before = now;
@@ -64,6 +65,7 @@ public static class Benchmark
         var soak = new LaunchOptions { DataDir = dir + "-soak", Headless = true, Endless = true, Autoplay = true, Seed = seed + 1 };
         GameApp.Configure(soak);
         GameApp.Start();
+        FrameLoop soakLoop = GameApp.CreateLoop(new FixedClock(dt), null, null);
         var rng = new Random(seed);
         Key[] keys = { Key.Left, Key.Right, Key.Up, Key.Down };
         long soakFrames = (long)(3600 / dt);
@@ -75,7 +77,7 @@ public static class Benchmark
             for (long i = 0; i < soakFrames; i++)
             {
                 if (rng.Next(90) == 0) Input.PressKey(keys[rng.Next(4)]);
-                Step(dt);
+                soakLoop.Step();
                 if ((i & 1023) == 0) soakMaxObjects = Math.Max(soakMaxObjects, SceneManager.ActiveScene.CountObjects());
             }
         }
@@ -120,11 +122,5 @@ public static class Benchmark
         Console.Out.WriteLine("}");
         try { Directory.Delete(dir, true); Directory.Delete(dir + "-soak", true); } catch (IOException) { }
         return soakError == null ? 0 : 1;
-    }
-
-    private static void Step(float dt)
-    {
-        GameLoop.Frame(dt);
-        GameApp.AfterFrame(dt);
     }
 }

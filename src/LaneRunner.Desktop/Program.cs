@@ -45,18 +45,28 @@ public static class Program
     private static int Play(LaunchOptions o)
     {
         var wall = Stopwatch.StartNew();
-        GameApp.Configure(o);
+        // A replay file or record path that cannot be used stops here, before the run.
+        try { GameApp.Configure(o); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("lanerunner: " + e.Message);
+            return 2;
+        }
         int code;
-        if (o.Headless)
+        try
         {
-            GameApp.Start();
-            HeadlessHost.Run(o.Seconds);
-            code = 0;
+            if (o.Headless)
+            {
+                GameApp.Start();
+                HeadlessHost.Run(o.Seconds);
+                code = 0;
+            }
+            else
+            {
+                code = WindowHost.Run(o, GameApp.Start);
+            }
         }
-        else
-        {
-            code = WindowHost.Run(o, GameApp.Start);
-        }
+        finally { GameApp.Finish(); }
         if (o.ReportPath != null) RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds);
         return code;
     }

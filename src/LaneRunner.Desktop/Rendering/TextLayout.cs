@@ -1,136 +1,30 @@
 namespace LaneRunner.Desktop;
 
-/// <summary>
-/// One label's glyphs and line breaks in canvas reference units. Kept per UI component and rebuilt only
-/// when the string reference, size, width or wrapping changes, so unchanged labels cost no work and no
-/// allocation per frame; a changed string reuses the arrays.
-/// </summary>
-internal sealed class TextLayout
+/// <summary>The engine's text layout bound to a raylib font.</summary>
+internal sealed class TextLayout : LaneRunner.Engine.TextLayout
 {
-    public string Source;
-    public float FontSize = -1, Width = -1;
-    public bool Wrap;
-    public UiFont Font;
-
-    public int[] Glyphs = new int[32];
-    public int[] Codes = new int[32];
-    public float[] Advances = new float[32];
-    public int Count;
-
-    public int[] LineStart = new int[4];
-    public int[] LineEnd = new int[4];
-    public float[] LineWidth = new float[4];
-    public int LineCount;
+    private UiFont _font;
+    private FontMetrics _metrics;
 
     public bool Matches(string s, float size, float width, bool wrap, UiFont font) =>
-        ReferenceEquals(s, Source) && size == FontSize && wrap == Wrap && font == Font && (!wrap || width == Width);
+        font == _font && Matches(s, size, width, wrap, _metrics);
 
     public void Build(string s, float size, float width, bool wrap, UiFont font)
     {
-        Source = s;
-        FontSize = size;
-        Width = width;
-        Wrap = wrap;
-        Font = font;
-        Count = 0;
-        LineCount = 0;
-        if (string.IsNullOrEmpty(s)) return;
-
-        float scale = size / font.Font.BaseSize;
-        for (int i = 0; i < s.Length; i++)
+        if (font != _font)
         {
-            int cp = s[i];
-            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-            {
-                cp = char.ConvertToUtf32(s[i], s[i + 1]);
-                i++;
-            }
-            if (cp == '\r') continue;
-            if (cp == '\t') cp = ' ';
-            if (Count == Glyphs.Length) Grow();
-            Codes[Count] = cp;
-            if (cp == '\n')
-            {
-                Glyphs[Count] = -1;
-                Advances[Count] = 0;
-            }
-            else
-            {
-                int g = font.GlyphIndex(cp);
-                Glyphs[Count] = g;
-                Advances[Count] = font.Advance(g) * scale;
-            }
-            Count++;
+            _font = font;
+            _metrics = new FontMetrics(font);
         }
-        BreakLines(wrap ? width : float.PositiveInfinity);
+        Build(s, size, width, wrap, _metrics);
     }
 
-    private void BreakLines(float maxWidth)
+    private sealed class FontMetrics : LaneRunner.Engine.IGlyphMetrics
     {
-        int start = 0;
-        float w = 0;
-        int lastSpace = -1;
-        for (int i = 0; i < Count; i++)
-        {
-            int cp = Codes[i];
-            if (cp == '\n')
-            {
-                AddLine(start, i);
-                start = i + 1;
-                w = 0;
-                lastSpace = -1;
-                continue;
-            }
-            if (cp == ' ') lastSpace = i;
-            float adv = Advances[i];
-            if (w + adv > maxWidth && i > start && cp != ' ')
-            {
-                if (lastSpace > start)
-                {
-                    AddLine(start, lastSpace);
-                    start = lastSpace + 1;
-                }
-                else
-                {
-                    // A word longer than the box: cut it where it overflows.
-                    AddLine(start, i);
-                    start = i;
-                }
-                lastSpace = -1;
-                w = 0;
-                for (int k = start; k < i; k++) w += Advances[k];
-            }
-            w += adv;
-        }
-        AddLine(start, Count);
-    }
-
-    private void AddLine(int start, int end)
-    {
-        // Spaces at the ends of a line take no room in alignment.
-        int e = end;
-        while (e > start && Codes[e - 1] == ' ') e--;
-        int s = start;
-        while (s < e && Codes[s] == ' ' && LineCount > 0) s++;
-        if (LineCount == LineStart.Length)
-        {
-            Array.Resize(ref LineStart, LineCount * 2);
-            Array.Resize(ref LineEnd, LineCount * 2);
-            Array.Resize(ref LineWidth, LineCount * 2);
-        }
-        float w = 0;
-        for (int i = s; i < e; i++) w += Advances[i];
-        LineStart[LineCount] = s;
-        LineEnd[LineCount] = e;
-        LineWidth[LineCount] = w;
-        LineCount++;
-    }
-
-    private void Grow()
-    {
-        int n = Glyphs.Length * 2;
-        Array.Resize(ref Glyphs, n);
-        Array.Resize(ref Codes, n);
-        Array.Resize(ref Advances, n);
+        private readonly UiFont _font;
+        public FontMetrics(UiFont font) => _font = font;
+        public int GlyphIndex(int codepoint) => _font.GlyphIndex(codepoint);
+        public float Advance(int glyph) => _font.Advance(glyph);
+        public float GlyphBaseSize => _font.Font.BaseSize;
     }
 }

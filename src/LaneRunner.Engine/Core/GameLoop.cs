@@ -1,9 +1,11 @@
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// One frame: input is already in <see cref="Input"/>; Start for new behaviours; Update; as many fixed
-/// steps as the scaled time asks for (FixedUpdate, then contacts), capped per frame; timed routines;
-/// LateUpdate; deferred destruction; then a pending scene change. The host draws after this returns.
+/// The engine's part of one frame: input is already in <see cref="Input"/>; Start for new behaviours;
+/// Update; as many fixed steps as the scaled time asks for (FixedUpdate, then contacts), capped per frame
+/// with the rest counted in <see cref="Time.DroppedSeconds"/>; timed routines; LateUpdate; deferred
+/// destruction; then a pending scene change. Hosts run it through <see cref="FrameLoop"/>; engine tests
+/// call it directly.
 /// </summary>
 public static class GameLoop
 {

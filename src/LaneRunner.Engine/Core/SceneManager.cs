@@ -4,9 +4,15 @@ namespace LaneRunner.Engine;
 public static class SceneManager
 {
     private static readonly Dictionary<int, (string Name, Action<Scene> Build)> Builders = new();
+    private static readonly List<string> Visited = new();
     private static int _pending = -1;
 
     public static Scene ActiveScene { get; private set; }
+
+    /// <summary>Names of the scenes built since the last <see cref="ForgetVisits"/>, in load order.</summary>
+    public static IReadOnlyList<string> ScenesVisited => Visited;
+
+    public static void ForgetVisits() => Visited.Clear();
 
     /// <summary>Raised after a scene was built (hosts hook their per-scene resources here).</summary>
     public static event Action<Scene> SceneLoaded;
@@ -32,6 +38,7 @@ public static class SceneManager
         var (name, build) = Builders[buildIndex];
         var scene = new Scene(buildIndex, name);
         ActiveScene = scene;
+        Visited.Add(name);
         build(scene);
         SceneLoaded?.Invoke(scene);
         return scene;

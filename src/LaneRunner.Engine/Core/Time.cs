@@ -22,6 +22,10 @@ public static class Time
     public static long FrameCount { get; private set; }
     public static long FixedStepCount { get; private set; }
 
+    /// <summary>Scaled seconds the fixed-step accumulator threw away because more than
+    /// <see cref="MaxFixedStepsPerFrame"/> steps were owed (slow frames, big time scales).</summary>
+    public static double DroppedSeconds { get; private set; }
+
     /// <summary>The frame rate the host should aim for; -1 means as fast as vsync allows.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
@@ -38,6 +42,7 @@ public static class Time
         UnscaledNow = 0;
         FrameCount = 0;
         FixedStepCount = 0;
+        DroppedSeconds = 0;
         Accumulator = 0;
     }
 
@@ -52,7 +57,11 @@ public static class Time
         FrameCount++;
         Accumulator += _frameDelta;
         float cap = FixedDeltaTime * MaxFixedStepsPerFrame;
-        if (Accumulator > cap) Accumulator = cap;
+        if (Accumulator > cap)
+        {
+            DroppedSeconds += Accumulator - cap;
+            Accumulator = cap;
+        }
     }
 
     internal static bool TakeFixedStep()

@@ -90,5 +90,6 @@ public static class Input
         TouchCount = 0;
         MousePosition = Vector2.Zero;
         TypedText = "";
+        InputApplier.Reset();
     }
 }

@@ -142,19 +142,51 @@ public static class UiSystem
         if (Input.GetKeyDown(Key.Enter)) { f.Focused = false; _focused = null; f.EndEdit(); }
     }
 
-    /// <summary>Finds the button whose text or object name matches (tests and the autopilot press buttons so).</summary>
-    public static bool ClickByName(Scene scene, string objectName)
+    private static readonly List<UiWidget> Visible = new(128);
+
+    /// <summary>Every visible element of the scene's active canvases for a window size, back to front, with
+    /// its rectangle in window pixels (the report lists these; tests and the autopilot find buttons here).</summary>
+    public static List<UiWidget> Widgets(Scene scene, int width, int height)
     {
-        foreach (GameObject r in scene.RootObjects)
+        Visible.Clear();
+        List<UiDrawItem> items = Layout(scene, width, height);
+        float s = Canvas.ScaleFor(width, height);
+        for (int i = 0; i < items.Count; i++)
         {
-            Transform t = r.Name == objectName ? r.Transform : r.Transform.FindDeep(objectName);
-            if (t == null) continue;
-            Button b = t.GameObject.GetComponent<Button>();
-            if (b == null || !t.GameObject.ActiveInHierarchy) continue;
-            b.Click();
-            return true;
+            UiDrawItem it = items[i];
+            bool shown = it.Button != null || it.Slider != null || it.Field != null ||
+                         (it.Image != null && it.Image.Enabled && it.Image.Color.A > 0f) ||
+                         (it.Text != null && it.Text.Enabled && it.Text.Color.A > 0f && it.Text.Content.Length > 0);
+            if (!shown) continue;
+            bool interactable = (it.Button != null && it.Button.Interactable) || (it.Slider != null && it.Slider.Interactable) ||
+                                (it.Field != null && it.Field.Interactable);
+            bool focused = (it.Button != null && it.Button.Selected) || (it.Field != null && it.Field.Focused);
+            var px = new UiRect(it.Rect.X * s, it.Rect.Y * s, it.Rect.W * s, it.Rect.H * s);
+            Visible.Add(new UiWidget(it.Object.Name, TextOf(it), px, interactable, focused, it.Object, it.Button));
         }
-        return false;
+        return Visible;
+    }
+
+    private static string TextOf(in UiDrawItem it)
+    {
+        if (it.Field != null) return it.Field.Value ?? "";
+        if (it.Text != null) return it.Text.Content;
+        if (it.Button != null)
+        {
+            // A button's caption is usually a label on a child.
+            Text label = it.Object.GetComponentInChildren<Text>();
+            if (label != null && label.GameObject.ActiveInHierarchy) return label.Content;
+        }
+        return "";
+    }
+
+    /// <summary>The visible widget with this object name that carries a button, or null.</summary>
+    public static Button FindButton(Scene scene, string objectName, int width, int height)
+    {
+        List<UiWidget> all = Widgets(scene, width, height);
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (all[i].Button != null && all[i].Name == objectName) return all[i].Button;
+        return null;
     }
 
     public static void Reset()

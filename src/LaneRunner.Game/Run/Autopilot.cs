@@ -71,7 +71,8 @@ public sealed class Autopilot : Behaviour
             if (_noteOpen > 0.6f)
             {
                 _noteOpen = 0;
-                Button b = Player.NotePanel.GetComponentInChildren<Button>();
+                // The note's button as it is on screen, found the way a tool finds it.
+                Button b = UiSystem.FindButton(SceneManager.ActiveScene, "CloseButton", Input.ScreenWidth, Input.ScreenHeight);
                 b?.Click();
             }
             return true;

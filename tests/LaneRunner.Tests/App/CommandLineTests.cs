@@ -22,6 +22,12 @@ public class CommandLineTests
     [InlineData("--lang", "en")]
     [InlineData("play")]
     [InlineData("--level", "3", "--endless")]
+    [InlineData("--replay")]
+    [InlineData("--replay", "r.jsonl", "--level", "3")]
+    [InlineData("--replay", "r.jsonl", "--seed", "3")]
+    [InlineData("--replay", "r.jsonl", "--autoplay")]
+    [InlineData("--replay", "r.jsonl", "--record", "w.jsonl")]
+    [InlineData("account", "--record", "w.jsonl")]
     public void BadOptionsAreRefused(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -189,4 +189,38 @@ public class UiLayoutTests : EngineFixture
         Assert.Equal(new[] { "Play", "Label" }, items.ConvertAll(i => i.Object.Name));
         Assert.Equal(new UiRect(765, 495, 390, 90), items[1].Rect);
     }
+
+    [Fact]
+    public void WidgetDumpListsWhatIsVisibleInWindowPixels()
+    {
+        BuildMenu();
+        var label = new GameObject("Label", _button.Transform);
+        label.AddComponent(new RectTransform().Stretch(5));
+        label.AddComponent<Text>().Content = "PLAY";
+        var clear = new GameObject("Clear", _canvas.Transform);
+        clear.AddComponent(new RectTransform().Stretch());
+        clear.AddComponent<Image>().Color = new Color(0, 0, 0, 0);     // nothing to see
+        var empty = new GameObject("Empty", _canvas.Transform);
+        empty.AddComponent<Text>();                                      // no text
+        _button.Selected = true;
+
+        List<UiWidget> all = UiSystem.Widgets(Scene, 1280, 720);
+        Assert.Equal(new[] { "Play", "Label" }, all.ConvertAll(w => w.Name));
+        UiWidget play = all[0];
+        // 400x100 reference units in the middle of a 1920x1080 canvas, at 2/3 scale.
+        Assert.Equal(506.67f, play.Rect.X, 2);
+        Assert.Equal(326.67f, play.Rect.Y, 2);
+        Assert.Equal(266.67f, play.Rect.W, 2);
+        Assert.Equal(66.67f, play.Rect.H, 2);
+        Assert.Equal("PLAY", play.Text);             // a button reads as its caption
+        Assert.True(play.Interactable);
+        Assert.True(play.Focused);
+        Assert.False(all[1].Interactable);
+
+        Assert.Same(_button, UiSystem.FindButton(Scene, "Play", 1280, 720));
+        Assert.Null(UiSystem.FindButton(Scene, "Label", 1280, 720));
+        _button.GameObject.SetActive(false);
+        Assert.Null(UiSystem.FindButton(Scene, "Play", 1280, 720));
+        Assert.Empty(UiSystem.Widgets(Scene, 1280, 720));
+    }
 }

@@ -19,17 +19,14 @@ public class SoakTests
         {
             GameApp.Configure(new LaunchOptions { DataDir = dir, Headless = true, Endless = true, Autoplay = true, Seed = 11 });
             GameApp.Start();
-            var rng = new Random(11);
-            Key[] keys = { Key.Left, Key.Right, Key.Up, Key.Down };
+            var swipes = new RandomSwipes(11);
             int maxObjects = 0;
-            const int frames = 60 * 3600;
-            for (int i = 0; i < frames; i++)
+            int frame = 0;
+            HeadlessHost.Run(3600, () =>
             {
-                if (rng.Next(90) == 0) Input.PressKey(keys[rng.Next(4)]);
-                GameLoop.Frame(HeadlessHost.FrameLength);
-                GameApp.AfterFrame(HeadlessHost.FrameLength);
-                if (i % 600 == 0) maxObjects = Math.Max(maxObjects, SceneManager.ActiveScene.CountObjects());
-            }
+                if (frame++ % 600 == 0) maxObjects = Math.Max(maxObjects, SceneManager.ActiveScene.CountObjects());
+                return false;
+            }, swipes);
             RunScene.Parts p = RunScene.Current;
             Assert.Equal(GameApp.RunScene, SceneManager.ActiveScene.BuildIndex);
             Assert.InRange(maxObjects, 1, 5000);
@@ -41,6 +38,28 @@ public class SoakTests
             Scene.RethrowErrors = rethrow;
             SceneManager.Clear();
             try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A player's extra swipes: about every 90 frames an arrow key goes down for one frame.</summary>
+    private sealed class RandomSwipes : IInputSource
+    {
+        private static readonly Key[] Keys = { Key.Left, Key.Right, Key.Up, Key.Down };
+        private readonly Random _rng;
+        private int _held = -1;
+
+        public RandomSwipes(int seed) => _rng = new Random(seed);
+
+        public void Poll(InputFrame frame)
+        {
+            if (_held >= 0)
+            {
+                frame.Add(InputEvent.KeyChange(_held, false));
+                _held = -1;
+            }
+            if (_rng.Next(90) != 0) return;
+            _held = KeyNames.IndexOf(Keys[_rng.Next(4)]);
+            frame.Add(InputEvent.KeyChange(_held, true));
         }
     }
 }

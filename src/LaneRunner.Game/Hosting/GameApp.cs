@@ -2,13 +2,13 @@ using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
 
-/// <summary>Start-up shared by both hosts: data folder, seed, scenes, and the first scene.</summary>
+/// <summary>Start-up shared by every host: data folder, seed, scenes, the first scene, the replay being
+/// played or recorded, and the frame loop with the game's bookkeeping.</summary>
 public static class GameApp
 {
     public const int MenuScene = 0;
     public const int RunScene = 1;
     public const int DialogueScene = 2;
-
 
     public static LaunchOptions Options { get; private set; } = new();
 
@@ -22,19 +22,71 @@ public static class GameApp
     /// <summary>Hooks run after every frame (the autopilot's bookkeeping, benchmarks).</summary>
     public static event Action<float> FrameDone;
 
+    /// <summary>The replay being played (--replay), or null.</summary>
+    public static Replay Replay { get; private set; }
+
+    /// <summary>Where the run is being recorded (--record), or null.</summary>
+    public static ReplayWriter Recorder { get; private set; }
+
+    /// <summary>Gets a run ready. A replay file or record path that cannot be used throws
+    /// <see cref="UsageException"/> before anything else changes.</summary>
     public static void Configure(LaunchOptions o)
     {
+        Finish();
+        Replay replay = null;
+        if (o.ReplayPath != null)
+        {
+            replay = ReplayFile.Read(o.ReplayPath);
+            replay.Header.ApplyTo(o);
+        }
+        int seed = o.Seed ?? Environment.TickCount;
+        // Opened before the run, so a place that cannot be written stops the game before it starts.
+        ReplayWriter recorder = o.RecordPath != null ? ReplayWriter.Open(o.RecordPath, ReplayHeader.For(o, seed)) : null;
+
         Options = o;
+        Replay = replay;
+        Recorder = recorder;
         QuitRequested = false;
         SimSeconds = 0;
         Frames = 0;
         if (o.DataDir != null) DataFolder.Use(o.DataDir);
-        if (o.Seed.HasValue) GameRandom.SetSeed(o.Seed.Value);
-        else GameRandom.SetSeed(Environment.TickCount);
+        GameRandom.SetSeed(seed);
         Time.Reset();
         Input.Reset();
+        Input.SetScreenSize(o.Width, o.Height);
         PlayerPrefs.Reset();
+        SceneManager.ForgetVisits();
         RegisterScenes();
+    }
+
+    /// <summary>
+    /// The frame loop for a host's feeds. A replay, when one is being played, stands in for the clock and
+    /// the input; the recorder, when recording, sees every frame; the loop stops when the game asks to quit.
+    /// </summary>
+    public static FrameLoop CreateLoop(IFrameClock clock, IInputSource input, IFramePresenter presenter)
+    {
+        if (Replay != null)
+        {
+            Replay.Rewind();
+            clock = Replay;
+            input = Replay;
+        }
+        return new FrameLoop(clock, input, presenter)
+        {
+            Recorder = Recorder,
+            AfterFrame = AfterFrameHook,
+            StopWhen = QuitHook,
+        };
+    }
+
+    private static readonly Action<float> AfterFrameHook = AfterFrame;
+    private static readonly Func<bool> QuitHook = () => QuitRequested;
+
+    /// <summary>Ends the recording, if any (the file is complete after this).</summary>
+    public static void Finish()
+    {
+        Recorder?.Dispose();
+        Recorder = null;
     }
 
     /// <summary>The tiles the run scene is built from (tests put small fixtures here).</summary>

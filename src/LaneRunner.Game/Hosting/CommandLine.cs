@@ -2,12 +2,6 @@ using System.Globalization;
 
 namespace LaneRunner.Game;
 
-/// <summary>A command-line mistake: the message goes to standard error and the process exits with 2.</summary>
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
-}
-
 /// <summary>The parsed command line: an optional command word and the options.</summary>
 public sealed class CommandLine
 {
@@ -42,6 +36,8 @@ Options:
   --endless            start the endless run
   --autoplay           let the autopilot play
   --version            print the game's version
+  --record FILE        write every frame's length and input to FILE (JSON lines) to replay later
+  --replay FILE        play a recorded (or hand-written) run again, with its options and seed
   --help               show this text
 ";
 
@@ -87,6 +83,8 @@ Options:
                         throw new UsageException("--screenshot needs a file name ending in .png, got '" + o.ScreenshotPath + "'.");
                     break;
                 case "--report": o.ReportPath = Value(args, ref i, a); break;
+                case "--record": o.RecordPath = Value(args, ref i, a); break;
+                case "--replay": o.ReplayPath = Value(args, ref i, a); break;
                 case "--seconds":
                 {
                     string v = Value(args, ref i, a);
@@ -111,6 +109,15 @@ Options:
         if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
         if (cl.Command == "icon" && cl.IconPath == null && !cl.Help && !cl.Version)
             throw new UsageException("icon needs the file to write, e.g. lanerunner icon --size 256 lanerunner.png.");
+        if (o.ReplayPath != null)
+        {
+            // A replay brings its own run; a second set of options would make it another run.
+            if (o.RecordPath != null) throw new UsageException("--record and --replay do not go together.");
+            if (o.Level.HasValue || o.Endless || o.Autoplay || o.Seed.HasValue)
+                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --autoplay and --seed.");
+        }
+        if ((o.RecordPath != null || o.ReplayPath != null) && cl.Command != null)
+            throw new UsageException("--record and --replay belong to playing, not to the " + cl.Command + " command.");
         return cl;
     }
 

@@ -10,6 +10,12 @@ public sealed class LaunchOptions
     public string ScreenshotPath;
     public string ReportPath;
 
+    /// <summary>Write the run's frames and input to this file (--record).</summary>
+    public string RecordPath;
+
+    /// <summary>Play this recorded run again (--replay); its header sets the options that shape the run.</summary>
+    public string ReplayPath;
+
     /// <summary>Story level as players number it (1..52), or null.</summary>
     public int? Level;
     public bool Endless;

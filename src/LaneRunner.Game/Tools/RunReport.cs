@@ -5,8 +5,9 @@ using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
 
-/// <summary>The JSON object written at exit by --report: the frame counts, times, preferences, and
-/// whatever the run scene adds.</summary>
+/// <summary>The JSON object written at exit by --report: the frame counts, times, the scenes visited,
+/// preferences, whatever the run scene adds, and every visible widget. Apart from "wallSeconds" it is
+/// the same for every run of the same seed and input (a replay reproduces it).</summary>
 public static class RunReport
 {
     /// <summary>Every preference key the game uses, with the default a read of an absent key gives.</summary>
@@ -28,13 +29,40 @@ public static class RunReport
             w.WriteNumber("frames", GameApp.Frames);
             w.WriteNumber("simSeconds", Math.Round(GameApp.SimSeconds, 4));
             w.WriteNumber("wallSeconds", Math.Round(wallSeconds, 4));
+            w.WriteStartArray("scenesVisited");
+            foreach (string name in SceneManager.ScenesVisited) w.WriteStringValue(name);
+            w.WriteEndArray();
+            w.WriteNumber("timeScale", Math.Round(Time.TimeScale, 4));
+            w.WriteNumber("droppedSeconds", Math.Round(Time.DroppedSeconds, 4));
             w.WriteStartObject("prefs");
             foreach (var (key, def) in PreferenceKeys) w.WriteNumber(key, PlayerPrefs.GetInt(key, def));
             w.WriteEndObject();
             foreach (var s in Sections) s(w);
+            WriteUi(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void WriteUi(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("ui");
+        foreach (UiWidget u in UiSystem.Widgets(SceneManager.ActiveScene, Input.ScreenWidth, Input.ScreenHeight))
+        {
+            w.WriteStartObject();
+            w.WriteString("name", u.Name);
+            w.WriteString("text", u.Text);
+            w.WriteStartArray("rect");
+            w.WriteNumberValue(Math.Round(u.Rect.X, 1));
+            w.WriteNumberValue(Math.Round(u.Rect.Y, 1));
+            w.WriteNumberValue(Math.Round(u.Rect.W, 1));
+            w.WriteNumberValue(Math.Round(u.Rect.H, 1));
+            w.WriteEndArray();
+            w.WriteBoolean("interactable", u.Interactable);
+            w.WriteBoolean("focused", u.Focused);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     /// <summary>Writes the report to a file, or to standard output for "-".</summary>

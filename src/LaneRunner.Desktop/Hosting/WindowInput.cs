@@ -1,0 +1,107 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The window's input as events: what changed in raylib's keyboard, mouse, touch, focus and size state
+/// since the last frame. This is the input boundary; a recording of these events replays the session.
+/// </summary>
+internal sealed class WindowInput : IInputSource
+{
+    private static readonly (KeyboardKey Raylib, int Name)[] Keys = BuildKeys();
+
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly bool[] _keyDown = new bool[Keys.Length];
+    private readonly bool[] _buttonDown = new bool[3];
+    private readonly TouchTracker _touches = new();
+    private readonly int[] _touchIds = new int[TouchTracker.MaxTouches];
+    private readonly Vector2[] _touchPos = new Vector2[TouchTracker.MaxTouches];
+    private readonly char[] _typed = new char[64];
+    private Vector2 _mouse = new(float.NaN, float.NaN);
+    private bool _focused = true;
+
+    private static (KeyboardKey, int)[] BuildKeys()
+    {
+        (KeyboardKey k, string name)[] keys =
+        {
+            (KeyboardKey.Left, "LEFT"), (KeyboardKey.Right, "RIGHT"), (KeyboardKey.Up, "UP"), (KeyboardKey.Down, "DOWN"),
+            (KeyboardKey.A, "A"), (KeyboardKey.D, "D"), (KeyboardKey.W, "W"), (KeyboardKey.S, "S"),
+            (KeyboardKey.Space, "SPACE"), (KeyboardKey.Escape, "ESCAPE"), (KeyboardKey.Enter, "ENTER"), (KeyboardKey.KpEnter, "KP_ENTER"),
+            (KeyboardKey.Backspace, "BACKSPACE"), (KeyboardKey.P, "P"),
+            (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F3, "F3"), (KeyboardKey.F11, "F11"), (KeyboardKey.F12, "F12"),
+        };
+        var r = new (KeyboardKey, int)[keys.Length];
+        for (int i = 0; i < keys.Length; i++) r[i] = (keys[i].k, KeyNames.IndexOf(keys[i].name));
+        return r;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != Input.ScreenWidth || h != Input.ScreenHeight) frame.Add(InputEvent.Resize(w, h));
+
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            frame.Add(InputEvent.FocusChange(focused));
+        }
+
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            KeyboardKey k = Keys[i].Raylib;
+            // A tap shorter than a frame still counts as one frame held.
+            bool pressed = Raylib.IsKeyPressed(k);
+            bool down = Raylib.IsKeyDown(k) || pressed;
+            if (pressed && _keyDown[i])
+            {
+                // Released and pressed again since the last frame.
+                frame.Add(InputEvent.KeyChange(Keys[i].Name, false));
+                frame.Add(InputEvent.KeyChange(Keys[i].Name, true));
+            }
+            else if (down != _keyDown[i]) frame.Add(InputEvent.KeyChange(Keys[i].Name, down));
+            _keyDown[i] = down;
+        }
+
+        Vector2 m = Raylib.GetMousePosition();
+        if (m != _mouse)
+        {
+            _mouse = m;
+            frame.Add(InputEvent.MouseMove(m));
+        }
+        for (int b = 0; b < MouseButtons.Length; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown(MouseButtons[b]) || Raylib.IsMouseButtonPressed(MouseButtons[b]);
+            if (down == _buttonDown[b]) continue;
+            _buttonDown[b] = down;
+            frame.Add(InputEvent.ButtonChange(b, down));
+        }
+
+        int count = Math.Min(TouchTracker.MaxTouches, Raylib.GetTouchPointCount());
+        for (int i = 0; i < count; i++)
+        {
+            _touchIds[i] = Raylib.GetTouchPointId(i);
+            _touchPos[i] = Raylib.GetTouchPosition(i);
+        }
+        _touches.Update(new ReadOnlySpan<int>(_touchIds, 0, count), new ReadOnlySpan<Vector2>(_touchPos, 0, count), frame);
+
+        int n = 0;
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 32 || c == 127) continue;
+            if (c > 0xFFFF)
+            {
+                if (n + 2 > _typed.Length) break;
+                string pair = char.ConvertFromUtf32(c);
+                _typed[n++] = pair[0];
+                _typed[n++] = pair[1];
+            }
+            else if (n < _typed.Length) _typed[n++] = (char)c;
+        }
+        // Only typing allocates (one short string per frame with keystrokes).
+        if (n > 0) frame.Add(InputEvent.Typed(new string(_typed, 0, n)));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>Draws each finished frame into the raylib window, saves the screenshot on the last frame of a
+/// timed run, keeps the frame rate the game asks for and, for the benchmark, times the frames.</summary>
+internal sealed class WindowPresenter : IFramePresenter
+{
+    private readonly SceneRenderer _renderer;
+    private readonly LaunchOptions _options;
+    private readonly Action<int, int> _onFrame;
+    private readonly string _shot;
+    private readonly List<double> _frameSeconds;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _lastTicks;
+    private int _appliedFps = int.MinValue;
+
+    public WindowPresenter(SceneRenderer renderer, LaunchOptions o, Action<int, int> onFrame, List<double> frameSeconds)
+    {
+        _renderer = renderer;
+        _options = o;
+        _onFrame = onFrame;
+        _shot = o.ScreenshotPath != null ? Path.GetFullPath(o.ScreenshotPath) : null;
+        _frameSeconds = frameSeconds;
+        _lastTicks = _clock.ElapsedTicks;
+        ApplyFrameRate();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void Present(bool last)
+    {
+        ApplyFrameRate();
+        WindowPlacement.Frame();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _renderer.Draw(SceneManager.ActiveScene, w, h);
+        _onFrame?.Invoke(w, h);
+        if (last && _shot != null) Capture(_shot);
+        Raylib.EndDrawing();
+        if (_options.MeasureFrames)
+        {
+            long now = _clock.ElapsedTicks;
+            _frameSeconds.Add((now - _lastTicks) / (double)Stopwatch.Frequency);
+            _lastTicks = now;
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        // Without vsync (the benchmark) frames run flat out; otherwise the game's target rate, if any.
+        int want = !_options.VSync ? 0 : Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 0;
+        if (want == _appliedFps) return;
+        _appliedFps = want;
+        Raylib.SetTargetFPS(want);
+    }
+
+    private static void Capture(string path)
+    {
+        // Read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            string dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (IOException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); return; }
+        catch (UnauthorizedAccessException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); return; }
+        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        if (ok) Log.Info("Screenshot saved to " + path);
+        else Log.Error("Could not write the screenshot " + path);
+    }
+}

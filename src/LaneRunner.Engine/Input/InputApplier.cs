@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// Turns the input events of a frame into the state <see cref="Input"/> shows the game. Every host goes
+/// through here (the window, a replay file, nothing), so a replayed frame reaches the game exactly as the
+/// recorded one did. Between events the state holds: a key stays down, the pointer stays where it was,
+/// a finger with no event this frame is stationary.
+/// </summary>
+public static class InputApplier
+{
+    private const int MaxTouches = 10;
+
+    private static readonly bool[] NameHeld = new bool[KeyNames.Count];
+    private static readonly bool[] Buttons = new bool[3];
+    private static readonly Touch[] Live = new Touch[MaxTouches];
+    private static readonly Touch[] Out = new Touch[MaxTouches];
+    private static int _liveCount;
+    private static Vector2 _mouse;
+    private static bool _focused = true;
+    private static string _typed;
+
+    /// <summary>The pointer in window pixels, y down (the UI works in these).</summary>
+    public static Vector2 MousePixels => _mouse;
+
+    public static bool Focused => _focused;
+
+    /// <summary>A pointer has reported since the reset (runs without one skip the UI's pointer work).</summary>
+    public static bool PointerSeen { get; private set; }
+
+    public static void Reset()
+    {
+        Array.Clear(NameHeld);
+        Array.Clear(Buttons);
+        _liveCount = 0;
+        _mouse = Vector2.Zero;
+        _focused = true;
+        _typed = null;
+        PointerSeen = false;
+    }
+
+    public static void Apply(InputFrame frame)
+    {
+        // Fingers lifted last frame are gone; the others hold still until an event says otherwise.
+        int n = 0;
+        for (int i = 0; i < _liveCount; i++)
+        {
+            if (Live[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            Live[n] = Live[i];
+            Live[n].Phase = TouchPhase.Stationary;
+            n++;
+        }
+        _liveCount = n;
+        _typed = null;
+
+        for (int i = 0; i < frame.Count; i++) ApplyOne(frame[i]);
+
+        int h = Input.ScreenHeight;
+        Input.SetMouse(FlipY(_mouse, h), Buttons[0], Buttons[1], Buttons[2]);
+        for (int i = 0; i < _liveCount; i++)
+        {
+            Out[i] = Live[i];
+            Out[i].Position = FlipY(Live[i].Position, h);
+        }
+        Input.SetTouches(new ReadOnlySpan<Touch>(Out, 0, _liveCount));
+        if (_typed != null) Input.SetTypedText(_typed);
+    }
+
+    private static Vector2 FlipY(Vector2 p, int height) => new(p.X, height - p.Y);
+
+    private static void ApplyOne(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Key:
+                ApplyKey(e.Code, e.Down);
+                break;
+            case InputEventKind.Mouse:
+                _mouse = e.Position;
+                PointerSeen = true;
+                break;
+            case InputEventKind.Button:
+                if ((uint)e.Code >= Buttons.Length) break;
+                PointerSeen = true;
+                Buttons[e.Code] = e.Down;
+                // At once, so a press and release inside one frame still make a click.
+                Input.SetMouse(FlipY(_mouse, Input.ScreenHeight), Buttons[0], Buttons[1], Buttons[2]);
+                break;
+            case InputEventKind.Touch:
+                ApplyTouch(e.Code, e.Phase, e.Position);
+                break;
+            case InputEventKind.Focus:
+                if (e.Down == _focused) break;
+                _focused = e.Down;
+                SceneManager.ActiveScene?.BroadcastFocus(e.Down);
+                break;
+            case InputEventKind.Size:
+                Input.SetScreenSize((int)e.Position.X, (int)e.Position.Y);
+                break;
+            case InputEventKind.Text:
+                if (!string.IsNullOrEmpty(e.Text)) _typed = _typed == null ? e.Text : _typed + e.Text;
+                break;
+        }
+    }
+
+    private static void ApplyKey(int nameIndex, bool down)
+    {
+        if ((uint)nameIndex >= NameHeld.Length) return;
+        NameHeld[nameIndex] = down;
+        Key k = KeyNames.KeyOf(nameIndex);
+        if (k == Key.None) return;
+        // Two names may work as one key (Enter and the keypad's Enter): it is held while either is.
+        bool held = false;
+        for (int i = 0; i < NameHeld.Length && !held; i++) held = NameHeld[i] && KeyNames.KeyOf(i) == k;
+        Input.SetKey(k, held);
+    }
+
+    private static void ApplyTouch(int id, TouchPhase phase, Vector2 pos)
+    {
+        int at = -1;
+        for (int i = 0; i < _liveCount; i++) if (Live[i].FingerId == id) { at = i; break; }
+        if (at < 0)
+        {
+            // An end for a finger never seen has nothing to end.
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled) return;
+            if (_liveCount == Live.Length) return;
+            at = _liveCount++;
+            phase = TouchPhase.Began;
+        }
+        else if (Live[at].Phase == TouchPhase.Began && phase is TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            // Began and moved in one frame: the game still sees it begin.
+            phase = TouchPhase.Began;
+        }
+        Live[at] = new Touch { FingerId = id, Position = pos, Phase = phase };
+    }
+}

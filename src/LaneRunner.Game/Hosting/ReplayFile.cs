@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// Reads replay files: JSON lines, a header (<see cref="ReplayHeader"/>) and then one line per frame,
+/// <c>{"dt":0.016667,"events":[...]}</c>. Events are <c>{"key":"LEFT","down":true}</c>,
+/// <c>{"mouse":[x,y]}</c>, <c>{"button":"left","down":true}</c>, <c>{"touch":ID,"phase":"began","pos":[x,y]}</c>,
+/// <c>{"focus":false}</c>, <c>{"size":[w,h]}</c> and <c>{"text":"abc"}</c>; positions in window pixels,
+/// y down. Any mistake throws a <see cref="UsageException"/> naming the file and line.
+/// </summary>
+public static class ReplayFile
+{
+    public static readonly string[] ButtonNames = { "left", "right", "middle" };
+    public static readonly string[] PhaseNames = { "began", "moved", "stationary", "ended", "canceled" };
+
+    public static Replay Read(string path)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (FileNotFoundException) { throw Fail(path, "does not exist"); }
+        catch (DirectoryNotFoundException) { throw Fail(path, "does not exist"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw Fail(path, "cannot be read: " + e.Message); }
+        return Parse(path, lines);
+    }
+
+    public static Replay Parse(string path, IReadOnlyList<string> lines)
+    {
+        int first = 0;
+        while (first < lines.Count && string.IsNullOrWhiteSpace(lines[first])) first++;
+        if (first == lines.Count) throw Fail(path, "is empty; a replay starts with a header line");
+        ReplayHeader header;
+        using (JsonDocument doc = ParseLine(path, lines, first)) header = ReadHeader(path, first + 1, doc.RootElement);
+
+        var dt = new List<float>();
+        var starts = new List<int>();
+        var events = new List<InputEvent>();
+        for (int i = first + 1; i < lines.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(lines[i])) continue;
+            using JsonDocument doc = ParseLine(path, lines, i);
+            JsonElement f = doc.RootElement;
+            int line = i + 1;
+            if (f.ValueKind != JsonValueKind.Object) throw Fail(path, line, "a frame must be a JSON object");
+            if (!f.TryGetProperty("dt", out JsonElement d) || d.ValueKind != JsonValueKind.Number || !d.TryGetSingle(out float s) || !float.IsFinite(s) || s < 0)
+                throw Fail(path, line, "a frame needs \"dt\", its length in seconds (0 or more)");
+            starts.Add(events.Count);
+            dt.Add(s);
+            if (f.TryGetProperty("events", out JsonElement list))
+            {
+                if (list.ValueKind != JsonValueKind.Array) throw Fail(path, line, "\"events\" must be a list");
+                foreach (JsonElement e in list.EnumerateArray()) events.Add(ReadEvent(path, line, e));
+            }
+        }
+        starts.Add(events.Count);
+        return new Replay(header, dt.ToArray(), starts.ToArray(), events.ToArray());
+    }
+
+    private static JsonDocument ParseLine(string path, IReadOnlyList<string> lines, int i)
+    {
+        try { return JsonDocument.Parse(lines[i]); }
+        catch (JsonException e) { throw Fail(path, i + 1, "is not JSON (" + e.Message + "); a replay holds one JSON object per line"); }
+    }
+
+    private static ReplayHeader ReadHeader(string path, int line, JsonElement h)
+    {
+        if (h.ValueKind != JsonValueKind.Object || !h.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String)
+            throw Fail(path, "is not a LaneRunner replay (its first line has no \"format\")");
+        if (format.GetString() != ReplayHeader.FormatName)
+            throw Fail(path, "is not a LaneRunner replay (format '" + format.GetString() + "', expected '" + ReplayHeader.FormatName + "')");
+        if (!h.TryGetProperty("version", out JsonElement v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
+            throw Fail(path, line, "the header needs a whole-number \"version\"");
+        if (version != ReplayHeader.CurrentVersion)
+            throw Fail(path, "has replay version " + version.ToString(CultureInfo.InvariantCulture) + "; this game reads version " + ReplayHeader.CurrentVersion);
+        if (!h.TryGetProperty("seed", out JsonElement seed) || seed.ValueKind != JsonValueKind.Number || !seed.TryGetInt32(out int seedValue))
+            throw Fail(path, line, "the header needs a whole-number \"seed\"");
+        var header = new ReplayHeader { Seed = seedValue };
+        if (h.TryGetProperty("game", out JsonElement game) && game.ValueKind == JsonValueKind.String) header.Game = game.GetString();
+        if (h.TryGetProperty("args", out JsonElement args))
+        {
+            if (args.ValueKind != JsonValueKind.Array) throw Fail(path, line, "\"args\" must be a list of strings");
+            var a = new List<string>();
+            foreach (JsonElement s in args.EnumerateArray())
+            {
+                if (s.ValueKind != JsonValueKind.String) throw Fail(path, line, "\"args\" must be a list of strings");
+                a.Add(s.GetString());
+            }
+            header.Args = a.ToArray();
+            try { ReplayHeader.ParseArgs(header.Args); }
+            catch (UsageException e) { throw Fail(path, line, e.Message); }
+        }
+        header.Width = Size(path, line, h, "width", header.Width);
+        header.Height = Size(path, line, h, "height", header.Height);
+        return header;
+    }
+
+    private static int Size(string path, int line, JsonElement h, string name, int fallback)
+    {
+        if (!h.TryGetProperty(name, out JsonElement e)) return fallback;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int n) || n < 1 || n > 16384)
+            throw Fail(path, line, "\"" + name + "\" must be a whole number of pixels from 1 to 16384");
+        return n;
+    }
+
+    private static InputEvent ReadEvent(string path, int line, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Fail(path, line, "an event must be a JSON object");
+        if (e.TryGetProperty("key", out JsonElement key))
+        {
+            string name = key.ValueKind == JsonValueKind.String ? key.GetString() : key.ToString();
+            int index = KeyNames.IndexOf(name);
+            if (index < 0) throw Fail(path, line, "names an unknown key '" + name + "' (raylib's key names without KEY_, such as LEFT or SPACE)");
+            return InputEvent.KeyChange(index, Down(path, line, e));
+        }
+        if (e.TryGetProperty("mouse", out JsonElement mouse)) return InputEvent.MouseMove(Pair(path, line, mouse, "mouse"));
+        if (e.TryGetProperty("button", out JsonElement button))
+        {
+            int b = button.ValueKind == JsonValueKind.String ? Array.IndexOf(ButtonNames, button.GetString()) : -1;
+            if (b < 0) throw Fail(path, line, "names an unknown mouse button " + button.GetRawText() + " (left, right or middle)");
+            return InputEvent.ButtonChange(b, Down(path, line, e));
+        }
+        if (e.TryGetProperty("touch", out JsonElement touch))
+        {
+            if (touch.ValueKind != JsonValueKind.Number || !touch.TryGetInt32(out int id)) throw Fail(path, line, "a touch needs a whole-number id");
+            int phase = e.TryGetProperty("phase", out JsonElement p) && p.ValueKind == JsonValueKind.String ? Array.IndexOf(PhaseNames, p.GetString()) : -1;
+            if (phase < 0) throw Fail(path, line, "a touch needs a \"phase\": began, moved, stationary, ended or canceled");
+            if (!e.TryGetProperty("pos", out JsonElement pos)) throw Fail(path, line, "a touch needs \"pos\"");
+            return InputEvent.TouchChange(id, (TouchPhase)phase, Pair(path, line, pos, "pos"));
+        }
+        if (e.TryGetProperty("focus", out JsonElement focus))
+        {
+            if (focus.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, line, "\"focus\" must be true or false");
+            return InputEvent.FocusChange(focus.GetBoolean());
+        }
+        if (e.TryGetProperty("size", out JsonElement size))
+        {
+            Vector2 s = Pair(path, line, size, "size");
+            if (s.X < 1 || s.Y < 1 || s.X != MathF.Floor(s.X) || s.Y != MathF.Floor(s.Y)) throw Fail(path, line, "\"size\" must be two whole numbers of pixels");
+            return InputEvent.Resize((int)s.X, (int)s.Y);
+        }
+        if (e.TryGetProperty("text", out JsonElement text))
+        {
+            if (text.ValueKind != JsonValueKind.String) throw Fail(path, line, "\"text\" must be a string");
+            return InputEvent.Typed(text.GetString());
+        }
+        throw Fail(path, line, "holds an unknown event " + e.GetRawText());
+    }
+
+    private static bool Down(string path, int line, JsonElement e)
+    {
+        if (!e.TryGetProperty("down", out JsonElement d) || d.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw Fail(path, line, "a key or button event needs \"down\": true or false");
+        return d.GetBoolean();
+    }
+
+    private static Vector2 Pair(string path, int line, JsonElement e, string name)
+    {
+        float x = 0, y = 0;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 ||
+            e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number ||
+            !e[0].TryGetSingle(out x) || !e[1].TryGetSingle(out y) || !float.IsFinite(x) || !float.IsFinite(y))
+            throw Fail(path, line, "\"" + name + "\" must be two numbers [x, y]");
+        return new Vector2(x, y);
+    }
+
+    private static UsageException Fail(string path, string what) => new("The replay file '" + path + "' " + what + ".");
+
+    private static UsageException Fail(string path, int line, string what) => new("The replay file '" + path + "', line " + line.ToString(CultureInfo.InvariantCulture) + ": " + what + ".");
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The first line of a replay file: <c>{"format":"lanerunner-replay","version":1,"game":"...","seed":N,
+/// "args":[...],"width":W,"height":H}</c>. "args" holds only the options that shape a run (level,
+/// endless, autoplay, seconds); where saves go or what gets written at the end are the replaying
+/// command line's business.
+/// </summary>
+public sealed class ReplayHeader
+{
+    public const string FormatName = "lanerunner-replay";
+    public const int CurrentVersion = 1;
+
+    /// <summary>The options a header's "args" may hold.</summary>
+    private static readonly string[] ShapingOptions = { "--level", "--endless", "--autoplay", "--seconds" };
+
+    public string Game;
+    public int Seed;
+    public string[] Args = Array.Empty<string>();
+    public int Width = 1280;
+    public int Height = 720;
+
+    public static string GameVersion =>
+        typeof(ReplayHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(ReplayHeader).Assembly.GetName().Version?.ToString() ?? "0";
+
+    /// <summary>The header of a run about to start with these options and seed.</summary>
+    public static ReplayHeader For(LaunchOptions o, int seed)
+    {
+        var args = new List<string>();
+        if (o.Level.HasValue) { args.Add("--level"); args.Add(o.Level.Value.ToString(CultureInfo.InvariantCulture)); }
+        if (o.Endless) args.Add("--endless");
+        if (o.Autoplay) args.Add("--autoplay");
+        if (o.Seconds.HasValue) { args.Add("--seconds"); args.Add(o.Seconds.Value.ToString("R", CultureInfo.InvariantCulture)); }
+        return new ReplayHeader { Game = GameVersion, Seed = seed, Args = args.ToArray(), Width = o.Width, Height = o.Height };
+    }
+
+    /// <summary>Sets the run-shaping options and the seed of <paramref name="o"/> from the header. A
+    /// --seconds on the replaying command line may cut the run shorter, not longer.</summary>
+    public void ApplyTo(LaunchOptions o)
+    {
+        LaunchOptions h = ParseArgs(Args);
+        o.Level = h.Level;
+        o.Endless = h.Endless;
+        o.Autoplay = h.Autoplay;
+        if (h.Seconds.HasValue) o.Seconds = o.Seconds.HasValue ? Math.Min(o.Seconds.Value, h.Seconds.Value) : h.Seconds;
+        o.Seed = Seed;
+        o.Width = Width;
+        o.Height = Height;
+    }
+
+    /// <summary>Reads header args; a mistake throws <see cref="UsageException"/>.</summary>
+    public static LaunchOptions ParseArgs(string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (!a.StartsWith("--", StringComparison.Ordinal)) continue;      // a value
+            if (Array.IndexOf(ShapingOptions, a) < 0)
+                throw new UsageException("its \"args\" hold '" + a + "', which does not shape a run (only --level, --endless, --autoplay and --seconds may)");
+        }
+        try { return CommandLine.Parse(args).Options; }
+        catch (UsageException e) { throw new UsageException("its \"args\" are wrong: " + e.Message); }
+    }
+
+    public void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteString("format", FormatName);
+        w.WriteNumber("version", CurrentVersion);
+        w.WriteString("game", Game ?? GameVersion);
+        w.WriteNumber("seed", Seed);
+        w.WriteStartArray("args");
+        foreach (string a in Args) w.WriteStringValue(a);
+        w.WriteEndArray();
+        w.WriteNumber("width", Width);
+        w.WriteNumber("height", Height);
+        w.WriteEndObject();
+    }
+}

@@ -52,7 +52,7 @@ public static class GameApp
             SceneManager.LoadScene(RunScene);
         });
         RunReport.Sections.Clear();
-        RunReport.Sections.Add(LaneRunner.Game.RunScene.WriteReport);
+        RunReport.Sections.Add(RunSceneReport.Write);
     }
 
     /// <summary>The scene the command line asks for: a story level, or the endless run.</summary>

@@ -17,7 +17,7 @@ public sealed class CommandLine
     public string Lang;             // texts --lang
 
     /// <summary>Story levels in the catalogue: the range of --level.</summary>
-    public static int StoryLevels => LevelList.FullLevelList.Count;
+    public static int StoryLevels => LevelRows.Count;
 
     public static readonly string Usage =
 @"LaneRunner - a 3D lane-running game.

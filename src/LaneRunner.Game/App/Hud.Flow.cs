@@ -24,12 +24,12 @@ public sealed partial class Hud
     private static void BuildMissionPanel(Hud h, Transform c)
     {
         // Hangs below the score box; slides up out of view past the top edge.
-        Image panel = UiFactory.Panel(c, "MissionPanel", TopRight, TopRight, new Vector2(-30, MissionController.ShownY), new Vector2(560, 168), UiFactory.PanelColor, 0.25f);
+        Image panel = UiFactory.Panel(c, "MissionPanel", TopRight, TopRight, new Vector2(-30, MissionController.ShownY), new Vector2(440, 168), UiFactory.PanelColor, 0.25f);
         panel.RaycastTarget = false;
         h.MissionPanel = panel.GameObject.GetComponent<RectTransform>();
         Transform p = panel.Transform;
-        h.MissionName = UiFactory.Label(p, "Name", TopLeft, TopLeft, new Vector2(22, 10), new Vector2(516, 92), "", 34, TextAnchor.MiddleLeft);
-        h.MissionBar = UiFactory.Bar(p, "Bar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(22, -22), new Vector2(330, 26), new Color(0.35f, 0.75f, 1f));
+        h.MissionName = UiFactory.Label(p, "Name", TopLeft, TopLeft, new Vector2(20, 10), new Vector2(400, 92), "", 32, TextAnchor.MiddleLeft);
+        h.MissionBar = UiFactory.Bar(p, "Bar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -22), new Vector2(210, 26), new Color(0.35f, 0.75f, 1f));
         h.MissionCount = UiFactory.Label(p, "Count", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-110, -10), new Vector2(90, 50), "0", 36, TextAnchor.MiddleRight, UiFactory.AccentColor);
         UiFactory.Label(p, "Slash", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-84, -10), new Vector2(26, 50), "/", 36);
         h.MissionValue = UiFactory.Label(p, "Value", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -10), new Vector2(66, 50), "", 36, TextAnchor.MiddleLeft);
@@ -54,7 +54,7 @@ public sealed partial class Hud
         dim.Color = new Color(0f, 0f, 0f, 0.55f);
         dim.Roundness = 0f;
         h.PausePanel = screen;
-        Image box = UiFactory.Panel(screen.Transform, "Box", Center, Center, Vector2.Zero, new Vector2(980, 640), new Color(0.09f, 0.1f, 0.16f, 1f), 0.06f);
+        Image box = UiFactory.Panel(screen.Transform, "Box", Center, Center, Vector2.Zero, new Vector2(980, 560), new Color(0.09f, 0.1f, 0.16f, 1f), 0.06f);
         Transform p = box.Transform;
         h.PauseHeader = UiFactory.Label(p, "Header", Top, Top, new Vector2(0, 30), new Vector2(900, 110), t.game_pausePanel_Header, 90, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         h.PauseSub = UiFactory.Label(p, "Sub", Top, Top, new Vector2(0, 150), new Vector2(900, 60), "", 40);

@@ -84,11 +84,11 @@ public sealed partial class Hud
         h.GoalBar = UiFactory.Bar(goal.Transform, "Bar", Bottom, Bottom, new Vector2(0, -16), new Vector2(900, 30), new Color(0.35f, 0.9f, 0.45f));
 
         // Level start panel.
-        Image start = UiFactory.Panel(c, "StartLevelPanel", Top, Top, new Vector2(0, 200), new Vector2(1200, 260), UiFactory.PanelColor, 0.2f);
+        Image start = UiFactory.Panel(c, "StartLevelPanel", Top, Top, new Vector2(0, 200), new Vector2(940, 260), UiFactory.PanelColor, 0.2f);
         start.RaycastTarget = false;
         h.StartPanel = start.GameObject;
-        h.StartName = UiFactory.Label(start.Transform, "Name", Top, Top, new Vector2(0, 16), new Vector2(1140, 90), "", 72, TextAnchor.MiddleCenter, UiFactory.AccentColor);
-        h.StartDesc = UiFactory.Label(start.Transform, "Desc", Top, Top, new Vector2(0, 110), new Vector2(1140, 140), "", 38);
+        h.StartName = UiFactory.Label(start.Transform, "Name", Top, Top, new Vector2(0, 16), new Vector2(900, 90), "", 72, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        h.StartDesc = UiFactory.Label(start.Transform, "Desc", Top, Top, new Vector2(0, 110), new Vector2(900, 140), "", 38);
         start.GameObject.AddComponent<StartPanelHider>();
 
         // Stun overlay: a red wash over the whole screen.
@@ -188,7 +188,7 @@ public sealed partial class Hud
         h.MissionEndDesc = UiFactory.Label(mission.Transform, "Desc", Top, Top, new Vector2(0, 72), new Vector2(960, 70), "", 34);
         h.MissionEndBar = UiFactory.Bar(mission.Transform, "Bar", Bottom, Bottom, new Vector2(-110, -24), new Vector2(700, 30), new Color(0.35f, 0.9f, 0.45f));
         h.MissionEndCount = UiFactory.Label(mission.Transform, "Count", Bottom, Bottom, new Vector2(300, -14), new Vector2(110, 50), "", 36, TextAnchor.MiddleRight);
-        h.MissionEndGoal = UiFactory.Label(mission.Transform, "Goal", Bottom, Bottom, new Vector2(420, -14), new Vector2(130, 50), "", 36, TextAnchor.MiddleLeft);
+        h.MissionEndGoal = UiFactory.Label(mission.Transform, "Goal", Bottom, Bottom, new Vector2(432, -14), new Vector2(130, 50), "", 36, TextAnchor.MiddleLeft);
         mission.GameObject.SetActive(false);
 
         Image unblock = UiFactory.Panel(p, "Unblock", Top, Top, new Vector2(0, 430), new Vector2(1000, 230), new Color(0.2f, 0.3f, 0.18f, 1f), 0.12f);

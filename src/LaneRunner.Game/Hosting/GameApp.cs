@@ -96,6 +96,7 @@ public static class GameApp
     {
         TileSource ??= TileFactory.Build;
         SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
+        SceneManager.Register(DialogueScene, "Dialogue", LaneRunner.Game.DialogueScene.Build);
         // Until the menu exists, going back to the menu starts a new endless run.
         SceneManager.Register(MenuScene, "Menu", s =>
         {
@@ -103,14 +104,14 @@ public static class GameApp
             SceneManager.LoadScene(RunScene);
         });
         RunReport.Sections.Clear();
-        RunReport.Sections.Add(LaneRunner.Game.RunScene.WriteReport);
+        RunReport.Sections.Add(RunSceneReport.Write);
     }
 
     /// <summary>The scene the command line asks for: a story level, or the endless run.</summary>
     public static int FirstScene()
     {
         PlayerPrefs.SetInt("TypeOfGame", Options.Level.HasValue ? Options.Level.Value - 1 : -1);
-        return RunScene;
+        return Options.Level.HasValue ? SceneChange.SceneForLevel(Options.Level.Value - 1) : RunScene;
     }
 
     public static void Start()

@@ -51,14 +51,16 @@ public static class WindowHost
     public static int Run(LaunchOptions o, Action startup = null, Action<int, int> onFrame = null)
     {
         // raylib crashes the process when it cannot reach a display, so look first.
-        if (!DisplayAvailable())
+        // The probe's connection stays open until the window has its own (see DisplayProbe).
+        using DisplayProbe probe = DisplayProbe.Open();
+        if (!probe.Available)
         {
             Log.Error("No display to open a window on (DISPLAY is unset or unreachable). Try --headless.");
             return 1;
         }
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), "LaneRunner");
         if (!Raylib.IsWindowReady())
@@ -66,6 +68,7 @@ public static class WindowHost
             Log.Error("Could not open a window (is a display available?). Try --headless.");
             return 1;
         }
+        probe.Dispose();
         Raylib.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
         ApplyFrameRate(o, ref appliedFps);
@@ -136,27 +139,6 @@ public static class WindowHost
         return 0;
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    private static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        try
-        {
-            IntPtr d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
-        }
-        catch (DllNotFoundException) { return true; }        // let GLFW find out for itself
-        catch (EntryPointNotFoundException) { return true; }
-    }
-
     /// <summary>Median and 99th percentile of the measured frames, in seconds (0 when none).</summary>
     public static (double Median, double P99) FrameStats()
     {
@@ -184,13 +166,17 @@ public static class WindowHost
             string dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (IOException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); return; }
-        catch (UnauthorizedAccessException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); return; }
+        catch (IOException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); OutputPaths.WriteFailed = true; return; }
+        catch (UnauthorizedAccessException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); OutputPaths.WriteFailed = true; return; }
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
         if (ok) Log.Info("Screenshot saved to " + path);
-        else Log.Error("Could not write the screenshot " + path);
+        else
+        {
+            Log.Error("Could not write the screenshot " + path);
+            OutputPaths.WriteFailed = true;
+        }
     }
 
     private static unsafe void FeedInput(int w, int h)

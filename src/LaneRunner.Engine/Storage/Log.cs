@@ -52,7 +52,7 @@ public static class Log
         }
     }
 
-    private static string RepeatLine(int n) => "(the line above was repeated " + n + " more times)";
+    private static string RepeatLine(int n) => n == 1 ? "(the line above was repeated once more)" : "(the line above was repeated " + n + " more times)";
 
     private static void FlushRepeats()
     {

@@ -19,11 +19,17 @@ public static class PlayerPrefs
 
     private static void EnsureLoaded()
     {
-        string path = DataFolder.Path;
+        string path;
+        try { path = DataFolder.Path; }
+        catch (DataFolderException)
+        {
+            // No folder to keep preferences in: defaults, in memory (the start-up check says why).
+            path = "";
+        }
         if (_loadedFrom == path) return;
         _loadedFrom = path;
         Values.Clear();
-        if (!Persist) return;
+        if (!Persist || path.Length == 0) return;
         string file = System.IO.Path.Combine(path, FileName);
         try
         {
@@ -93,7 +99,7 @@ public static class PlayerPrefs
 
     private static void Save()
     {
-        if (!Persist) return;
+        if (!Persist || string.IsNullOrEmpty(_loadedFrom)) return;
         var sb = new StringBuilder();
         foreach (var kv in new SortedDictionary<string, int>(Values, StringComparer.Ordinal))
             sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');

@@ -54,9 +54,12 @@ Options:
             };
             i = 1;
         }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (; i < args.Length; i++)
         {
             string a = args[i];
+            // A second value for the same option would silently win over the first.
+            if (!seen.Add(a == "-h" ? "--help" : a)) throw new UsageException(a + " is given twice.");
             switch (a)
             {
                 case "--help": case "-h": cl.Help = true; break;
@@ -92,6 +95,7 @@ Options:
         }
         if (cl.Lang != null && cl.Command != "texts") throw new UsageException("--lang belongs to the texts command.");
         if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
+        if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless.");
         return cl;
     }
 

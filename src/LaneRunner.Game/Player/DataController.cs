@@ -47,7 +47,8 @@ public static class DataController
         PlayerPrefs.SetInt("enemyAlive", curAccount.currentStage > 25 ? 1 : 0);
         PlayerPrefs.SetInt("ScoreMulti", curAccount.AccLevel);
         // Several parts of a scene load the account as it starts; one line per load of new data is enough.
-        if (!_savingOff && (fresh || NewSinceLastLoad())) Log.Info("Game data loaded!");
+        bool changed = NewSinceLastLoad();
+        if (!_savingOff && (fresh || changed)) Log.Info("Game data loaded!");
     }
 
     public static void SaveGame(AccountInfo curAccount)

@@ -75,6 +75,7 @@ public static class RunScene
 
         // HUD first: behaviours below point into it.
         Hud hud = Hud.Build();
+        SaveNotice.AddTo(hud.Root.Transform);
 
         // Level goal tracker, before the track generator reads its level.
         p.Level = hud.GoalPanel.GameObject.AddComponent<LevelController>();

@@ -7,7 +7,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = ".lock";
 
-    // What .NET reports when flock finds the file locked by another open.
+    // What .NET reports when flock finds the file locked by another open: the raw EWOULDBLOCK on Linux,
+    // the sharing-violation code elsewhere.
+    private const int WouldBlock = 11;
     private const int SharingViolation = unchecked((int)0x80070020);
 
     private FileStream _stream;
@@ -32,7 +34,7 @@ public sealed class DataFolderLock : IDisposable
             catch (IOException) { }   // the pid is only a hint for people; the lock is what counts
             return new DataFolderLock(fs);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is WouldBlock or SharingViolation)
         {
             return null;
         }

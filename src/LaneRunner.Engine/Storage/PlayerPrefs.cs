@@ -33,7 +33,7 @@ public static class PlayerPrefs
         string file = System.IO.Path.Combine(path, FileName);
         try
         {
-            if (!File.Exists(file)) return;
+            if (!File.Exists(file) && !Directory.Exists(file)) return;
             byte[] bytes = DataFolder.ReadBounded(file, MaxFileBytes);
             if (bytes == null)
             {

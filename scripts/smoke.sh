@@ -30,6 +30,15 @@ python3 -c 'import json,sys; json.load(open(sys.argv[1]))' "$work/report.json" \
   || { head -5 "$work/report.json" >&2; echo "smoke: standard output is not just the report" >&2; exit 1; }
 if grep -q '^ALSA lib' "$work/game.log"; then echo "smoke: ALSA noise on standard error" >&2; exit 1; fi
 
+# A screenshot the disk refuses at the end: exit 1, not a false success.
+ln -s /dev/full "$work/full.png"
+set +e
+DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 timeout 60 dotnet "$exe" --data-dir "$work/data3" --seconds 0.5 \
+  --screenshot "$work/full.png" >/dev/null 2>"$work/full.log"
+rc=$?
+set -e
+[ "$rc" -eq 1 ] || { cat "$work/full.log" >&2; echo "smoke: a screenshot that could not be written exited $rc" >&2; exit 1; }
+
 # A display nobody serves: the game's own message and exit 1, never a crash.
 free=$((number + 1)); while [ -e "/tmp/.X11-unix/X$free" ] || [ -e "/tmp/.X$free-lock" ]; do free=$((free + 1)); done
 set +e

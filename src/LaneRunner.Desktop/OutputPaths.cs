@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace LaneRunner.Desktop;
 
 /// <summary>The files a run writes at its end (--report, --screenshot), checked before the run starts so
@@ -38,5 +40,31 @@ public static class OutputPaths
         {
             return option + " " + path + " cannot be written: " + e.Message;
         }
+    }
+
+    /// <summary>Encodes the image as PNG in memory and writes it with .NET's own file calls: raylib's file
+    /// writer reports success even when the disk refused the bytes.</summary>
+    public static unsafe bool SavePng(Raylib_cs.Image image, string path, out string problem)
+    {
+        problem = "the picture could not be encoded";
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png"u8)
+        {
+            data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+        if (data == null || size <= 0) return false;
+        try
+        {
+            File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size).ToArray());
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        finally { Raylib.MemFree(data); }
     }
 }

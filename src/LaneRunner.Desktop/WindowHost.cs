@@ -169,12 +169,12 @@ public static class WindowHost
         catch (IOException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); OutputPaths.WriteFailed = true; return; }
         catch (UnauthorizedAccessException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); OutputPaths.WriteFailed = true; return; }
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
+        bool ok = OutputPaths.SavePng(img, path, out string problem);
         Raylib.UnloadImage(img);
         if (ok) Log.Info("Screenshot saved to " + path);
         else
         {
-            Log.Error("Could not write the screenshot " + path);
+            Log.Error("Could not write the screenshot " + path + ": " + problem);
             OutputPaths.WriteFailed = true;
         }
     }

@@ -3,5 +3,9 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
-dotnet build src/LaneRunner.Desktop -c Release --nologo -v quiet -clp:NoSummary >/dev/null
+# Quiet, but errors and warnings still show: a failed build must say why.
+if ! dotnet build src/LaneRunner.Desktop -c Release --nologo -v quiet -clp:NoSummary >&2; then
+  echo "run: the build failed (see above)" >&2
+  exit 1
+fi
 exec dotnet src/LaneRunner.Desktop/bin/Release/net10.0/lanerunner.dll "$@"

@@ -8,6 +8,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StdStreams.Install();
+        int code = Dispatch(args);
+        return code == 0 && StdStreams.OutputLost ? 1 : code;
+    }
+
+    private static int Dispatch(string[] args)
+    {
         // Internal helper of the window smoke test; not a player-facing command.
         if (args.Length == 2 && args[0] == "png-check") return PngCheck.Run(args[1]);
         CommandLine cl;
@@ -29,6 +36,8 @@ public static class Program
         }
         try
         {
+            int prepared = Startup.Prepare(cl);
+            if (prepared != 0) return prepared;
             return cl.Command switch
             {
                 "account" => Commands.Account(cl),
@@ -67,7 +76,8 @@ public static class Program
             }
         }
         finally { GameApp.Finish(); }
-        if (o.ReportPath != null) RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds);
+        if (o.ReportPath != null && !RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds)) code = 1;
+        if (OutputPaths.WriteFailed && code == 0) code = 1;
         return code;
     }
 }

@@ -34,14 +34,16 @@ public static class WindowHost
     public static int Run(LaunchOptions o, Action startup = null, Action<int, int> onFrame = null)
     {
         // raylib crashes the process when it cannot reach a display, so look first.
-        if (!DisplayAvailable())
+        // The probe's connection stays open until the window has its own (see DisplayProbe).
+        using DisplayProbe probe = DisplayProbe.Open();
+        if (!probe.Available)
         {
             Log.Error("No display to open a window on (DISPLAY is unset or unreachable). Try --headless.");
             return 1;
         }
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), "LaneRunner");
         if (!Raylib.IsWindowReady())
@@ -49,6 +51,7 @@ public static class WindowHost
             Log.Error("Could not open a window (is a display available?). Try --headless.");
             return 1;
         }
+        probe.Dispose();
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowPlacement.Restore(o);
 
@@ -85,27 +88,6 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
-    }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    private static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        try
-        {
-            IntPtr d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
-        }
-        catch (DllNotFoundException) { return true; }        // let GLFW find out for itself
-        catch (EntryPointNotFoundException) { return true; }
     }
 
     /// <summary>Median and 99th percentile of the measured frames, in seconds (0 when none).</summary>

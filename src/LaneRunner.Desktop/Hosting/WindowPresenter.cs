@@ -67,12 +67,16 @@ internal sealed class WindowPresenter : IFramePresenter
             string dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (IOException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); return; }
-        catch (UnauthorizedAccessException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); return; }
+        catch (IOException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); OutputPaths.WriteFailed = true; return; }
+        catch (UnauthorizedAccessException e) { Log.Error("Could not create the folder for " + path + ": " + e.Message); OutputPaths.WriteFailed = true; return; }
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
+        bool ok = OutputPaths.SavePng(img, path, out string problem);
         Raylib.UnloadImage(img);
         if (ok) Log.Info("Screenshot saved to " + path);
-        else Log.Error("Could not write the screenshot " + path);
+        else
+        {
+            Log.Error("Could not write the screenshot " + path + ": " + problem);
+            OutputPaths.WriteFailed = true;
+        }
     }
 }

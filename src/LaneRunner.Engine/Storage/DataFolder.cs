@@ -6,6 +6,15 @@ public static class DataFolder
 {
     private static string _path;
 
+    /// <summary>The user's home folder from the system's account database, for when HOME is unset or
+    /// unusable. The desktop host fills it in (it needs a native call); null leaves no fallback.</summary>
+    public static Func<string> AccountHome;
+
+    /// <summary>Flushes a folder's entries to the disk, so that a rename in it survives a power cut. The
+    /// desktop host fills it in (it needs a native call); null skips it.</summary>
+    public static Action<string> SyncFolder;
+
+    /// <summary>The folder in use. Throws <see cref="DataFolderException"/> when no home can be found.</summary>
     public static string Path
     {
         get
@@ -15,23 +24,76 @@ public static class DataFolder
         }
     }
 
-    /// <summary>Points the game at another folder (the --data-dir option, tests). Creates it.</summary>
+    /// <summary>Raised when <see cref="Use"/> points the game at another folder (state kept per folder resets).</summary>
+    public static event Action Changed;
+
+    /// <summary>Points the game at another folder (the --data-dir option, tests) and tries to create it;
+    /// <see cref="Check"/> says whether it can be used.</summary>
     public static void Use(string folder)
     {
-        _path = System.IO.Path.GetFullPath(folder);
-        Directory.CreateDirectory(_path);
+        if (string.IsNullOrWhiteSpace(folder)) throw new DataFolderException("The data folder name is empty.");
+        string full;
+        try { full = System.IO.Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new DataFolderException("The data folder '" + folder + "' is not a usable path: " + e.Message);
+        }
+        _path = full;
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Changed?.Invoke();
     }
 
-    public static string DefaultPath()
+    public static string DefaultPath() =>
+        Resolve(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"),
+            AccountHome, Directory.Exists);
+
+    /// <summary>The folder by the XDG rules: an absolute XDG_DATA_HOME, else an absolute existing HOME,
+    /// else the home of the account database. A relative or missing home would scatter saves over
+    /// whatever folder the game happened to be started from, so it is refused.</summary>
+    public static string Resolve(string xdgDataHome, string home, Func<string> accountHome, Func<string, bool> folderExists)
     {
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "lanerunner");
+        if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome))
+            return System.IO.Path.Combine(xdgDataHome, "lanerunner");
+        string root = null;
+        if (Usable(home, folderExists)) root = home;
+        else
+        {
+            string fromAccount = null;
+            try { fromAccount = accountHome?.Invoke(); }
+            catch (Exception) { }
+            if (Usable(fromAccount, folderExists)) root = fromAccount;
+        }
+        if (root == null)
+            throw new DataFolderException("No home folder to keep saves in (HOME is unset, relative or missing, and the "
+                                          + "account has none). Set HOME or XDG_DATA_HOME, or use --data-dir DIR.");
+        return System.IO.Path.Combine(root, ".local", "share", "lanerunner");
     }
 
-    public static string File(string name) => System.IO.Path.Combine(EnsureExists(), name);
+    private static bool Usable(string home, Func<string, bool> folderExists) =>
+        !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) && folderExists(home);
+
+    /// <summary>Makes sure the folder exists as a folder (creating it) and, when <paramref name="writable"/>,
+    /// that files can be made in it. Throws <see cref="DataFolderException"/> with one line saying what is wrong.</summary>
+    public static void Check(bool writable)
+    {
+        string dir = Path;
+        try
+        {
+            if (System.IO.File.Exists(dir)) throw new DataFolderException("The data folder " + dir + " is a file, not a folder.");
+            Directory.CreateDirectory(dir);
+            if (!writable) return;
+            string probe = System.IO.Path.Combine(dir, ".write-test-" + Environment.ProcessId);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (DataFolderException) { throw; }
+        catch (Exception e)
+        {
+            throw new DataFolderException("The data folder " + dir + " cannot be used: " + e.Message);
+        }
+    }
+
+    public static string File(string name) => System.IO.Path.Combine(Path, name);
 
     public static string EnsureExists()
     {
@@ -39,25 +101,75 @@ public static class DataFolder
         return Path;
     }
 
+    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; null when it is longer. Reads in
+    /// pieces rather than trusting the reported length, so a link to an endless device stops at the limit.</summary>
+    public static byte[] ReadBounded(string path, int maxBytes)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+        using var ms = new MemoryStream();
+        while (true)
+        {
+            int n = fs.Read(buffer, 0, buffer.Length);
+            if (n == 0) break;
+            ms.Write(buffer, 0, n);
+            if (ms.Length > maxBytes) return null;
+        }
+        return ms.ToArray();
+    }
+
     /// <summary>Writes a file so that a crash leaves either the old or the new content, never half:
     /// a temp file in the same folder, flushed (to the disk itself unless <paramref name="syncToDisk"/> is
-    /// false), then renamed over the target.</summary>
+    /// false), then renamed over the target and the folder synced. A failed write leaves no temp file.</summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool syncToDisk = true)
     {
         string dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp-" + Environment.ProcessId;
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string tmp = TempName(path);
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(syncToDisk);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(syncToDisk);
+            }
+            System.IO.File.Move(tmp, path, true);
         }
-        try { System.IO.File.Move(tmp, path, true); }
         catch
         {
-            // Keep the folder clean when the target cannot be replaced; the caller reports the failure.
-            try { System.IO.File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { System.IO.File.Delete(tmp); } catch (Exception) { }
             throw;
         }
+        if (syncToDisk && !string.IsNullOrEmpty(dir))
+        {
+            // The new content is in place either way; a folder that cannot be synced only loses durability.
+            try { SyncFolder?.Invoke(dir); } catch (Exception) { }
+        }
+    }
+
+    private const string TempMark = ".tmp-";
+
+    private static string TempName(string path) => path + TempMark + Environment.ProcessId;
+
+    /// <summary>Deletes temp files that killed or crashed writers left in the folder (any but this
+    /// process's own). Called at start-up while the folder lock is held. Returns how many went.</summary>
+    public static int RemoveStaleTemps()
+    {
+        int removed = 0;
+        string own = TempMark + Environment.ProcessId;
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(Path, "*" + TempMark + "*"))
+            {
+                string name = System.IO.Path.GetFileName(f);
+                int at = name.LastIndexOf(TempMark, StringComparison.Ordinal);
+                if (at <= 0 || name.EndsWith(own, StringComparison.Ordinal)) continue;
+                bool digits = at + TempMark.Length < name.Length;
+                for (int i = at + TempMark.Length; i < name.Length && digits; i++) digits = char.IsAsciiDigit(name[i]);
+                if (!digits) continue;
+                try { System.IO.File.Delete(f); removed++; } catch (Exception) { }
+            }
+        }
+        catch (Exception) { }
+        return removed;
     }
 }

@@ -1,21 +1,35 @@
 namespace LaneRunner.Engine;
 
 /// <summary>Information and error lines to standard error and to lanerunner.log in the data folder.
-/// Standard output stays free for the commands that print JSON.</summary>
+/// Standard output stays free for the commands that print JSON. Logging never throws: a log that
+/// cannot be written is switched off, the game goes on. The file is kept under <see cref="MaxFileBytes"/>
+/// with one older copy, and a line repeated back to back is written once with a count.</summary>
 public static class Log
 {
+    public const string FileName = "lanerunner.log";
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly object Gate = new();
     private static StreamWriter _file;
     private static string _filePath;
+    private static long _fileBytes;
 
-    /// <summary>Lines kept in memory for tests; null unless a test asks for them.</summary>
+    private static string _lastLevel, _lastMessage;
+    private static int _repeats;
+    // A flood still shows up now and then, with its count so far.
+    private const int RepeatReportEvery = 10000;
+
+    /// <summary>Lines kept in memory for tests, every one as it came; null unless a test asks for them.</summary>
     public static List<string> Captured;
 
     /// <summary>False silences the console copy (tests).</summary>
     public static bool ToConsole = true;
 
-    /// <summary>False keeps the log out of the data folder (tests).</summary>
+    /// <summary>False keeps the log out of the data folder (tests, and after a failed write).</summary>
     public static bool ToFile = true;
+
+    /// <summary>Where the console copy goes (standard error unless a test swaps it).</summary>
+    public static TextWriter Console = System.Console.Error;
 
     public static void Info(string message) => Write("INFO", message);
     public static void Error(string message) => Write("ERROR", message);
@@ -25,27 +39,96 @@ public static class Log
         lock (Gate)
         {
             Captured?.Add(level + ": " + message);
-            if (ToConsole) Console.Error.WriteLine("[" + level + "] " + message);
-            if (!ToFile) return;
-            try
+            if (level == _lastLevel && message == _lastMessage)
             {
-                string path = System.IO.Path.Combine(DataFolder.Path, "lanerunner.log");
-                if (_file == null || _filePath != path)
-                {
-                    _file?.Dispose();
-                    Directory.CreateDirectory(DataFolder.Path);
-                    _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                    _filePath = path;
-                }
-                _file.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " [" + level + "] " + message);
+                _repeats++;
+                if (_repeats % RepeatReportEvery == 0) Emit(level, RepeatLine(_repeats));
+                return;
             }
-            catch (IOException) { ToFile = false; }
-            catch (UnauthorizedAccessException) { ToFile = false; }
+            FlushRepeats();
+            _lastLevel = level;
+            _lastMessage = message;
+            Emit(level, message);
         }
+    }
+
+    private static string RepeatLine(int n) => n == 1 ? "(the line above was repeated once more)" : "(the line above was repeated " + n + " more times)";
+
+    private static void FlushRepeats()
+    {
+        if (_repeats % RepeatReportEvery != 0) Emit(_lastLevel, RepeatLine(_repeats));
+        _repeats = 0;
+    }
+
+    private static void Emit(string level, string message)
+    {
+        if (ToConsole)
+        {
+            try { Console.WriteLine("[" + level + "] " + message); }
+            catch (Exception) { ToConsole = false; }   // standard error closed: nobody is listening
+        }
+        if (ToFile) WriteFile(level, message);
+    }
+
+    private static void WriteFile(string level, string message)
+    {
+        string path = null;
+        try
+        {
+            path = System.IO.Path.Combine(DataFolder.Path, FileName);
+            string line = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " [" + level + "] " + message + "\n";
+            if (_file == null || _filePath != path) Open(path);
+            long bytes = System.Text.Encoding.UTF8.GetByteCount(line);
+            if (_fileBytes + bytes > MaxFileBytes)
+            {
+                Rotate(path);
+                Open(path);
+            }
+            _file.Write(line);
+            _file.Flush();
+            _fileBytes += bytes;
+        }
+        catch (Exception e)
+        {
+            ToFile = false;
+            try { _file?.Dispose(); } catch (Exception) { }
+            _file = null;
+            _filePath = null;
+            if (ToConsole)
+            {
+                try { Console.WriteLine("[ERROR] The log file " + (path ?? FileName) + " cannot be written (" + e.Message + "); the log goes to standard error only."); }
+                catch (Exception) { ToConsole = false; }
+            }
+        }
+    }
+
+    private static void Open(string path)
+    {
+        try { _file?.Dispose(); } catch (Exception) { }
+        _file = null;
+        var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _file = new StreamWriter(fs, new System.Text.UTF8Encoding(false));
+        _filePath = path;
+        _fileBytes = fs.Length;
+    }
+
+    // One older copy is kept: the current file becomes lanerunner.log.1, replacing the one before.
+    private static void Rotate(string path)
+    {
+        try { _file?.Dispose(); } catch (Exception) { }
+        _file = null;
+        File.Move(path, path + ".1", true);
     }
 
     public static void Close()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; _filePath = null; }
+        lock (Gate)
+        {
+            if (_repeats > 0) FlushRepeats();
+            _lastLevel = _lastMessage = null;
+            try { _file?.Dispose(); } catch (Exception) { }
+            _file = null;
+            _filePath = null;
+        }
     }
 }

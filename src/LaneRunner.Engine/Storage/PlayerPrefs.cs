@@ -14,27 +14,47 @@ public static class PlayerPrefs
 
     public const string FileName = "prefs.txt";
 
+    /// <summary>The real file is well under 4 KiB; anything past this is not ours and is not read.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static void EnsureLoaded()
     {
-        string path = DataFolder.Path;
+        string path;
+        try { path = DataFolder.Path; }
+        catch (DataFolderException)
+        {
+            // No folder to keep preferences in: defaults, in memory (the start-up check says why).
+            path = "";
+        }
         if (_loadedFrom == path) return;
         _loadedFrom = path;
         Values.Clear();
-        if (!Persist) return;
+        if (!Persist || path.Length == 0) return;
         string file = System.IO.Path.Combine(path, FileName);
         try
         {
-            if (!File.Exists(file)) return;
-            foreach (string raw in File.ReadAllLines(file))
+            if (!File.Exists(file) && !Directory.Exists(file)) return;
+            byte[] bytes = DataFolder.ReadBounded(file, MaxFileBytes);
+            if (bytes == null)
             {
-                int eq = raw.LastIndexOf('=');
+                Log.Error("Preferences " + file + " are larger than " + MaxFileBytes / 1024 + " KiB and not ours; using defaults.");
+                return;
+            }
+            foreach (string raw in Encoding.UTF8.GetString(bytes).Split('\n'))
+            {
+                string line = raw.TrimEnd('\r');
+                int eq = line.LastIndexOf('=');
                 if (eq <= 0) continue;
-                if (int.TryParse(raw.AsSpan(eq + 1), System.Globalization.NumberStyles.Integer,
+                if (int.TryParse(line.AsSpan(eq + 1), System.Globalization.NumberStyles.Integer,
                         System.Globalization.CultureInfo.InvariantCulture, out int v))
-                    Values[raw.Substring(0, eq)] = v;
+                    Values[line.Substring(0, eq)] = v;
             }
         }
-        catch (IOException e) { Log.Error("Preferences could not be read (" + e.Message + "); using defaults."); }
+        catch (Exception e)
+        {
+            Values.Clear();
+            Log.Error("Preferences could not be read (" + e.Message + "); using defaults.");
+        }
     }
 
     public static int GetInt(string key, int defaultValue = 0)
@@ -79,7 +99,7 @@ public static class PlayerPrefs
 
     private static void Save()
     {
-        if (!Persist) return;
+        if (!Persist || string.IsNullOrEmpty(_loadedFrom)) return;
         var sb = new StringBuilder();
         foreach (var kv in new SortedDictionary<string, int>(Values, StringComparer.Ordinal))
             sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
@@ -87,9 +107,11 @@ public static class PlayerPrefs
         {
             // The store changes at every death, pause and continue; a synced write each time would stall the
             // game, so it is flushed to the system only. A crash of the game still leaves a whole file.
-            DataFolder.WriteAtomically(System.IO.Path.Combine(DataFolder.EnsureExists(), FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
+            DataFolder.WriteAtomically(System.IO.Path.Combine(DataFolder.Path, FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
         }
-        catch (IOException e) { Log.Error("Preferences could not be saved: " + e.Message); }
-        catch (UnauthorizedAccessException e) { Log.Error("Preferences could not be saved: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
+        {
+            Log.Error("Preferences could not be saved: " + e.Message);
+        }
     }
 }

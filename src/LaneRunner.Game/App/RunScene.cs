@@ -56,6 +56,7 @@ public static partial class RunScene
 
         // HUD first: behaviours below point into it.
         p.Hud = Hud.Build();
+        SaveNotice.AddTo(p.Hud.Root.Transform);
         BuildGoalTracker(p);
         BuildTrack(p, tiles);
         BuildRunner(p, tiles);

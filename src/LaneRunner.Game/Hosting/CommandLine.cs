@@ -60,9 +60,12 @@ Options:
             };
             i = 1;
         }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (; i < args.Length; i++)
         {
             string a = args[i];
+            // A second value for the same option would silently win over the first.
+            if (!seen.Add(a == "-h" ? "--help" : a)) throw new UsageException(a + " is given twice.");
             if (cl.Command == "icon" && cl.IconPath == null && !a.StartsWith("-", StringComparison.Ordinal))
             {
                 if (!a.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -123,6 +126,7 @@ Options:
         }
         if ((o.RecordPath != null || o.ReplayPath != null) && cl.Command != null)
             throw new UsageException("--record and --replay belong to playing, not to the " + cl.Command + " command.");
+        if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless.");
         return cl;
     }
 

@@ -132,6 +132,12 @@ public static class AccountFile
             error = e.Message;
             return false;
         }
+        catch (Exception e)
+        {
+            // Whatever else a decoder trips over in foreign bytes is damage too, never a crash at start.
+            error = e.GetType().Name + ": " + e.Message;
+            return false;
+        }
     }
 
     private static AccountInfo Decode(NrbfGraph g)

@@ -3,15 +3,38 @@ using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
 
-/// <summary>The only code that touches Data.dat. Every operation reads or writes the whole file.</summary>
+/// <summary>The only code that touches Data.dat. Every operation reads or writes the whole file.
+/// A file that was read and is wrong is moved aside and a new account starts; a file that merely
+/// cannot be opened now (locked, no permission, no file handles left) is left alone, and the session
+/// goes on with saving switched off, keeping its progress in memory until the game is restarted.</summary>
 public static class DataController
 {
     public const string FileName = "Data.dat";
 
-    /// <summary>Raised after a save of a record or of a run with stars.</summary>
+    /// <summary>Raised after a successful save of a record or of a run with stars.</summary>
     public static event Action GameSaved;
 
-    private enum FileState { Read, Missing, KeptDamaged }
+    private enum FileState { Read, Missing, Unavailable }
+
+    // Tries before an unreadable file is given up on, and the pause before each new try.
+    private const int ReadTries = 3;
+    private const int RetryPauseMs = 40;
+
+    private static bool _savingOff;
+    private static AccountInfo _session;
+    private static string _sessionFolder;
+    private static long _writes;
+    private static (string Folder, long Writes, long Length, long Stamp) _lastLoaded;
+
+    /// <summary>True once this session gave up on the save file: progress lives in memory only.</summary>
+    public static bool SavingDisabled
+    {
+        get
+        {
+            SyncFolder();
+            return _savingOff;
+        }
+    }
 
     public static string SavePath => DataFolder.File(FileName);
 
@@ -19,89 +42,67 @@ public static class DataController
 
     public static void LoadGame(AccountInfo curAccount)
     {
-        AccountInfo r = ReadFile(out FileState state);
-        if (state != FileState.Read)
-        {
-            PlayerPrefs.SetInt("enemyAlive", 0);
-            Log.Error("There is no save data!");
-            FillNewAccount(curAccount);
-            byte[] bytes = AccountFile.Encode(curAccount);
-            if (state == FileState.Missing) Write(bytes);
-            // What the file now holds, read back the same way as an existing file.
-            AccountFile.TryDecode(bytes, out r, out _);
-        }
+        AccountInfo r = ReadForUse(out bool fresh);
         CopyInto(r, curAccount);
         PlayerPrefs.SetInt("enemyAlive", curAccount.currentStage > 25 ? 1 : 0);
         PlayerPrefs.SetInt("ScoreMulti", curAccount.AccLevel);
-        Log.Info("Game data loaded!");
+        // Several parts of a scene load the account as it starts; one line per load of new data is enough.
+        bool changed = NewSinceLastLoad();
+        if (!_savingOff && (fresh || changed)) Log.Info("Game data loaded!");
     }
 
     public static void SaveGame(AccountInfo curAccount)
     {
-        bool saved = Write(AccountFile.Encode(curAccount));
+        var copy = new AccountInfo();
+        CopyInto(curAccount, copy);
+        bool saved = Store(copy);
         PlayerPrefs.SetInt("ScoreMulti", curAccount.AccLevel);
         if (saved) Log.Info("Game data saved!");
         PlayerPrefs.SetInt("enemyAlive", curAccount.currentStage > 25 ? 1 : 0);
-        GameSaved?.Invoke();
+        if (saved) GameSaved?.Invoke();
     }
 
     public static void SaveGame(int scoreRecord, int coins, int accExp, int stars, int currentstage)
     {
-        AccountInfo r = ReadOrRecover(out bool writable);
-        r.AccExp += accExp;
-        int t = expCounter(r.AccLevel);
-        // Every level gained in one save costs the threshold of the starting level.
-        if (t > 0 && r.AccExp > t)
-        {
-            int levels = (r.AccExp - 1) / t;
-            r.AccExp -= levels * t;
-            r.AccLevel += levels;
-        }
+        AccountInfo r = ReadForUse(out _);
+        AccountBounds.AddExperience(r, accExp, orEqual: false);
         if (r.scoreRecord < scoreRecord) r.scoreRecord = scoreRecord;
         r.currentStage = currentstage;
-        r.coins += coins;
+        r.coins = AccountBounds.Add(r.coins, coins);
         r.stars = stars;
-        bool saved = writable && Write(AccountFile.Encode(r));
+        bool saved = Store(r);
         PlayerPrefs.SetInt("ScoreMulti", r.AccLevel);
         if (saved) Log.Info("Game data saved!");
         PlayerPrefs.SetInt("enemyAlive", currentstage > 25 ? 1 : 0);
-        GameSaved?.Invoke();
+        if (saved) GameSaved?.Invoke();
     }
 
     public static void SaveGame(int scoreRecord, int coins, int accExp)
     {
-        AccountInfo r = ReadOrRecover(out bool writable);
-        r.AccExp += accExp;
-        int t = expCounter(r.AccLevel);
+        AccountInfo r = ReadForUse(out _);
         // Unlike the save with stars, reaching the threshold exactly is enough here.
-        if (t > 0 && r.AccExp >= t)
-        {
-            int levels = r.AccExp / t;
-            r.AccExp -= levels * t;
-            r.AccLevel += levels;
-        }
+        AccountBounds.AddExperience(r, accExp, orEqual: true);
         if (r.scoreRecord < scoreRecord) r.scoreRecord = scoreRecord;
-        r.coins += coins;
-        bool saved = writable && Write(AccountFile.Encode(r));
+        r.coins = AccountBounds.Add(r.coins, coins);
+        bool saved = Store(r);
         PlayerPrefs.SetInt("ScoreMulti", r.AccLevel);
         if (saved) Log.Info("Game data saved!");
     }
 
     public static void SaveSettings(float musVolume, float soundVolume, int chLang)
     {
-        AccountInfo r = ReadOrRecover(out bool writable);
+        AccountInfo r = ReadForUse(out _);
         r.musicVolume = musVolume;
         r.soundsVolume = soundVolume;
         r.playerlanguage = chLang;
         PlayerPrefs.SetInt("Lang", chLang);
-        bool saved = writable && Write(AccountFile.Encode(r));
-        if (saved) Log.Info("Settings saved!");
+        if (Store(r)) Log.Info("Settings saved!");
     }
 
     /// <summary>Power-up durations in seconds: double score, shield, flight, high jump, coin magnet.</summary>
     public static List<float> GetBonusTime()
     {
-        AccountInfo r = ReadOrRecover(out _);
+        AccountInfo r = ReadForUse(out _);
         return new List<float>(5)
         {
             6f + 0.2f * (float)r.lvl_BonusTimeDoubleScore,
@@ -115,13 +116,13 @@ public static class DataController
     /// <summary>Sets the five upgrade levels; -1 leaves a level as it is.</summary>
     public static void SetBonusTime(int DoubleScore_time, int Shield_time, int Fly_time, int Jump_Time, int Magnet_time)
     {
-        AccountInfo r = ReadOrRecover(out bool writable);
+        AccountInfo r = ReadForUse(out _);
         if (DoubleScore_time != -1) r.lvl_BonusTimeDoubleScore = DoubleScore_time;
         if (Shield_time != -1) r.lvl_BonusTimeShield = Shield_time;
         if (Fly_time != -1) r.lvl_BonusTimeFly = Fly_time;
         if (Jump_Time != -1) r.lvl_BonusTimeJump = Jump_Time;
         if (Magnet_time != -1) r.lvl_BonusTimeMagnet = Magnet_time;
-        if (writable) Write(AccountFile.Encode(r));
+        Store(r);
     }
 
     private static void FillNewAccount(AccountInfo a)
@@ -169,59 +170,144 @@ public static class DataController
         to.playerlanguage = from.playerlanguage;
     }
 
-    /// <summary>The record for an operation that changes it: the file's, or a new account (stored at
-    /// once) when the file is missing or damaged. writable is false when a damaged file could not be
-    /// moved aside, so that it is not overwritten.</summary>
-    private static AccountInfo ReadOrRecover(out bool writable)
+    private static AccountInfo Copy(AccountInfo a)
     {
-        AccountInfo r = ReadFile(out FileState state);
-        writable = state != FileState.KeptDamaged;
-        if (state == FileState.Read) return r;
-        PlayerPrefs.SetInt("enemyAlive", 0);
-        Log.Error("There is no save data!");
-        r = new AccountInfo();
-        FillNewAccount(r);
-        if (writable) Write(AccountFile.Encode(r));
-        return r;
+        var c = new AccountInfo();
+        CopyInto(a, c);
+        c.accModels = a.accModels == null ? null : new List<int>(a.accModels);
+        return c;
     }
 
-    private static AccountInfo ReadFile(out FileState state)
+    // Saving-off state belongs to one data folder (tests switch folders; the game uses one).
+    private static void SyncFolder()
     {
-        string path = SavePath;
-        if (!File.Exists(path))
+        string folder = DataFolder.Path;
+        if (_sessionFolder == folder) return;
+        _sessionFolder = folder;
+        _savingOff = false;
+        _session = null;
+        _lastLoaded = default;
+    }
+
+    /// <summary>The record an operation works on: the file's, a new account (stored at once) when the
+    /// file is missing or was moved aside as damaged, or this session's in-memory copy once saving is off.
+    /// fresh is true when a new account was made.</summary>
+    private static AccountInfo ReadForUse(out bool fresh)
+    {
+        SyncFolder();
+        fresh = false;
+        if (_savingOff) return Copy(_session);
+        AccountInfo r = ReadFile(out FileState state, out string problem);
+        if (state == FileState.Read)
         {
-            state = FileState.Missing;
-            return null;
+            AccountBounds.Clamp(r);
+            _session = Copy(r);
+            return r;
         }
-        string error;
+        if (state == FileState.Unavailable)
+        {
+            SwitchSavingOff(problem);
+            return Copy(_session);
+        }
+        fresh = true;
+        PlayerPrefs.SetInt("enemyAlive", 0);
+        // A first start, or a start after a damaged file was moved aside (which logged its own error).
+        Log.Info("There is no save data!");
+        r = new AccountInfo();
+        FillNewAccount(r);
+        Store(r);
+        return Copy(_session);
+    }
+
+    private static void SwitchSavingOff(string problem)
+    {
+        _savingOff = true;
+        if (_session == null)
+        {
+            _session = new AccountInfo();
+            FillNewAccount(_session);
+        }
+        Log.Error("The save file " + SavePath + " cannot be opened (" + problem + "); it is left as it is and "
+                  + "progress is not saved until the game is restarted.");
+    }
+
+    /// <summary>Writes the record, or keeps it in memory only once saving is off. True when it reached the disk.</summary>
+    private static bool Store(AccountInfo r)
+    {
+        _session = Copy(r);
+        if (_savingOff) return false;
         try
         {
-            byte[] bytes;
-            using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                if (fs.Length > AccountFile.MaxFileSize) bytes = null;
-                else
-                {
-                    bytes = new byte[fs.Length];
-                    fs.ReadExactly(bytes);
-                }
-            }
-            if (bytes == null) error = "the file is larger than 1 MiB";
-            else if (AccountFile.TryDecode(bytes, out AccountInfo account, out error))
-            {
-                state = FileState.Read;
-                return account;
-            }
+            DataFolder.WriteAtomically(SavePath, AccountFile.Encode(r));
+            _writes++;
+            return true;
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
         {
-            state = FileState.Missing;
-            return null;
+            Log.Error("Game data could not be saved: " + e.Message);
+            return false;
         }
-        catch (IOException e) { error = e.Message; }
-        catch (UnauthorizedAccessException e) { error = e.Message; }
+    }
 
-        state = MoveAside(path, error) ? FileState.Missing : FileState.KeptDamaged;
+    private static bool NewSinceLastLoad()
+    {
+        long length = -1, stamp = 0;
+        try
+        {
+            var info = new FileInfo(SavePath);
+            if (info.Exists) { length = info.Length; stamp = info.LastWriteTimeUtc.Ticks; }
+        }
+        catch (Exception) { }
+        var now = (DataFolder.Path, _writes, length, stamp);
+        if (now == _lastLoaded) return false;
+        _lastLoaded = now;
+        return true;
+    }
+
+    private static AccountInfo ReadFile(out FileState state, out string problem)
+    {
+        string path = SavePath;
+        problem = null;
+        if (Directory.Exists(path)) return Damaged(path, "it is a folder", out state);
+        for (int attempt = 1; ; attempt++)
+        {
+            if (!File.Exists(path) && !Directory.Exists(path))
+            {
+                state = FileState.Missing;
+                return null;
+            }
+            byte[] bytes;
+            try
+            {
+                bytes = DataFolder.ReadBounded(path, AccountFile.MaxFileSize);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                state = FileState.Missing;
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not damage: the file may be fine and only out of reach right now.
+                problem = e.Message;
+                if (attempt >= ReadTries)
+                {
+                    state = FileState.Unavailable;
+                    return null;
+                }
+                Thread.Sleep(RetryPauseMs * attempt);
+                continue;
+            }
+            if (bytes == null) return Damaged(path, "the file is larger than 1 MiB", out state);
+            if (!AccountFile.TryDecode(bytes, out AccountInfo account, out string error)) return Damaged(path, error, out state);
+            state = FileState.Read;
+            return account;
+        }
+    }
+
+    private static AccountInfo Damaged(string path, string reason, out FileState state)
+    {
+        state = MoveAside(path, reason) ? FileState.Missing : FileState.Unavailable;
         return null;
     }
 
@@ -234,28 +320,14 @@ public static class DataController
             target = path + ".damaged-" + stamp + "-" + n;
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             Log.Error("The save file could not be read (" + reason + "); it was moved to " + target + " and a new account is started.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("The save file " + path + " could not be read (" + reason + ") nor moved aside (" + e.Message
-                      + "); it is left as it is and this session's progress is not saved.");
-            return false;
-        }
-    }
-
-    private static bool Write(byte[] bytes)
-    {
-        try
-        {
-            DataFolder.WriteAtomically(SavePath, bytes);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Game data could not be saved: " + e.Message);
+            Log.Error("The save file " + path + " could not be read (" + reason + ") nor moved aside (" + e.Message + ").");
             return false;
         }
     }

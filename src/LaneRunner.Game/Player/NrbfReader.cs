@@ -4,10 +4,21 @@ namespace LaneRunner.Game;
 
 /// <summary>Parses a whole serialization stream into an <see cref="NrbfGraph"/>. Written for untrusted
 /// files: every length is checked against the bytes that are left before anything is allocated, and
-/// nesting is capped so a crafted file cannot exhaust the stack.</summary>
+/// nesting is capped so a crafted file cannot exhaust the stack. The member slots and array elements
+/// it creates are bounded as a whole, by the file's size and an absolute cap, since records that reuse
+/// a class's member list or cover slots with one null run are small on disk but not in memory.</summary>
 internal sealed class NrbfReader
 {
     private const int MaxDepth = 32;
+
+    /// <summary>Slots a file may make per byte it has: a class record that reuses metadata takes 9 bytes
+    /// and a real account's records hold a few slots each, so this leaves a wide margin.</summary>
+    public const int SlotsPerByte = 16;
+
+    /// <summary>An account holds a few dozen slots and a list of a few thousand models at most.</summary>
+    public const int MaxSlots = 1 << 20;
+
+    private long _slotsLeft;
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
@@ -15,7 +26,17 @@ internal sealed class NrbfReader
     private int _pos;
     private readonly NrbfGraph _graph = new();
 
-    private NrbfReader(byte[] data) { _data = data; }
+    private NrbfReader(byte[] data)
+    {
+        _data = data;
+        _slotsLeft = Math.Min(MaxSlots, (long)SlotsPerByte * data.Length);
+    }
+
+    private void Spend(long slots)
+    {
+        if (slots > _slotsLeft) throw Fail("more objects than a file of " + _data.Length + " bytes can hold");
+        _slotsLeft -= slots;
+    }
 
     public static NrbfGraph Read(byte[] data) => new NrbfReader(data).ReadStream();
 
@@ -138,6 +159,7 @@ internal sealed class NrbfReader
             int count = ReadInt32();
             // Every member name takes at least one byte, which bounds the arrays below.
             if (count < 0 || count > Remaining) throw Fail("bad member count " + count);
+            Spend(count);
             cls.MemberNames = new string[count];
             for (int i = 0; i < count; i++) cls.MemberNames[i] = ReadString();
             if (type is Nrbf.ClassWithMembersAndTypes or Nrbf.SystemClassWithMembersAndTypes)
@@ -190,6 +212,7 @@ internal sealed class NrbfReader
     private void ReadMemberValues(NrbfClass cls, int depth)
     {
         int count = cls.MemberNames.Length;
+        Spend(count);
         cls.Values = new object[count];
         int pendingNulls = 0;
         for (int i = 0; i < count; i++)
@@ -289,6 +312,7 @@ internal sealed class NrbfReader
         if ((long)length * Math.Max(size, 1) > Remaining) throw Fail("array longer than the file");
         if (type == Nrbf.Int32 && keep)
         {
+            Spend(length);
             var values = new int[length];
             for (int i = 0; i < length; i++) values[i] = ReadInt32();
             array.Int32Values = values;

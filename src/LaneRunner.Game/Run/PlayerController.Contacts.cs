@@ -49,9 +49,9 @@ public sealed partial class PlayerController
     /// <summary>True for a hit from the side. Also logs which way the hit came, as a diagnostic.</summary>
     private static bool SideTest(Vector3 n)
     {
-        if (n.Z < -0.5f) Log.Info("Удар спереди");
-        if (-n.X > 0.5f) Log.Info("Столкновение справа");
-        if (n.X > 0.5f) Log.Info("Столкновение слева");
+        if (n.Z < -0.5f) Log.Info("Front hit");
+        if (-n.X > 0.5f) Log.Info("Hit from the right");
+        if (n.X > 0.5f) Log.Info("Hit from the left");
         return MathF.Abs(n.X) > 0.5f;
     }
 
@@ -65,6 +65,8 @@ public sealed partial class PlayerController
 
     public override void OnControllerColliderHit(ControllerColliderHit hit)
     {
+        // A dead runner lies against what killed it every physics step; that contact counts once.
+        if (PlayerDead) return;
         GameObject o = hit.GameObject;
         string tag = o.Tag;
         bool obstacle = tag == Tags.Obstacle || tag == Tags.DestObs;

@@ -65,20 +65,25 @@ public static class RunReport
         w.WriteEndArray();
     }
 
-    /// <summary>Writes the report to a file, or to standard output for "-".</summary>
-    public static void Write(string target, double wallSeconds)
+    /// <summary>Writes the report to a file, or to standard output for "-". False (after a log line) when
+    /// it could not be written.</summary>
+    public static bool Write(string target, double wallSeconds)
     {
         string json = Build(wallSeconds);
-        if (target == "-")
+        try
         {
-            Console.Out.WriteLine(json);
-            Console.Out.Flush();
-            return;
+            if (target == "-")
+            {
+                Console.Out.WriteLine(json);
+                Console.Out.Flush();
+            }
+            else File.WriteAllText(target, json + "\n");
+            return true;
         }
-        try { File.WriteAllText(target, json + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("The report could not be written to " + target + ": " + e.Message);
+            Log.Error("The report could not be written to " + (target == "-" ? "standard output" : target) + ": " + e.Message);
+            return false;
         }
     }
 }

@@ -38,12 +38,12 @@ public class CommandLineTests
     {
         CommandLine cl = CommandLine.Parse(new[]
         {
-            "--headless", "--seconds", "2.5", "--seed", "-7", "--data-dir", "/tmp/x", "--report", "-", "--level", "52", "--autoplay",
+            "--seconds", "2.5", "--seed", "-7", "--data-dir", "/tmp/x", "--report", "-", "--level", "52", "--autoplay",
             "--screenshot", "a.PNG",
         });
         LaunchOptions o = cl.Options;
         Assert.Null(cl.Command);
-        Assert.True(o.Headless);
+        Assert.False(o.Headless);
         Assert.True(o.Autoplay);
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal(-7, o.Seed);

@@ -143,8 +143,10 @@ public class PrefsTests : EngineFixture
         Directory.CreateDirectory(PrefsFile);   // a folder where the file should be
         PlayerPrefs.SetInt("GAME", 1);
         Assert.Equal(1, PlayerPrefs.GetInt("GAME"));
-        Assert.Single(_log);
-        Assert.StartsWith("ERROR: Preferences could not be saved", _log[0]);
+        // Reading a folder fails too and says so; the failed save is one more line, not one per try.
+        Assert.Equal(2, _log.Count);
+        Assert.StartsWith("ERROR: Preferences could not be read", _log[0]);
+        Assert.StartsWith("ERROR: Preferences could not be saved", _log[1]);
         Assert.Equal(new[] { PlayerPrefs.FileName }, Files());   // no temp file left behind
     }
 }

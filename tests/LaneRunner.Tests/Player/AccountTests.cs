@@ -35,7 +35,7 @@ public class AccountTests : SaveFolderFixture
         Environment.SetEnvironmentVariable("LC_ALL", "en_US.UTF-8");
         AccountInfo a = Load();
 
-        Assert.Equal(new[] { "ERROR: There is no save data!", "INFO: Game data loaded!" }, Log.Captured);
+        Assert.Equal(new[] { "INFO: There is no save data!", "INFO: Game data loaded!" }, Log.Captured);
         Assert.Equal(1, PlayerPrefs.GetInt("ScoreMulti"));
         Assert.True(PlayerPrefs.HasKey("enemyAlive"));
         Assert.Equal(0, PlayerPrefs.GetInt("enemyAlive", -1));
@@ -327,17 +327,32 @@ public class AccountTests : SaveFolderFixture
 
         AccountInfo r = ReadBack();
         Assert.Equal(("Player", 2, 5, 1000, 50, 1, 2, 0), (r.Name, r.AccLevel, r.AccExp, r.scoreRecord, r.coins, r.stars, r.currentStage, r.playerlanguage));
-        Assert.Equal(new[] { "ERROR: There is no save data!", "INFO: Game data saved!" }, Log.Captured);
+        Assert.Equal(new[] { "INFO: There is no save data!", "INFO: Game data saved!" }, Log.Captured);
     }
 
     [Fact]
     public void AWriteThatFailsIsLoggedAndTheGameGoesOn()
     {
-        Directory.CreateDirectory(SavePath); // a folder where the file should be
-        AccountInfo a = Load();
-        Assert.Equal("Player", a.Name);
-        Assert.Contains(Log.Captured, l => l.StartsWith("ERROR: Game data could not be saved", StringComparison.Ordinal));
-        Assert.Equal("INFO: Game data loaded!", Log.Captured[^1]);
+        Store(SaveFileTests.Sample());
+        // A folder where the temp file should go makes every write fail, even for root.
+        Directory.CreateDirectory(SavePath + ".tmp-" + Environment.ProcessId);
+        int raised = 0;
+        Action count = () => raised++;
+        DataController.GameSaved += count;
+        try
+        {
+            AccountInfo a = Load();
+            Assert.Equal(SaveFileTests.Sample().Name, a.Name);
+            DataController.SaveGame(a);
+            DataController.SaveGame(10, 20, 30, 1, 3);
+            DataController.SaveGame(10, 20, 30);
+        }
+        finally { DataController.GameSaved -= count; }
+
+        Assert.Equal(0, raised);
+        Assert.DoesNotContain(Log.Captured, l => l.Contains("saved!"));
+        Assert.Equal(3, Errors.Count(l => l.StartsWith("ERROR: Game data could not be saved", StringComparison.Ordinal)));
+        SaveFileTests.AssertSame(SaveFileTests.Sample(), ReadBack());
     }
 
     [Fact]

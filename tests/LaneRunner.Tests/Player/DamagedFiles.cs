@@ -26,6 +26,7 @@ public static class DamagedFiles
             { "array longer than the file", PatchArrayLength(good, 1000) },
             { "over 1 MiB", Concat(good, new byte[AccountFile.MaxFileSize]) },
             { "text file", System.Text.Encoding.UTF8.GetBytes("{\"Name\":\"Player\"}") },
+            { "wide class reused many times", WideClassStream.Build(2000, 20000) },
         };
         return data;
     }

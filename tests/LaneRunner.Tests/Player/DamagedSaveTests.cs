@@ -40,8 +40,8 @@ public class DamagedSaveTests : SaveFolderFixture
         string aside = SingleAsideFile();
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Folder, aside)));
         AssertOneErrorNames(aside);
-        Assert.Equal(2, Errors.Count);
-        Assert.Equal("ERROR: There is no save data!", Errors[1]);
+        Assert.Single(Errors);
+        Assert.Contains("INFO: There is no save data!", Log.Captured);
         Assert.Equal("INFO: Game data loaded!", Log.Captured[^1]);
         Assert.True(AccountFile.TryDecode(File.ReadAllBytes(SavePath), out AccountInfo onDisk, out _), name);
         Assert.Equal("Player", onDisk.Name);
@@ -73,7 +73,7 @@ public class DamagedSaveTests : SaveFolderFixture
         string aside = SingleAsideFile();
         Assert.Equal(garbage, File.ReadAllBytes(Path.Combine(Folder, aside)));
         AssertOneErrorNames(aside);
-        Assert.Contains("ERROR: There is no save data!", Log.Captured);
+        Assert.Contains("INFO: There is no save data!", Log.Captured);
 
         Assert.True(AccountFile.TryDecode(File.ReadAllBytes(SavePath), out AccountInfo r, out _));
         Assert.Equal("Player", r.Name);

@@ -1,0 +1,62 @@
+using LaneRunner.Engine;
+using LaneRunner.Game;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>What happens before any command runs: the native helpers the engine may use, the data
+/// folder checked first of all, the output paths of a run, and the lock that keeps a second copy of
+/// the game off the same folder.</summary>
+public static class Startup
+{
+    /// <summary>Exit code when another copy of the game holds the data folder.</summary>
+    public const int FolderInUse = 3;
+
+    /// <summary>Held until the process ends; the kernel lets go of it however the process ends.</summary>
+    public static DataFolderLock Lock { get; private set; }
+
+    /// <summary>0 to go on, or the exit code to stop with (the reason already printed).</summary>
+    public static int Prepare(CommandLine cl)
+    {
+        DataFolder.AccountHome = UnixAccount.HomeFromAccountDatabase;
+        DataFolder.SyncFolder = UnixAccount.SyncFolder;
+        AlsaQuiet.Install();
+
+        string command = cl.Command;
+        // The benchmark and the story check keep their own throw-away folders.
+        if (command is "bench" or "verify-story") return 0;
+        bool play = command == null;
+        LaunchOptions o = cl.Options;
+        try
+        {
+            if (o.DataDir != null) DataFolder.Use(o.DataDir);
+            _ = DataFolder.Path;
+            // Texts only read the language; with no usable folder they fall back to the default.
+            if (command == "texts") return 0;
+            DataFolder.Check(writable: play);
+        }
+        catch (DataFolderException e)
+        {
+            if (command == "texts") return 0;
+            return Fail(e.Message, 2);
+        }
+        if (!play) return 0;
+
+        string bad = OutputPaths.Check(o.ReportPath, "--report", stdoutAllowed: true)
+                     ?? OutputPaths.Check(o.ScreenshotPath, "--screenshot", stdoutAllowed: false);
+        if (bad != null) return Fail(bad, 2);
+
+        try { Lock = DataFolderLock.TryAcquire(DataFolder.Path); }
+        catch (DataFolderException e) { return Fail(e.Message, 2); }
+        if (Lock == null) return Fail("Another copy of the game is using the data folder " + DataFolder.Path + ".", FolderInUse);
+
+        int stale = DataFolder.RemoveStaleTemps();
+        if (stale > 0) Log.Info("Removed " + stale + " temp files left by an earlier run that was stopped.");
+        return 0;
+    }
+
+    private static int Fail(string message, int code)
+    {
+        try { Console.Error.WriteLine("lanerunner: " + message); } catch (IOException) { }
+        return code;
+    }
+}

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        AppIdentity.Apply();
         // Internal helper of the window smoke test; not a player-facing command.
         if (args.Length == 2 && args[0] == "png-check") return PngCheck.Run(args[1]);
         CommandLine cl;

@@ -1,10 +1,13 @@
 namespace LaneRunner.Engine;
 
-/// <summary>The game's persistent data folder: $XDG_DATA_HOME/lanerunner, ~/.local/share/lanerunner,
+/// <summary>The game's persistent data folder: $XDG_DATA_HOME/AppName, ~/.local/share/AppName,
 /// or whatever the command line chose.</summary>
 public static class DataFolder
 {
     private static string _path;
+
+    /// <summary>The folder's name under the user's data folder; the game sets it at start-up.</summary>
+    public static string AppName { get; set; }
 
     public static string Path
     {
@@ -28,7 +31,8 @@ public static class DataFolder
         string root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
             ? xdg
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "lanerunner");
+        if (string.IsNullOrEmpty(AppName)) throw new InvalidOperationException("DataFolder.AppName must be set before the data folder is used.");
+        return System.IO.Path.Combine(root, AppName);
     }
 
     public static string File(string name) => System.IO.Path.Combine(EnsureExists(), name);

@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Apply();
+        Log.ConsoleOutput = Console.Error;
         // Internal helper of the window smoke test; not a player-facing command.
         if (args.Length == 2 && args[0] == "png-check") return PngCheck.Run(args[1]);
         CommandLine cl;
@@ -52,7 +53,7 @@ public static class Program
         {
             code = WindowHost.Run(o, GameApp.Start);
         }
-        if (o.ReportPath != null) RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds);
+        if (o.ReportPath != null) RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds, Console.Out);
         return code;
     }
 }

@@ -313,7 +313,7 @@ internal static class TemplateCopier
         }
         // Known only by the value held: decided at copy time from the value's own type.
         if (t == typeof(object) || t.IsInterface || t.IsAbstract) return new TypeInfo { Kind = Kind.Dynamic };
-        if (t.IsSerializable && !IsFramework(t)) return new TypeInfo { Kind = Kind.Record };
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !IsFramework(t)) return new TypeInfo { Kind = Kind.Record };
         return Refused("mark the type [SharedOnCopy] if copies may share it or [Serializable] if each copy needs its own, "
             + "or the field [NotCopied]");
     }

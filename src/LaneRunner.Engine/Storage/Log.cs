@@ -1,6 +1,6 @@
 namespace LaneRunner.Engine;
 
-/// <summary>Information and error lines to standard error and to lanerunner.log in the data folder.
+/// <summary>Information and error lines to the host's error stream and to lanerunner.log in the data folder.
 /// Standard output stays free for the commands that print JSON.</summary>
 public static class Log
 {
@@ -14,6 +14,9 @@ public static class Log
     /// <summary>False silences the console copy (tests).</summary>
     public static bool ToConsole = true;
 
+    /// <summary>Where the console copy goes; the host sets it (standard error). None until then.</summary>
+    public static TextWriter ConsoleOutput;
+
     /// <summary>False keeps the log out of the data folder (tests).</summary>
     public static bool ToFile = true;
 
@@ -25,7 +28,7 @@ public static class Log
         lock (Gate)
         {
             Captured?.Add(level + ": " + message);
-            if (ToConsole) Console.Error.WriteLine("[" + level + "] " + message);
+            if (ToConsole) ConsoleOutput?.WriteLine("[" + level + "] " + message);
             if (!ToFile) return;
             try
             {

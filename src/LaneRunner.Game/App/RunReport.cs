@@ -37,14 +37,14 @@ public static class RunReport
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    /// <summary>Writes the report to a file, or to standard output for "-".</summary>
-    public static void Write(string target, double wallSeconds)
+    /// <summary>Writes the report to a file, or to the host's standard output for "-".</summary>
+    public static void Write(string target, double wallSeconds, TextWriter standardOutput)
     {
         string json = Build(wallSeconds);
         if (target == "-")
         {
-            Console.Out.WriteLine(json);
-            Console.Out.Flush();
+            standardOutput.WriteLine(json);
+            standardOutput.Flush();
             return;
         }
         try { File.WriteAllText(target, json + "\n"); }

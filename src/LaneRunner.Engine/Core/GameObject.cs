@@ -432,6 +432,9 @@ public sealed class GameObject
             scratch.Copies.Add(cc);
         }
         foreach (Transform child in src.Transform.ChildList) CloneTree(child.GameObject, o.Transform, scene, scratch);
+        // Placing the parts above asked whether colliders lie below while the parts were still being added;
+        // forget that answer, or the copy would look collider-free and never mark its group's bounds stale.
+        o._colliderBelow = 0;
         return o;
     }
 

@@ -8,7 +8,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        AppIdentity.Apply();
         StdStreams.Install();
+        Log.ConsoleOutput = Console.Error;
         int code = Dispatch(args);
         return code == 0 && StdStreams.OutputLost ? 1 : code;
     }
@@ -76,7 +78,7 @@ public static class Program
             }
         }
         finally { GameApp.Finish(); }
-        if (o.ReportPath != null && !RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds)) code = 1;
+        if (o.ReportPath != null && !RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds, Console.Out)) code = 1;
         if (OutputPaths.WriteFailed && code == 0) code = 1;
         return code;
     }

@@ -53,7 +53,7 @@ public static class StdStreams
         _err = new GuardedWriter(Console.Error);
         Console.SetOut(_out);
         Console.SetError(_err);
-        LaneRunner.Engine.Log.Console = _err;
+        LaneRunner.Engine.Log.ConsoleOutput = _err;
     }
 
     private sealed class GuardedWriter : TextWriter

@@ -39,11 +39,4 @@ public sealed class Animator : Behaviour
     {
         PlayTime += Time.DeltaTime * Speed;
     }
-
-    protected internal override void OnCloned(Component original)
-    {
-        var o = (Animator)original;
-        _bools = new Dictionary<string, bool>(o._bools, StringComparer.Ordinal);
-        _triggers = new HashSet<string>(o._triggers, StringComparer.Ordinal);
-    }
 }

@@ -1,6 +1,7 @@
 namespace LaneRunner.Engine;
 
 /// <summary>A sound held in memory as 16-bit mono PCM.</summary>
+[SharedOnCopy]
 public sealed class AudioClip
 {
     public string Name { get; }

@@ -20,7 +20,7 @@ public sealed class AudioSource : Component
     public float LastOneShotVolume { get; private set; }
 
     /// <summary>Backend's voice for this source.</summary>
-    public object BackendVoice;
+    [NotCopied] public object BackendVoice;
 
     public float Volume
     {

@@ -164,6 +164,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Which per-frame handlers a behaviour type overrides, found once per type.</summary>
+    [SharedOnCopy]
     internal sealed class HandlerSet
     {
         public bool Update, FixedUpdate, LateUpdate;

@@ -3,6 +3,7 @@ using System.Collections;
 namespace LaneRunner.Engine;
 
 /// <summary>Waits this many scaled seconds; frozen while the time scale is 0.</summary>
+[SharedOnCopy]
 public sealed class WaitForSeconds
 {
     public readonly float Seconds;
@@ -10,6 +11,7 @@ public sealed class WaitForSeconds
 }
 
 /// <summary>Waits this many real seconds, whatever the time scale.</summary>
+[SharedOnCopy]
 public sealed class WaitForSecondsRealtime
 {
     public readonly float Seconds;
@@ -17,6 +19,7 @@ public sealed class WaitForSecondsRealtime
 }
 
 /// <summary>A timed routine started on a behaviour. Stopping it means its remaining steps never run.</summary>
+[NotCopied]
 public sealed class Coroutine
 {
     internal readonly Behaviour Owner;

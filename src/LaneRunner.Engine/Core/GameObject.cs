@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
@@ -337,31 +336,49 @@ public sealed class GameObject
     }
 
     /// <summary>Copies the template's hierarchy into the active scene (under parent when given). References
-    /// between parts of the template are mapped onto the copy; collections are copied, assets shared.</summary>
+    /// between parts of the template are mapped onto the copy; arrays, collections and records are copied,
+    /// assets shared; a field that cannot be copied safely throws (the rules are <see cref="TemplateCopier"/>'s).</summary>
     public static GameObject Instantiate(GameObject template, Transform parent = null) =>
         Instantiate(template, parent, default, default, false);
+
+    /// <summary>Throws when Instantiate could not copy a component of this type, naming the field; quiet otherwise.</summary>
+    public static void CheckCopyable(Type componentType) => TemplateCopier.Check(componentType);
 
     private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place)
     {
         Scene scene = parent != null ? parent.GameObject.Scene : SceneManager.ActiveScene;
-        // The template-to-copy map is reused: a tile has hundreds of parts and is made every few seconds.
-        Dictionary<object, object> map = MapPool.Count > 0 ? MapPool.Pop() : new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance);
-        try { return InstantiateWith(template, parent, position, rotation, place, scene, map); }
+        // The template-to-copy map and the component lists are reused: a tile has hundreds of parts and
+        // is made every few seconds.
+        CopyScratch scratch = ScratchPool.Count > 0 ? ScratchPool.Pop() : new CopyScratch();
+        try { return InstantiateWith(template, parent, position, rotation, place, scene, scratch); }
         finally
         {
-            map.Clear();
-            MapPool.Push(map);
+            scratch.Clear();
+            ScratchPool.Push(scratch);
         }
     }
 
-    private static readonly Stack<Dictionary<object, object>> MapPool = new();
+    private sealed class CopyScratch
+    {
+        public readonly Dictionary<object, object> Map = new(256, ReferenceEqualityComparer.Instance);
+        public readonly List<Component> Originals = new(64), Copies = new(64);
+
+        public void Clear()
+        {
+            Map.Clear();
+            Originals.Clear();
+            Copies.Clear();
+        }
+    }
+
+    private static readonly Stack<CopyScratch> ScratchPool = new();
 
     private static GameObject InstantiateWith(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place,
-        Scene scene, Dictionary<object, object> map)
+        Scene scene, CopyScratch scratch)
     {
-        GameObject copy = CloneTree(template, null, scene, map);
-        foreach (var kv in map)
-            if (kv.Value is Component c) Remap(c, map);
+        GameObject copy = CloneTree(template, null, scene, scratch);
+        // A refused field throws here, before the copy is attached anywhere.
+        for (int i = 0; i < scratch.Copies.Count; i++) TemplateCopier.CopyFields(scratch.Copies[i], scratch.Map);
         if (parent != null)
         {
             parent.ChildList.Add(copy.Transform);
@@ -374,8 +391,7 @@ public sealed class GameObject
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
         }
-        foreach (var kv in map)
-            if (kv.Value is Component c) c.OnCloned((Component)kv.Key);
+        for (int i = 0; i < scratch.Copies.Count; i++) scratch.Copies[i].OnCloned(scratch.Originals[i]);
         if (scene != null)
         {
             bool parentActive = parent == null || parent.GameObject._activeInHierarchy;
@@ -384,7 +400,7 @@ public sealed class GameObject
         return copy;
     }
 
-    private static GameObject CloneTree(GameObject src, Transform parent, Scene scene, Dictionary<object, object> map)
+    private static GameObject CloneTree(GameObject src, Transform parent, Scene scene, CopyScratch scratch)
     {
         var o = new GameObject(src.Name, true)
         {
@@ -394,8 +410,8 @@ public sealed class GameObject
             _physicsGroup = src._physicsGroup,
             Scene = scene,
         };
-        map[src] = o;
-        map[src.Transform] = o.Transform;
+        scratch.Map[src] = o;
+        scratch.Map[src.Transform] = o.Transform;
         o.Transform.LocalPosition = src.Transform.LocalPosition;
         o.Transform.LocalRotation = src.Transform.LocalRotation;
         o.Transform.LocalScale = src.Transform.LocalScale;
@@ -411,9 +427,14 @@ public sealed class GameObject
             cc.GameObject = o;
             ResetBehaviourState(cc);
             o.Components.Add(cc);
-            map[c] = cc;
+            scratch.Map[c] = cc;
+            scratch.Originals.Add(c);
+            scratch.Copies.Add(cc);
         }
-        foreach (Transform child in src.Transform.ChildList) CloneTree(child.GameObject, o.Transform, scene, map);
+        foreach (Transform child in src.Transform.ChildList) CloneTree(child.GameObject, o.Transform, scene, scratch);
+        // Placing the parts above asked whether colliders lie below while the parts were still being added;
+        // forget that answer, or the copy would look collider-free and never mark its group's bounds stale.
+        o._colliderBelow = 0;
         return o;
     }
 
@@ -428,60 +449,6 @@ public sealed class GameObject
         }
         if (c is Collider col) col.Renumber();
         c.Removed = false;
-    }
-
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
-    private static FieldInfo[] FieldsOf(Type t)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(t, out var f)) return f;
-            var list = new List<FieldInfo>();
-            for (Type x = t; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
-                foreach (FieldInfo fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    Type ft = fi.FieldType;
-                    if (ft.IsValueType || ft == typeof(string) || fi.IsInitOnly && !NeedsCopy(ft)) continue;
-                    list.Add(fi);
-                }
-            f = list.ToArray();
-            FieldCache[t] = f;
-            return f;
-        }
-    }
-
-    private static bool NeedsCopy(Type ft) => ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>));
-
-    private static void Remap(Component c, Dictionary<object, object> map)
-    {
-        foreach (FieldInfo fi in FieldsOf(c.GetType()))
-        {
-            object v = fi.GetValue(c);
-            if (v == null) continue;
-            if (map.TryGetValue(v, out object mapped)) { fi.SetValue(c, mapped); continue; }
-            if (v is Array arr && !arr.GetType().GetElementType()!.IsValueType)
-            {
-                var na = (Array)arr.Clone();
-                for (int i = 0; i < na.Length; i++)
-                {
-                    object e = na.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out object me)) na.SetValue(me, i);
-                }
-                fi.SetValue(c, na);
-            }
-            else if (v is Array varr)
-            {
-                fi.SetValue(c, varr.Clone());
-            }
-            else if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (object e in list)
-                    nl.Add(e != null && map.TryGetValue(e, out object me) ? me : e);
-                fi.SetValue(c, nl);
-            }
-        }
     }
 
     public override string ToString() => Name;

@@ -3,13 +3,13 @@ namespace LaneRunner.Engine;
 /// <summary>The one random source of the process. Seeded once (the --seed option) so runs repeat.</summary>
 public static class GameRandom
 {
-    private static Random _rng = new(Environment.TickCount);
+    private static SeededRandom _rng = new(Environment.TickCount);
     public static int Seed { get; private set; }
 
     public static void SetSeed(int seed)
     {
         Seed = seed;
-        _rng = new Random(seed);
+        _rng = new SeededRandom(seed);
     }
 
     /// <summary>Uniform integer in [a, b); a when b &lt;= a.</summary>

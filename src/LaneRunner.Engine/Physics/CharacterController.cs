@@ -25,9 +25,9 @@ public sealed class CharacterController : Collider
 
     private CapsuleCollider _shape;
     private bool _shapeLooked;
-    private readonly List<ControllerColliderHit> _hits = new(4);
-    private readonly List<ControllerColliderHit> _hitPool = new(4);
-    private readonly List<Collider> _touched = new(8);
+    [NotCopied] private readonly List<ControllerColliderHit> _hits = new(4);
+    [NotCopied] private readonly List<ControllerColliderHit> _hitPool = new(4);
+    [NotCopied] private readonly List<Collider> _touched = new(8);
 
     public CharacterController() { IsBody = true; }
 

@@ -4,6 +4,7 @@ namespace LaneRunner.Engine;
 
 /// <summary>Triangle geometry with per-vertex normals and colours. Shared between instances; the host
 /// uploads it once.</summary>
+[SharedOnCopy]
 public sealed class Mesh
 {
     public string Name;

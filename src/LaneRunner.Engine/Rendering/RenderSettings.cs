@@ -4,7 +4,7 @@ namespace LaneRunner.Engine;
 public sealed class RenderSettings
 {
     public bool Fog = true;
-    public Color FogColor = Color.FromBytes(187, 129, 64);
+    public Color FogColor = new(0.5f, 0.5f, 0.5f);
     public float FogStart = 40f;
     public float FogEnd = 150f;
     public Color AmbientColor = new(0.45f, 0.45f, 0.5f);

@@ -1,6 +1,6 @@
 namespace LaneRunner.Engine;
 
-/// <summary>The game's persistent data folder: $XDG_DATA_HOME/lanerunner, ~/.local/share/lanerunner,
+/// <summary>The game's persistent data folder: $XDG_DATA_HOME/AppName, ~/.local/share/AppName,
 /// or whatever the command line chose.</summary>
 public static class DataFolder
 {
@@ -13,6 +13,9 @@ public static class DataFolder
     /// <summary>Flushes a folder's entries to the disk, so that a rename in it survives a power cut. The
     /// desktop host fills it in (it needs a native call); null skips it.</summary>
     public static Action<string> SyncFolder;
+
+    /// <summary>The folder's name under the user's data folder; the game sets it at start-up.</summary>
+    public static string AppName { get; set; }
 
     /// <summary>The folder in use. Throws <see cref="DataFolderException"/> when no home can be found.</summary>
     public static string Path
@@ -54,7 +57,7 @@ public static class DataFolder
     public static string Resolve(string xdgDataHome, string home, Func<string> accountHome, Func<string, bool> folderExists)
     {
         if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome))
-            return System.IO.Path.Combine(xdgDataHome, "lanerunner");
+            return System.IO.Path.Combine(xdgDataHome, Name());
         string root = null;
         if (Usable(home, folderExists)) root = home;
         else
@@ -67,8 +70,11 @@ public static class DataFolder
         if (root == null)
             throw new DataFolderException("No home folder to keep saves in (HOME is unset, relative or missing, and the "
                                           + "account has none). Set HOME or XDG_DATA_HOME, or use --data-dir DIR.");
-        return System.IO.Path.Combine(root, ".local", "share", "lanerunner");
+        return System.IO.Path.Combine(root, ".local", "share", Name());
     }
+
+    private static string Name() =>
+        string.IsNullOrEmpty(AppName) ? throw new InvalidOperationException("DataFolder.AppName must be set before the data folder is used.") : AppName;
 
     private static bool Usable(string home, Func<string, bool> folderExists) =>
         !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) && folderExists(home);

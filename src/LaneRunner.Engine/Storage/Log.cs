@@ -1,6 +1,6 @@
 namespace LaneRunner.Engine;
 
-/// <summary>Information and error lines to standard error and to lanerunner.log in the data folder.
+/// <summary>Information and error lines to the host's error stream and to lanerunner.log in the data folder.
 /// Standard output stays free for the commands that print JSON. Logging never throws: a log that
 /// cannot be written is switched off, the game goes on. The file is kept under <see cref="MaxFileBytes"/>
 /// with one older copy, and a line repeated back to back is written once with a count.</summary>
@@ -28,8 +28,8 @@ public static class Log
     /// <summary>False keeps the log out of the data folder (tests, and after a failed write).</summary>
     public static bool ToFile = true;
 
-    /// <summary>Where the console copy goes (standard error unless a test swaps it).</summary>
-    public static TextWriter Console = System.Console.Error;
+    /// <summary>Where the console copy goes; the host sets it (standard error). None until then.</summary>
+    public static TextWriter ConsoleOutput;
 
     public static void Info(string message) => Write("INFO", message);
     public static void Error(string message) => Write("ERROR", message);
@@ -64,7 +64,7 @@ public static class Log
     {
         if (ToConsole)
         {
-            try { Console.WriteLine("[" + level + "] " + message); }
+            try { ConsoleOutput?.WriteLine("[" + level + "] " + message); }
             catch (Exception) { ToConsole = false; }   // standard error closed: nobody is listening
         }
         if (ToFile) WriteFile(level, message);
@@ -96,7 +96,7 @@ public static class Log
             _filePath = null;
             if (ToConsole)
             {
-                try { Console.WriteLine("[ERROR] The log file " + (path ?? FileName) + " cannot be written (" + e.Message + "); the log goes to standard error only."); }
+                try { ConsoleOutput?.WriteLine("[ERROR] The log file " + (path ?? FileName) + " cannot be written (" + e.Message + "); the log goes to standard error only."); }
                 catch (Exception) { ToConsole = false; }
             }
         }

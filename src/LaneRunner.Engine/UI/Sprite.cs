@@ -1,6 +1,7 @@
 namespace LaneRunner.Engine;
 
 /// <summary>A picture for UI images: RGBA pixels, top row first, made by the game's content code.</summary>
+[SharedOnCopy]
 public sealed class Sprite
 {
     public string Name;

@@ -1,6 +1,9 @@
+using LaneRunner.Engine;
+
 namespace LaneRunner.Game;
 
 /// <summary>One story level of the catalogue. Nothing changes a record once the catalogue is built.</summary>
+[SharedOnCopy]
 public class Level
 {
     public string Name;

@@ -145,7 +145,7 @@ public static class DataController
         a.soundsVolume = 0.4f;
         a.playerlanguage = PlayerPrefs.HasKey("Lang")
             ? PlayerPrefs.GetInt("Lang")
-            : DeviceInfo.SystemLanguageIsRussian() ? 0 : 1;
+            : DeviceInfo.SystemLanguage() == "ru" ? 0 : 1;
     }
 
     private static void CopyInto(AccountInfo from, AccountInfo to)

@@ -67,15 +67,15 @@ public static class RunReport
 
     /// <summary>Writes the report to a file, or to standard output for "-". False (after a log line) when
     /// it could not be written.</summary>
-    public static bool Write(string target, double wallSeconds)
+    public static bool Write(string target, double wallSeconds, TextWriter standardOutput)
     {
         string json = Build(wallSeconds);
         try
         {
             if (target == "-")
             {
-                Console.Out.WriteLine(json);
-                Console.Out.Flush();
+                standardOutput.WriteLine(json);
+                standardOutput.Flush();
             }
             else File.WriteAllText(target, json + "\n");
             return true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneRunner.Engine;
 using LaneRunner.Game;
 using LaneRunner.Tests.Engine;
+using LaneRunner.Tests.Support;
 using Xunit;
 
 namespace LaneRunner.Tests.Content;
@@ -70,26 +71,23 @@ public class ModelTests : EngineFixture
     [Fact]
     public void TakingAQuestItemPlaysTheFlourishAndLeavesNothingBehind()
     {
-        GameObject q = GameObject.Instantiate(PickupLibrary.QuestItems()[6], new Vector3(0, 0, 5), Quaternion.Identity);
-        Step(10);
+        using var f = new RunFixture().Settled();
+        // On the road a little ahead: the track brings it to the runner, whose own contact code takes it.
+        Vector3 at = f.P.Player.Transform.Position + new Vector3(0, 0, 4f);
+        GameObject q = GameObject.Instantiate(PickupLibrary.QuestItems()[6], at, Quaternion.Identity, f.P.Tiles.activeTiles[0].Transform);
         GameObject item = q.Transform.GetChild(4).GameObject;
         float restScale = item.Transform.LocalScale.X;
+        for (int i = 0; i < 120 && f.P.Counters._questToken == 0; i++) f.Frames(1);
+        Assert.Equal(1, f.P.Counters._questToken);
 
-        // What the runner does on contact.
-        q.GetComponent<SphereCollider>().Enabled = false;
-        item.GetComponentInChildren<Animator>().SetTrigger("GET");
-        for (int i = 0; i < q.Transform.ChildCount; i++)
-        {
-            GameObject c = q.Transform.GetChild(i).GameObject;
-            if (c.Tag == Tags.ParticleIdle || c.Tag == Tags.SpecTag) c.SetActive(false);
-        }
-
-        Step(8);
+        f.Frames(8);
         Assert.True(item.ActiveSelf);
         Assert.True(item.Transform.LocalScale.X > restScale * 1.2f, "the item swells as it is taken");
-        Step(30);
+        f.Frames(30);
         Assert.False(item.ActiveSelf);
-        Assert.Empty(Scene.FindAll<MeshRenderer>().Where(r => r.GameObject.ActiveInHierarchy && r.Transform.Root == q.Transform));
+        Assert.True(q.ActiveInHierarchy);
+        Assert.Empty(q.GetComponentsInChildren<MeshRenderer>());   // nothing left drawn
+        Assert.Equal(1, f.P.Counters._questToken);
     }
 
     // ---- power-ups ----

@@ -208,4 +208,26 @@ public class InstantiateTests : EngineFixture
         Assert.Equal(1, a.GetComponent<EnterCounter>().Enters);
         Assert.Equal(1, b.GetComponent<EnterCounter>().Enters);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopyMadeUnderALiveGroupIsFoundByThePhysicsAtOnce(bool groupHasColliders)
+    {
+        // A tile on the road whose bounds were already gathered, as when a spawner fills it later.
+        var road = new GameObject("road");
+        var tile = new GameObject("tile", road.Transform) { PhysicsGroup = true };
+        if (groupHasColliders) tile.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        Assert.Empty(Scene.Physics.Overlap(new Aabb(new Vector3(4, -1, -1), new Vector3(6, 1, 1))));
+
+        var template = GameObject.CreateTemplate("pickup");
+        new GameObject("model", template.Transform).AddComponent<SphereCollider>().IsTrigger = true;
+        GameObject copy = GameObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity, tile.Transform);
+
+        var found = Scene.Physics.Overlap(new Aabb(new Vector3(4, -1, -1), new Vector3(6, 1, 1)));
+        Assert.Contains(copy.GetComponentInChildren<SphereCollider>(), found);
+        GameObject.Destroy(copy);
+        Step();
+        Assert.Empty(Scene.Physics.Overlap(new Aabb(new Vector3(4, -1, -1), new Vector3(6, 1, 1))));
+    }
 }

@@ -8,14 +8,14 @@ public class LogTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanerunner-log-" + Guid.NewGuid().ToString("N"));
     private readonly bool _console = Log.ToConsole, _file = Log.ToFile;
-    private readonly TextWriter _writer = Log.Console;
+    private readonly TextWriter _writer = Log.ConsoleOutput;
     private readonly StringWriter _stderr = new();
 
     public LogTests()
     {
         DataFolder.Use(_folder);
         Log.Close();
-        Log.Console = _stderr;
+        Log.ConsoleOutput = _stderr;
         Log.ToConsole = true;
         Log.ToFile = true;
     }
@@ -23,7 +23,7 @@ public class LogTests : IDisposable
     public void Dispose()
     {
         Log.Close();
-        Log.Console = _writer;
+        Log.ConsoleOutput = _writer;
         Log.ToConsole = _console;
         Log.ToFile = _file;
         try { Directory.Delete(_folder, true); } catch (IOException) { }
@@ -53,8 +53,8 @@ public class LogTests : IDisposable
     [Fact]
     public void AClosedConsoleDoesNotStopTheFile()
     {
-        Log.Console = new StreamWriter(Stream.Null) { AutoFlush = true };
-        Log.Console.Dispose();
+        Log.ConsoleOutput = new StreamWriter(Stream.Null) { AutoFlush = true };
+        Log.ConsoleOutput.Dispose();
         Log.Info("still here");
         Assert.False(Log.ToConsole);
         Assert.EndsWith("[INFO] still here", FileLines()[^1]);

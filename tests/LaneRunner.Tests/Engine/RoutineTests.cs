@@ -31,6 +31,15 @@ public class RoutineTests : EngineFixture
         h.Mark("end");
     }
 
+    /// <summary>A host on its own object running <see cref="Steps3"/> beside the one under test: proof that
+    /// routines were resuming all the while, so a step that never ran means it was stopped.</summary>
+    private Host RunningControl()
+    {
+        Host c = NewHost("control");
+        c.StartCoroutine(Steps3(c));
+        return c;
+    }
+
     private static IEnumerator Steps3(Host h)
     {
         h.Mark("a");
@@ -123,12 +132,15 @@ public class RoutineTests : EngineFixture
     {
         Host h = NewHost();
         h.StartCoroutine(Steps3(h));
+        Host control = RunningControl();
         Step(5);
         if (destroy) GameObject.Destroy(h.GameObject);
         else h.GameObject.SetActive(false);
         Step(120);
         if (!destroy) h.GameObject.SetActive(true);
         Step(120);
+        Assert.True(control.Reached("c"));
+        Assert.True(h.Reached("a"));
         Assert.False(h.Reached("b"));
         Assert.Equal(0, Scene.RoutineCount);
     }
@@ -140,9 +152,12 @@ public class RoutineTests : EngineFixture
         var h = new GameObject("h", root.Transform).AddComponent<Host>();
         Step();
         h.StartCoroutine(Steps3(h));
+        Host control = RunningControl();
         root.SetActive(false);
         root.SetActive(true);
         Step(120);
+        Assert.True(control.Reached("c"));
+        Assert.True(h.Reached("a"));
         Assert.False(h.Reached("b"));
     }
 
@@ -164,6 +179,14 @@ public class RoutineTests : EngineFixture
         Coroutine c = h.StartCoroutine(Steps3(h));
         Assert.False(c.IsRunning);
         Assert.False(h.Reached("a"));
+        // Woken again, the object runs nothing left over from then; a routine started now runs.
+        h.GameObject.SetActive(true);
+        Step(61);
+        Assert.Empty(h.Steps);
+        Coroutine d = h.StartCoroutine(Steps3(h));
+        Assert.True(d.IsRunning);
+        Step(61);
+        Assert.Equal(new[] { "a", "b", "c" }, h.Steps.ConvertAll(s => s.Step).ToArray());
     }
 
     [Fact]
@@ -261,9 +284,12 @@ public class RoutineTests : EngineFixture
     {
         Host h = NewHost();
         Coroutine c = h.StartCoroutine(Outer(h, asRoutine: false));
+        Host control = RunningControl();
         Step(10);
+        Assert.True(h.Reached("a"));   // the inner enumerator is under way
         h.StopCoroutine(c);
         Step(120);
+        Assert.True(control.Reached("c"));
         Assert.False(h.Reached("b"));
         Assert.False(h.Reached("outer-end"));
     }

@@ -335,11 +335,25 @@ public class TileGeneratorTests
         using var f = new RunFixture();
         f.Frames(1);
         TileGenerator g = f.P.Tiles;
-        for (int i = 0; i < 600; i++)
+        g.speedTile = 40f;   // a tile laid about every second, so the queue runs down several times
+        int refills = 0, laid = 0;
+        for (int i = 0; i < 1500; i++)
         {
+            int before = g.GeneratedLevel.Count;
+            var known = new HashSet<GameObject>(g.activeTiles);
             f.Steps(1);
-            Assert.True(g.GeneratedLevel.Count > 4, "queue ran down to " + g.GeneratedLevel.Count);
+            int laidNow = g.activeTiles.Count(t => !known.Contains(t));
+            laid += laidNow;
+            int left = before - laidNow;
+            if (left <= 4)
+            {
+                Assert.True(g.GeneratedLevel.Count > 4, "no chunk queued with " + left + " left");
+                refills++;
+            }
+            else Assert.Equal(left, g.GeneratedLevel.Count);   // nothing is queued while more remain
         }
+        Assert.True(laid > 20, "only " + laid + " tiles laid");
+        Assert.True(refills >= 1);
     }
 
     [Theory]

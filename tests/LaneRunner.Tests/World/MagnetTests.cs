@@ -68,7 +68,12 @@ public class MagnetTests
         f.P.Player.StartPowerUp(PlayerController.PowerUp.Magnet);
         Vector3 at = f.P.Player.Transform.Position + new Vector3(3, 0, 6);
         GameObject o = Pickup(tag, at);
-        f.Steps(20);
+        // A coin beside it shows the magnet is pulling all the while.
+        Vector3 coinAt = at + new Vector3(0, 0.5f, 0);
+        GameObject coin = Pickup(Tags.Coin, coinAt);
+        f.Steps(2);
+        Assert.NotEqual(coinAt, coin.Transform.Position);
+        f.Steps(18);
         Assert.Equal(at, o.Transform.Position);
     }
 
@@ -77,8 +82,14 @@ public class MagnetTests
     {
         using var f = new RunFixture().Settled();
         f.P.Player.StartPowerUp(PlayerController.PowerUp.Magnet);
+        Vector3 offset = new(-3, 0, 8);
+        Vector3 earlyAt = f.P.Player.Transform.Position + offset;
+        GameObject early = Pickup(Tags.Coin, earlyAt);
+        f.Steps(2);
+        Assert.NotEqual(earlyAt, early.Transform.Position);   // on while it lasts
+
         f.Seconds(6.1f);
-        Vector3 at = f.P.Player.Transform.Position + new Vector3(-3, 0, 8);
+        Vector3 at = f.P.Player.Transform.Position + offset;
         GameObject coin = Pickup(Tags.Coin, at);
         f.Steps(10);
         Assert.Equal(at, coin.Transform.Position);

@@ -6,14 +6,16 @@ using RColor = Raylib_cs.Color;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// Draws the active scene: the world pass through the main camera, then the UI pass over it. Meshes and
-/// sprites live in one GPU cache that both passes share and that is swept at the end of each frame.
+/// Draws the active scene: the world pass through the main camera (with the sky and the camera's image
+/// effects in the post-processing stage when it could be built), then the UI pass over it. Meshes and
+/// sprites live in one GPU cache that the passes share and that is swept at the end of each frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly GpuCache _cache = new();
     private readonly WorldPass _world;
     private readonly UiPass _ui;
+    private readonly PostStage _post;
 
     public UiFont Font => _ui.Font;
 
@@ -26,16 +28,30 @@ public sealed class SceneRenderer : IDisposable
     {
         _world = new WorldPass(_cache);
         _ui = new UiPass(_cache, font ?? UiFont.Load());
+        _post = new PostStage(_cache);
     }
+
+    /// <summary>Whether frames go through the post-processing stage.</summary>
+    public bool PostProcessing => _post.Ready;
 
     /// <summary>Clears to the camera's background, draws the 3D scene and then the UI.</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        PassTimes.Begin();
         Camera cam = scene?.MainCamera;
         bool camOk = cam != null && !cam.IsDestroyed && cam.GameObject.ActiveInHierarchy;
-        Raylib.ClearBackground(camOk ? ToRl(cam.BackgroundColor) : RColor.Black);
-        if (camOk) Draw3D(scene, cam, width, height);
+        if (camOk && _post.Ready) _post.Render(scene, cam, _world, width, height);
+        else
+        {
+            Raylib.ClearBackground(camOk ? ToRl(cam.BackgroundColor) : RColor.Black);
+            if (camOk) Draw3D(scene, cam, width, height);
+            PassTimes.Mark(PassTimes.World);
+            PassTimes.Mark(PassTimes.Mask);
+            PassTimes.Mark(PassTimes.Effects);
+            PassTimes.Mark(PassTimes.Final);
+        }
         DrawUi(scene, width, height);
+        PassTimes.Mark(PassTimes.Ui);
         EndFrame(scene);
     }
 
@@ -55,6 +71,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _post.Unload();
         _cache.Clear();
         _world.Unload();
         _ui.Font.Unload();

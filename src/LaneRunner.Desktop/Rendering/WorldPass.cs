@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneRunner.Engine;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
 using EColor = LaneRunner.Engine.Color;
 using Transform = LaneRunner.Engine.Transform;
 
@@ -73,11 +74,11 @@ internal sealed unsafe class WorldPass
         _uploadedCount = -1;
 
         Transform ct = cam.Transform;
-        _eye = ct.Position;
+        _eye = ct.Position + cam.ShakeOffset;
         Vector3 forward = ct.Forward, up = ct.Up;
-        Matrix4x4 view = Matrix4x4.CreateLookAt(_eye, _eye + forward, up);
-        Matrix4x4 proj = Projection(cam.FieldOfView, width / (float)Math.Max(1, height), cam.NearClip, cam.FarClip);
-        ExtractPlanes(view * proj);
+        View = Matrix4x4.CreateLookAt(_eye, _eye + forward, up);
+        Proj = Projection(cam.FieldOfView, width / (float)Math.Max(1, height), cam.NearClip, cam.FarClip);
+        ExtractPlanes(View * Proj);
 
         // Gather renderers and lights with their world matrices, walking down from each root.
         IReadOnlyList<GameObject> roots = scene.RootObjects;
@@ -90,17 +91,12 @@ internal sealed unsafe class WorldPass
 
         RenderSettings rs = scene.RenderSettings;
         Vector3 sun = rs.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(rs.SunDirection) : -Vector3.UnitY;
+        // Distant things melt into the fog as the sky shows it (a glaring fog colour is shown darker).
+        EColor fog = SkyGradient.ShownFog(rs.FogColor);
         _lit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor),
-            new Vector4(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B, rs.Fog ? 1f : 0f), new Vector2(rs.FogStart, rs.FogEnd));
+            new Vector4(fog.R, fog.G, fog.B, rs.Fog ? 1f : 0f), new Vector2(rs.FogStart, rs.FogEnd));
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&proj.M11);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&view.M11);
+        PushCamera();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // The mirrored projection turns outward faces clockwise on screen.
@@ -119,11 +115,35 @@ internal sealed unsafe class WorldPass
         }
 
         Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
+        PopCamera();
         // Drop references so destroyed objects are not kept alive by the arrays.
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
     }
+
+    /// <summary>The last frame's view and projection (row-vector order), for passes that draw with the same camera.</summary>
+    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 Proj { get; private set; }
+    public Vector3 Eye => _eye;
+
+    /// <summary>Loads the last frame's camera into rlgl's matrices; <see cref="PopCamera"/> undoes it.</summary>
+    public void PushCamera()
+    {
+        Matrix4x4 proj = Proj, view = View;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+    }
+
+    public void PopCamera() => Raylib.EndMode3D();
+
+    /// <summary>Whether a bounding sphere is inside the last frame's view.</summary>
+    public bool InView(Vector3 center, float radius) => Visible(center, radius);
 
     /// <summary>OpenGL perspective (depth -1..1) with x mirrored, in System.Numerics row-vector order.</summary>
     private static Matrix4x4 Projection(float fovDeg, float aspect, float near, float far)

@@ -72,9 +72,12 @@ public static class RunScene
         camObj.Transform.Rotation = Mathf.Euler(17.2f, 0f, 0f);
         p.Camera = camObj.AddComponent<CameraConroller>();
         p.Camera.StartOrder = 10;
+        CameraEffects.Attach(camObj);
 
         // HUD first: behaviours below point into it.
         Hud hud = Hud.Build();
+        HudLayers.Apply(hud);
+        fps_tracker.Attach(hud.Root.Transform);
 
         // Level goal tracker, before the track generator reads its level.
         p.Level = hud.GoalPanel.GameObject.AddComponent<LevelController>();
@@ -135,6 +138,7 @@ public static class RunScene
         magnetBox.Center = new Vector3(0f, 0.5f, 6f);
         p.Magnet = magnetObj.AddComponent<MagnetScript>();
         p.Magnet.PlayerC = pc;
+        GlowScript.Attach(runner, camObj);
 
         var bonuses = new GameObject("AllBonuses");
         pc.AllBonuses = bonuses;
@@ -228,6 +232,12 @@ public static class RunScene
         hud.NextButton.OnClick += go.nextLevel;
 
         p.Notification = hud.NotePanelScript;
+
+        // Feedback a player feels: death, power-up and coin effects.
+        DeathFeedback.Attach(pc, cam);
+        SparkBurst sparks = SparkBurst.Create();
+        PickupBanner.Attach(pc, p.Counters, hud.Root.Transform, sparks);
+        CoinSparkle.Attach(pc, p.Counters, sparks);
 
         // Starts scenery animations as tiles come near, and clears obstacles right after a continue.
         var activatorObj = new GameObject("AnimationActivator");

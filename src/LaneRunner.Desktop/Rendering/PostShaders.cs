@@ -25,6 +25,7 @@ in vec4 fragColor;
 uniform vec2 resolution;
 uniform vec3 horizon;
 uniform vec3 zenith;
+uniform vec3 nadir;
 out vec4 finalColor;
 " + Ray + @"
 void main()
@@ -36,7 +37,8 @@ void main()
     // A thin glow where sky meets the far fog gives the horizon its line.
     float band = exp(-abs(d.y) * 40.0);
     col += (horizon * 0.25 + vec3(0.03)) * band * step(0.0, d.y + 0.02);
-    if (d.y < 0.0) col = horizon;
+    // Below the horizon: the ground's fog colour, or for an open sky the sky again, deeper downwards.
+    if (d.y < 0.0) col = mix(horizon, nadir, pow(clamp(-d.y, 0.0, 1.0), 0.7));
     finalColor = vec4(col, 1.0);
 }
 ";

@@ -60,7 +60,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     private readonly GpuCache _cache;
     private readonly Program _sky, _fog, _outline, _portal, _final;
     private readonly OutlineMask _mask;
-    private readonly int _skyHorizon, _skyZenith;
+    private readonly int _skyHorizon, _skyZenith, _skyNadir;
     private readonly int _fogDepth, _fogTex, _fogStart, _fogEnd, _fogColor, _fogPlain, _fogEye, _fogClip, _fogTime;
     private readonly int _outMask;
     private readonly int[] _outLocs = new int[5];
@@ -97,6 +97,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
 
         _skyHorizon = _sky.Loc("horizon");
         _skyZenith = _sky.Loc("zenith");
+        _skyNadir = _sky.Loc("nadir");
         _fogDepth = _fog.Loc("depthTex");
         _fogTex = _fog.Loc("_FogTex");
         _fogStart = _fog.Loc("_FogStart");
@@ -203,12 +204,14 @@ internal sealed unsafe class PostStage : IGraphicsBackend
 
     private void DrawSky(int width, int height)
     {
-        EColor z = SkyGradient.Zenith(_settings.Fog ? _settings.FogColor : _shownFog);
+        EColor fog = _settings.Fog ? _settings.FogColor : _shownFog;
+        EColor z = SkyGradient.Zenith(fog), n = SkyGradient.Nadir(fog);
         Raylib.BeginShaderMode(_sky.Shader);
         SetCamera(_sky);
         Raylib.SetShaderValue(_sky.Shader, _sky.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_sky.Shader, _skyHorizon, new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky.Shader, _skyZenith, new Vector3(z.R, z.G, z.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky.Shader, _skyNadir, new Vector3(n.R, n.G, n.B), ShaderUniformDataType.Vec3);
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }

@@ -81,11 +81,12 @@ public sealed class Hud
         h.GoalBar = UiFactory.Bar(goal.Transform, "Bar", Bottom, Bottom, new Vector2(0, -16), new Vector2(900, 30), new Color(0.35f, 0.9f, 0.45f));
 
         // Level start panel.
-        Image start = UiFactory.Panel(c, "StartLevelPanel", Top, Top, new Vector2(0, 200), new Vector2(1200, 260), UiFactory.PanelColor, 0.2f);
+        // Narrow enough to clear the power-up timers at the left edge of a 16:9 window.
+        Image start = UiFactory.Panel(c, "StartLevelPanel", Top, Top, new Vector2(0, 200), new Vector2(1100, 260), UiFactory.PanelColor, 0.2f);
         start.RaycastTarget = false;
         h.StartPanel = start.GameObject;
-        h.StartName = UiFactory.Label(start.Transform, "Name", Top, Top, new Vector2(0, 16), new Vector2(1140, 90), "", 72, TextAnchor.MiddleCenter, UiFactory.AccentColor);
-        h.StartDesc = UiFactory.Label(start.Transform, "Desc", Top, Top, new Vector2(0, 110), new Vector2(1140, 140), "", 38);
+        h.StartName = UiFactory.Label(start.Transform, "Name", Top, Top, new Vector2(0, 16), new Vector2(1060, 90), "", 72, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        h.StartDesc = UiFactory.Label(start.Transform, "Desc", Top, Top, new Vector2(0, 110), new Vector2(1060, 140), "", 38);
         start.GameObject.AddComponent<StartPanelHider>();
 
         // Stun overlay: a red wash over the whole screen.

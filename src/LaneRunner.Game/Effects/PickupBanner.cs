@@ -106,7 +106,8 @@ public sealed class PickupBanner : Behaviour
         Text label = UiFactory.Label(canvas, "PickupBanner", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -170f),
             new Vector2(1000f, 110f), "", 84, TextAnchor.MiddleCenter);
         UiLayer.Set(label.GameObject, UiLayer.Hud);
-        PickupBanner b = label.GameObject.AddComponent<PickupBanner>();
+        // On the canvas, not the label: the label hides itself between pickups.
+        PickupBanner b = canvas.GameObject.AddComponent<PickupBanner>();
         b.Player = player;
         b.countTag = counters;
         b.Label = label;

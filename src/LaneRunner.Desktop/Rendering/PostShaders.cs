@@ -71,9 +71,9 @@ void main()
     float dist = eyeZ * length(ray);
     vec3 p = eye + normalize(ray) * dist;
     // The air streams towards the camera as the runner runs through it.
-    vec2 a = vec2(p.x, p.z + time * 12.0) * 0.018;
-    vec2 b = vec2(p.x * 0.7 + time * 0.6, p.y + p.z * 0.35) * 0.035;
-    float noise = texture(_FogTex, a).r * 0.6 + texture(_FogTex, b).r * 0.4;
+    // One look-up: the ground plane position, lifted by height so wisps also stand up in the air.
+    vec2 a = vec2(p.x + p.y * 0.6, p.z + p.y * 0.35 + time * 12.0) * 0.02;
+    float noise = texture(_FogTex, a).r;
     float wisp = smoothstep(0.32, 0.8, noise);
     float layer = clamp((dist - _FogStart) / max(_FogEnd - _FogStart, 1e-4), 0.0, 1.0);
     float plain = colorFog.z > 0.5 ? clamp((dist - colorFog.x) / max(colorFog.y - colorFog.x, 1e-4), 0.0, 1.0) : 0.0;
@@ -132,9 +132,11 @@ void main()
     vec2 uv = fragTexCoord;
     vec3 col = texture(texture0, uv).rgb;
     vec3 m = texture(maskTex, uv).rgb;
-    vec3 near = max(ring(uv, _LineThickness * 0.5), ring(uv, _LineThickness));
-    vec3 far = ring(uv, _LineThickness * 2.2);
-    vec3 w = clamp(near - m, 0.0, 1.0) + clamp(far - m, 0.0, 1.0) * 0.35 + m * _FillAmount;
+    // No shape within reach: nothing to draw here (most of the screen), one look-up instead of sixteen.
+    vec3 near = ring(uv, _LineThickness);
+    if (max(near.r, max(near.g, near.b)) + max(m.r, max(m.g, m.b)) <= 0.0) { finalColor = vec4(col, 1.0); return; }
+    vec3 far = ring(uv, _LineThickness * 1.8);
+    vec3 w = clamp(near - m, 0.0, 1.0) + clamp(far - near, 0.0, 1.0) * 0.35 + m * _FillAmount;
     vec4 c0 = _LineColor0, c1 = _LineColor1, c2 = _LineColor2;
     float a0 = w.r * c0.a, a1 = w.g * c1.a, a2 = w.b * c2.a;
     col = mix(col, c0.rgb, clamp(a0, 0.0, 1.0));

@@ -102,8 +102,12 @@ public static class Benchmark
             }
         }
 
+        // Per-pass cost, from a shorter second windowed run (timing each pass slows the frame it times).
+        string passes = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? PassReport.Measure(() => { var pw = new LaunchOptions { DataDir = dir + "-passes", Endless = true, Autoplay = true, Seed = seed, Seconds = 8, VSync = false }; GameApp.Configure(pw); WindowHost.Run(pw, GameApp.Start); }) : null;
+
         var inv = CultureInfo.InvariantCulture;
         Console.Out.WriteLine("{");
+        if (passes != null) Console.Out.WriteLine("  " + passes + ",");
         Console.Out.WriteLine("  \"simulatedSeconds\": " + (measured * dt).ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"simSecondsPerWallSecond\": " + speed.ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"bytesPerFrameMean\": " + bytesPerFrame.ToString("F1", inv) + ",");

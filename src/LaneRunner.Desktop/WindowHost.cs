@@ -41,7 +41,7 @@ public static class WindowHost
             Log.Error("No display to open a window on (DISPLAY is unset or unreachable). Try --headless.");
             return 1;
         }
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;   // no multisampling: the 3D is drawn offscreen and smoothed there
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install();
         Raylib.SetConfigFlags(flags);

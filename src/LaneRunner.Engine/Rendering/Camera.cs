@@ -10,6 +10,19 @@ public sealed class Camera : Behaviour
     public float NearClip = 0.3f;
     public float FarClip = 400f;
 
+    /// <summary>Buffers the camera's image effects need kept (the depth for distance effects).</summary>
+    public DepthTextureMode depthTextureMode;
+
+    /// <summary>Moves only the drawn view (a shake), not the camera: projections and game logic ignore it.</summary>
+    public Vector3 ShakeOffset;
+
+    /// <summary>While set, the host shows the last 3D picture again instead of drawing a new one (a hit-stop
+    /// that leaves the game's own timing alone).</summary>
+    public bool FreezeFrame;
+
+    /// <summary>A colour laid over the whole 3D picture (a flash); alpha 0 for none.</summary>
+    public Color FlashColor = Color.Clear;
+
     protected override void Awake()
     {
         if (GameObject.Scene != null && GameObject.Scene.MainCamera == null) GameObject.Scene.MainCamera = this;

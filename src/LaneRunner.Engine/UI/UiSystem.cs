@@ -12,6 +12,9 @@ public struct UiDrawItem
     public Button Button;
     public Slider Slider;
     public InputField Field;
+
+    /// <summary>The drawing layer (<see cref="UiLayer"/>) it inherited.</summary>
+    public int Layer;
 }
 
 /// <summary>Lays out the canvases of a scene and routes the pointer to buttons, sliders and fields.</summary>
@@ -43,8 +46,10 @@ public static class UiSystem
         for (int i = 0; i < Canvases.Count; i++)
         {
             Transform t = Canvases[i].Transform;
-            for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c), root);
+            int layer = Canvases[i].GameObject.GetComponent<UiLayer>()?.Layer ?? UiLayer.WorldLabels;
+            for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c), root, layer);
         }
+        SortByLayer();
         return Items;
     }
 
@@ -56,10 +61,26 @@ public static class UiSystem
         for (int i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i));
     }
 
-    private static void Walk(Transform t, UiRect parent)
+    /// <summary>A stable insertion sort: the list is nearly in order, and a stable sort keeps tree order within a layer.</summary>
+    private static void SortByLayer()
+    {
+        Span<UiDrawItem> a = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Items);
+        for (int i = 1; i < a.Length; i++)
+        {
+            if (a[i].Layer >= a[i - 1].Layer) continue;
+            UiDrawItem x = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].Layer > x.Layer) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = x;
+        }
+    }
+
+    private static void Walk(Transform t, UiRect parent, int layer)
     {
         GameObject o = t.GameObject;
         if (!o.ActiveSelf) return;
+        UiLayer mark = o.GetComponent<UiLayer>();
+        if (mark != null) layer = mark.Layer;
         RectTransform rt = o.GetComponent<RectTransform>();
         UiRect rect = rt != null ? rt.Resolve(parent) : parent;
         var item = new UiDrawItem
@@ -71,9 +92,10 @@ public static class UiSystem
             Button = o.GetComponent<Button>(),
             Slider = o.GetComponent<Slider>(),
             Field = o.GetComponent<InputField>(),
+            Layer = layer,
         };
         if (item.Image != null || item.Text != null || item.Button != null || item.Slider != null || item.Field != null) Items.Add(item);
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect, layer);
     }
 
     /// <summary>Feeds the pointer (window pixels, y down) to the UI. Call once a frame before the game frame.</summary>

@@ -38,6 +38,7 @@ public static partial class RunScene
         magnetBox.Center = new Vector3(0f, 0.5f, 6f);
         p.Magnet = magnetObj.AddComponent<MagnetScript>();
         p.Magnet.PlayerC = pc;
+        GlowScript.Attach(runner, p.Camera.GameObject);
 
         var bonuses = new GameObject("AllBonuses");
         pc.AllBonuses = bonuses;

@@ -57,6 +57,8 @@ public static partial class RunScene
         // HUD first: behaviours below point into it.
         p.Hud = Hud.Build();
         SaveNotice.AddTo(p.Hud.Root.Transform);
+        HudLayers.Apply(p.Hud);
+        fps_tracker.Attach(p.Hud.Root.Transform);
         BuildGoalTracker(p);
         BuildTrack(p, tiles);
         BuildRunner(p, tiles);
@@ -84,6 +86,7 @@ public static partial class RunScene
         camObj.Transform.Rotation = Mathf.Euler(17.2f, 0f, 0f);
         p.Camera = camObj.AddComponent<CameraConroller>();
         p.Camera.StartOrder = 10;
+        CameraEffects.Attach(camObj);
     }
 
     private static void BuildScore(Parts p)
@@ -108,6 +111,12 @@ public static partial class RunScene
 
     private static void BuildHelpers(Parts p)
     {
+        // Feedback a player feels: death, power-up and coin effects.
+        DeathFeedback.Attach(p.Player, p.Camera.GameObject.GetComponent<Camera>());
+        SparkBurst sparks = SparkBurst.Create();
+        PickupBanner.Attach(p.Player, p.Counters, p.Hud.Root.Transform, sparks);
+        CoinSparkle.Attach(p.Player, p.Counters, sparks);
+
         // Starts scenery animations as tiles come near, and clears obstacles right after a continue.
         var activatorObj = new GameObject("AnimationActivator");
         activatorObj.Transform.Position = new Vector3(0f, 1f, 6f);

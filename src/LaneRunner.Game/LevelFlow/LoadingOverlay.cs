@@ -13,6 +13,7 @@ public static class LoadingOverlay
     public static Animator Build(out LevelLoaderController controller)
     {
         GameObject canvas = UiFactory.Canvas("LoadingCanvas", SortOrder);
+        UiLayer.Set(canvas, UiLayer.Overlay);
         Animator anim = canvas.AddComponent<Animator>();
         GameObject panel = UiFactory.Stretch(canvas.Transform, "LoadingOverlay");
         Image cover = panel.AddComponent<Image>();

@@ -50,6 +50,7 @@ public sealed partial class PlayerController
         if (a != null) a.Enabled = true;
         soundController?.PlaySound(16);
         playerSoundController?.stopPlayerSound();
+        PortalCue.TakeOff(GameObject);
         if (other.Transform.ChildCount > 0 && other.Transform.GetChild(0).ChildCount > 0)
         {
             Animator inner = other.Transform.GetChild(0).GetChild(0).GameObject.GetComponentInChildren<Animator>(true);

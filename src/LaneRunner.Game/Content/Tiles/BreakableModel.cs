@@ -4,7 +4,7 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>The look of a breakable: a few loose pieces (each its own object, so the break can scatter
-/// them), a green see-through outline that marks it as breakable, and optional idle motions (flames).</summary>
+/// them), a highlight volume whose pulsing green outline marks it as breakable, and optional idle motions (flames).</summary>
 internal sealed class BreakableModel
 {
     public sealed class Piece
@@ -53,16 +53,11 @@ internal sealed class BreakableModel
         }
         if (Outline != null)
         {
-            // The outline is also a highlight volume, for the outline glow to pick up.
-            var shell = new GameObject("Outline", o.Transform) { Tag = Tags.DPlatLight };
-            shell.Transform.LocalPosition = new Vector3(0f, baseY, 0f);
-            var glowBox = shell.AddComponent<BoxCollider>();
-            glowBox.IsTrigger = true;
-            glowBox.Size = Size;
-            glowBox.Center = new Vector3(0f, Size.Y * 0.5f, 0f);
-            MeshRenderer r = PropModel.Draw(shell, Outline, Palette.BreakShell, 0.9f, true);
-            r.Unlit = true;
-            hide.Add(shell);
+            // A highlight volume: the glow volume ahead of the runner switches on its pulsing green outline
+            // round the pieces. It goes when the breakable breaks.
+            GameObject mark = GlowMarker.Add(o, Size, new Vector3(0f, baseY + Size.Y * 0.5f, 0f), GlowMarker.Green);
+            mark.Name = "Outline";
+            hide.Add(mark);
         }
         PropMotion m = o.AddComponent<PropMotion>();
         m.anim = anim;

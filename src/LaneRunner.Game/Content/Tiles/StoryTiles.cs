@@ -53,6 +53,7 @@ internal static class StoryTiles
         b.Light(new Vector3(7f, 7f, zc), Palette.CorLamp, 16f, 0.8f);
 
         GameObject ending = EndingTrigger(b, new Vector3(0, -1f, zc));
+        ending.AddComponent<PortalCue>();
         Animator anim = ending.GetComponent<Animator>();
         var crystal = new GameObject("Crystal", ending.Transform);
         crystal.Transform.LocalPosition = new Vector3(0, 5.2f, 0);

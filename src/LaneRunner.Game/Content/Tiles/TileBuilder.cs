@@ -296,6 +296,7 @@ internal sealed class TileBuilder
         d.ENEMY = enemy;
         d.ExplosionAsset = Props.Explosion;
         d.UI_lives = Props.LivesLabel;
+        GlowMarker.Add(o, size + new Vector3(0.4f), Vector3.Zero, enemy ? GlowMarker.Red : GlowMarker.Green);
         if (enemy)
         {
             FlyEnemy_Controller f = o.AddComponent<FlyEnemy_Controller>();
@@ -338,6 +339,7 @@ internal sealed class TileBuilder
         e.Transform.LocalPosition = new Vector3(0f, FloorTop - bottom, 0f);
         e.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         holder.AddComponent<EnemyController>().thisEnemy = e;
+        GlowMarker.Add(holder, new Vector3(2f, 3f, 2f), new Vector3(0f, FloorTop + 1.5f, 0f), GlowMarker.Red, e);
         Enemies++;
         return holder;
     }

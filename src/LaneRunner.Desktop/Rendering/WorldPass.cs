@@ -1,0 +1,308 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+using EColor = LaneRunner.Engine.Color;
+using Transform = LaneRunner.Engine.Transform;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The 3D pass: gathers the renderers and lights under the scene's roots, culls them against the camera's
+/// frustum and draws opaque meshes front to back, then transparent ones back to front with blending.
+/// Nothing is allocated in a steady frame.
+/// </summary>
+/// <remarks>
+/// The picture is mirrored left to right against raylib's right-handed default so that +X is on the right
+/// of the screen for a camera looking along +Z, as the game's lanes (x = -3 left, +3 right) expect. Front
+/// faces are the ones whose cross(b - a, c - a) points outwards, as <see cref="MeshFactory"/> makes them.
+/// Only the first MeshRenderer and the first Light of an object are drawn.
+/// </remarks>
+internal sealed unsafe class WorldPass
+{
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public GpuMesh Mesh;
+        public Matrix4x4 World;
+        public Vector3 Center;
+        public float Radius;
+        public float Distance;
+    }
+
+    private struct LightItem
+    {
+        public Vector3 Position;
+        public float Range;
+        public Vector3 Color;
+    }
+
+    // Cached delegates: sorting through an IComparer would allocate a delegate on every call.
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly LitShader _lit;
+    private readonly GpuCache _cache;
+    private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
+    private readonly int[] _chosen = new int[LitShader.MaxLights];
+    private readonly int[] _uploaded = new int[LitShader.MaxLights];
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _transparent = new DrawItem[64];
+    private LightItem[] _lights = new LightItem[16];
+    private int _opaqueCount, _transparentCount, _lightCount, _uploadedCount = -1;
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Vector3 _eye;
+
+    /// <summary>Meshes drawn and skipped by the frustum test in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+
+    public WorldPass(GpuCache cache)
+    {
+        _cache = cache;
+        _lit = new LitShader();
+        if (!_lit.IsValid) Log.Error("The scene shader did not compile; meshes are drawn unlit.");
+    }
+
+    /// <summary>Draws the scene through <paramref name="cam"/> into whatever target is bound.</summary>
+    public void Draw(Scene scene, Camera cam, int width, int height)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        _opaqueCount = _transparentCount = _lightCount = 0;
+        _uploadedCount = -1;
+
+        Transform ct = cam.Transform;
+        _eye = ct.Position + cam.ShakeOffset;
+        Vector3 forward = ct.Forward, up = ct.Up;
+        View = Matrix4x4.CreateLookAt(_eye, _eye + forward, up);
+        Proj = Projection(cam.FieldOfView, width / (float)Math.Max(1, height), cam.NearClip, cam.FarClip);
+        ExtractPlanes(View * Proj);
+
+        // Gather renderers and lights with their world matrices, walking down from each root.
+        IReadOnlyList<GameObject> roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            GameObject r = roots[i];
+            if (!r.ActiveInHierarchy) continue;
+            Walk(r.Transform, Matrix4x4.Identity, false);
+        }
+
+        RenderSettings rs = scene.RenderSettings;
+        Vector3 sun = rs.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(rs.SunDirection) : -Vector3.UnitY;
+        // Distant things melt into the fog as the sky shows it (a glaring fog colour is shown darker).
+        EColor fog = SkyGradient.ShownFog(rs.FogColor);
+        _lit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor),
+            new Vector4(fog.R, fog.G, fog.B, rs.Fog ? 1f : 0f), new Vector2(rs.FogStart, rs.FogEnd));
+
+        PushCamera();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // The mirrored projection turns outward faces clockwise on screen.
+        Rlgl.SetCullFace(0);
+
+        _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
+        for (int i = 0; i < _opaqueCount; i++) DrawOne(ref _opaque[i]);
+
+        if (_transparentCount > 0)
+        {
+            _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            for (int i = 0; i < _transparentCount; i++) DrawOne(ref _transparent[i]);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetCullFace(1);
+        PopCamera();
+        // Drop references so destroyed objects are not kept alive by the arrays.
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+    }
+
+    /// <summary>The last frame's view and projection (row-vector order), for passes that draw with the same camera.</summary>
+    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 Proj { get; private set; }
+    public Vector3 Eye => _eye;
+
+    /// <summary>Loads the last frame's camera into rlgl's matrices; <see cref="PopCamera"/> undoes it.</summary>
+    public void PushCamera()
+    {
+        Matrix4x4 proj = Proj, view = View;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+    }
+
+    public void PopCamera() => Raylib.EndMode3D();
+
+    /// <summary>Whether a bounding sphere is inside the last frame's view.</summary>
+    public bool InView(Vector3 center, float radius) => Visible(center, radius);
+
+    /// <summary>OpenGL perspective (depth -1..1) with x mirrored, in System.Numerics row-vector order.</summary>
+    private static Matrix4x4 Projection(float fovDeg, float aspect, float near, float far)
+    {
+        near = MathF.Max(1e-3f, near);
+        if (far <= near) far = near + 1f;
+        float f = 1f / MathF.Tan(Math.Clamp(fovDeg, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+        var m = new Matrix4x4
+        {
+            M11 = -f / aspect,
+            M22 = f,
+            M33 = (far + near) / (near - far),
+            M34 = -1f,
+            M43 = 2f * far * near / (near - far),
+        };
+        return m;
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        // Row-vector convention: clip = v * M, so each clip coordinate is a column of M.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3;
+        _planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 p = _planes[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            if (len > 1e-8f) _planes[i] = p / len;
+        }
+    }
+
+    private bool Visible(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 p = _planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    private void Walk(Transform t, in Matrix4x4 parent, bool hasParent)
+    {
+        GameObject o = t.GameObject;
+        if (!o.ActiveSelf) return;
+        Matrix4x4 local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        local.Translation = t.LocalPosition;
+        Matrix4x4 world = hasParent ? local * parent : local;
+
+        MeshRenderer mr = o.GetComponent<MeshRenderer>();
+        if (mr != null && mr.Enabled && mr.Mesh != null) Collect(mr, world);
+        Light light = o.GetComponent<Light>();
+        if (light != null && light.Enabled && light.Intensity > 0 && light.Range > 0) AddLight(light, world.Translation);
+
+        int n = t.ChildCount;
+        for (int i = 0; i < n; i++) Walk(t.GetChild(i), world, true);
+    }
+
+    private void Collect(MeshRenderer mr, in Matrix4x4 world)
+    {
+        GpuMesh g = _cache.Mesh(mr.Mesh);
+        if (g == null) return;
+        Vector3 c = Vector3.Transform(g.Center, world);
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float r = g.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        if (!Visible(c, r)) { Culled++; return; }
+        var item = new DrawItem { Renderer = mr, Mesh = g, World = world, Center = c, Radius = r, Distance = Vector3.DistanceSquared(c, _eye) };
+        if (mr.Transparent || mr.Color.A < 0.999f)
+        {
+            if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+            _transparent[_transparentCount++] = item;
+        }
+        else
+        {
+            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+            _opaque[_opaqueCount++] = item;
+        }
+    }
+
+    private void AddLight(Light l, Vector3 pos)
+    {
+        if (_lightCount == _lights.Length) Array.Resize(ref _lights, _lights.Length * 2);
+        _lights[_lightCount++] = new LightItem
+        {
+            Position = pos,
+            Range = l.Range,
+            Color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity,
+        };
+    }
+
+    private void DrawOne(ref DrawItem it)
+    {
+        MeshRenderer mr = it.Renderer;
+        EColor tint = mr.Color;
+        _lit.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, 0f));
+        if (!mr.Unlit) ChooseLights(it.Center, it.Radius);
+        Matrix4x4 m = Matrix4x4.Transpose(it.World);
+        Material mat = _lit.Material;
+        Raylib_cs.Mesh[] parts = it.Mesh.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Raylib.DrawMesh(parts[p], mat, m);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>The (up to) four lights that reach this object most strongly; uploaded only when the set
+    /// differs from the one in the shader.</summary>
+    private void ChooseLights(Vector3 c, float radius)
+    {
+        int n = 0;
+        Span<float> score = stackalloc float[LitShader.MaxLights];
+        for (int i = 0; i < _lightCount; i++)
+        {
+            ref LightItem l = ref _lights[i];
+            float d = Vector3.Distance(l.Position, c) - radius;
+            if (d >= l.Range) continue;
+            float s = (1f - MathF.Max(0f, d) / l.Range) * (l.Color.X + l.Color.Y + l.Color.Z);
+            int slot;
+            if (n < LitShader.MaxLights) slot = n++;
+            else
+            {
+                slot = 0;
+                for (int k = 1; k < n; k++) if (score[k] < score[slot]) slot = k;
+                if (score[slot] >= s) continue;
+            }
+            _chosen[slot] = i;
+            score[slot] = s;
+        }
+        if (n == _uploadedCount)
+        {
+            bool same = true;
+            for (int k = 0; k < n && same; k++) same = _chosen[k] == _uploaded[k];
+            if (same) return;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            ref LightItem l = ref _lights[_chosen[k]];
+            _lightPos[k] = new Vector4(l.Position, l.Range);
+            _lightCol[k] = new Vector4(l.Color, 1f);
+            _uploaded[k] = _chosen[k];
+        }
+        _uploadedCount = n;
+        fixed (Vector4* pp = _lightPos)
+        fixed (Vector4* pc = _lightCol)
+            _lit.SetLights(pp, pc, n);
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    public void Unload() => _lit.Unload();
+}

@@ -4,6 +4,7 @@ namespace LaneRunner.Engine;
 /// An easing curve: keys of (time, value) with in and out slopes, evaluated as cubic Hermite pieces
 /// between neighbouring keys and held flat before the first and after the last.
 /// </summary>
+[Serializable]
 public sealed class AnimationCurve
 {
     public readonly struct Key

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace LaneRunner.Engine;
 
 /// <summary>A shader with values for its named properties (numbers, vectors, colours and textures).</summary>
+[NotCopied]
 public sealed class Material
 {
     private readonly Dictionary<int, Vector4> _vectors = new();

@@ -4,6 +4,7 @@ namespace LaneRunner.Engine;
 /// A shader known by name. The host registers the programs it can run; with no window (tests, headless
 /// runs) none is registered, so <see cref="Find"/> answers null and effects pass their image through.
 /// </summary>
+[SharedOnCopy]
 public sealed class Shader
 {
     private static readonly Dictionary<string, Shader> Known = new();

@@ -14,8 +14,7 @@ public static class CameraEffects
     {
         TexturedFogImageEffect fog = camera.AddComponent<TexturedFogImageEffect>();
         fog.fogShader = Shader.Find(TexturedFogImageEffect.BuiltinShader);
-        // Without a shader to draw it (no window) the texture would never be used.
-        fog.fogTexture = fog.fogShader != null ? FogNoise : null;
+        fog.fogTexture = FogNoise;
         fog.fogStart = 6f;
         fog.fogEnd = 110f;
 

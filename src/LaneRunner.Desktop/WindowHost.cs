@@ -21,6 +21,7 @@ public static class WindowHost
         (Key.Backspace, KeyboardKey.Backspace), (Key.P, KeyboardKey.P),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3),
         (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.Tab, KeyboardKey.Tab), (Key.Shift, KeyboardKey.LeftShift),
     };
 
     private const int MaxTouches = 10;
@@ -202,7 +203,10 @@ public static class WindowHost
         bool b0 = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool b1 = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         bool b2 = Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        bool wasHeld = Input.GetMouseButton(0);
         Input.SetMouse(new Vector2(m.X, h - m.Y), b0, b1, b2);
+        // raylib reports a press and release that both came between two frames only as a release.
+        if (!wasHeld && !b0 && Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.ClickMouse(0);
 
         FeedTouches(h);
 
@@ -216,6 +220,7 @@ public static class WindowHost
                 down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
                 pressed |= Raylib.IsKeyPressed(KeyboardKey.KpEnter);
             }
+            else if (Keys[i].Key == Key.Shift) down |= Raylib.IsKeyDown(KeyboardKey.RightShift);
             Input.SetKey(Keys[i].Key, down);
             if (pressed) Input.PressKey(Keys[i].Key);
         }

@@ -44,19 +44,16 @@ public static class GameApp
     {
         TileSource ??= TileFactory.Build;
         SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
-        // Until the menu exists, going back to the menu starts a new endless run.
-        SceneManager.Register(MenuScene, "Menu", s =>
-        {
-            PlayerPrefs.SetInt("TypeOfGame", -1);
-            SceneManager.LoadScene(RunScene);
-        });
+        SceneManager.Register(MenuScene, "Menu", LaneRunner.Game.MenuScene.Build);
         RunReport.Sections.Clear();
         RunReport.Sections.Add(LaneRunner.Game.RunScene.WriteReport);
+        RunReport.Sections.Add(LaneRunner.Game.MenuScene.WriteReport);
     }
 
-    /// <summary>The scene the command line asks for: a story level, or the endless run.</summary>
+    /// <summary>The scene the command line asks for: a story level, the endless run, or else the menu.</summary>
     public static int FirstScene()
     {
+        if (!Options.Level.HasValue && !Options.Endless) return MenuScene;
         PlayerPrefs.SetInt("TypeOfGame", Options.Level.HasValue ? Options.Level.Value - 1 : -1);
         return RunScene;
     }

@@ -44,9 +44,10 @@ public static class GameApp
     {
         TileSource ??= TileFactory.Build;
         SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
+        SceneManager.Register(DialogueScene, "Dialogue", LaneRunner.Game.DialogueScene.Build);
         SceneManager.Register(MenuScene, "Menu", LaneRunner.Game.MenuScene.Build);
         RunReport.Sections.Clear();
-        RunReport.Sections.Add(LaneRunner.Game.RunScene.WriteReport);
+        RunReport.Sections.Add(RunSceneReport.Write);
         RunReport.Sections.Add(LaneRunner.Game.MenuScene.WriteReport);
     }
 
@@ -55,7 +56,7 @@ public static class GameApp
     {
         if (!Options.Level.HasValue && !Options.Endless) return MenuScene;
         PlayerPrefs.SetInt("TypeOfGame", Options.Level.HasValue ? Options.Level.Value - 1 : -1);
-        return RunScene;
+        return Options.Level.HasValue ? SceneChange.SceneForLevel(Options.Level.Value - 1) : RunScene;
     }
 
     public static void Start()

@@ -5,7 +5,7 @@ namespace LaneRunner.Game;
 
 /// <summary>The run screen's interface: score, multiplier, coins, goal panel, level start panel,
 /// power-up timers, tutorial hint and note, stun overlay and the end-of-run panel.</summary>
-public sealed class Hud
+public sealed partial class Hud
 {
     public GameObject Root;
     public Text Score, Multiplier, Coins;
@@ -26,6 +26,9 @@ public sealed class Hud
     public Image MissionEndBar;
     public MenuHeader UnblockWhat;
     public Button ContinueButton, MenuButton, NextButton;
+    public Text MissionEndGoal, LoseBest;
+    public GameObject LoseNewRecord;
+    public PanelKeys LoseKeys;
 
     private static readonly Vector2 TopLeft = new(0, 0), TopRight = new(1, 0), Top = new(0.5f, 0), Center = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1), Left = new(0, 0.5f);
@@ -59,7 +62,7 @@ public sealed class Hud
         h.Multiplier = UiFactory.Label(scoreBox.Transform, "Multi", TopRight, TopRight, new Vector2(-24, 88), new Vector2(340, 52), "x 1", 44, TextAnchor.MiddleRight, UiFactory.AccentColor);
 
         // Power-up timers, below the coins.
-        string[] names = { "x2", "SHIELD", "FLY", "JUMP", "MAGNET" };
+        string[] names = Language.Lang_Flow.powerNames;
         for (int i = 0; i < 5; i++)
         {
             Image row = UiFactory.Panel(c, "Power" + i, TopLeft, TopLeft, new Vector2(30, 150 + i * 70), new Vector2(360, 58), UiFactory.PanelColor, 0.5f);
@@ -111,8 +114,13 @@ public sealed class Hud
         h.TutorialHint = hint.GameObject;
         h.TutorialHint.SetActive(false);
 
+        BuildMissionPanel(h, c);
+        BuildPauseControl(h, c);
+        BuildHintLabel(h);
         BuildNote(h, c, t);
-        BuildLosePanel(h, c, t);
+        h.PanelCanvas = UiFactory.Canvas("PanelCanvas", PanelSortOrder);
+        BuildLosePanel(h, h.PanelCanvas.Transform, t);
+        BuildPausePanel(h, t);
         return h;
     }
 
@@ -144,9 +152,15 @@ public sealed class Hud
 
     private static void BuildLosePanel(Hud h, Transform c, techText t)
     {
-        Image panel = UiFactory.Panel(c, "LosePanel", Center, Center, Vector2.Zero, new Vector2(1100, 880), new Color(0.09f, 0.1f, 0.16f, 0.95f), 0.06f);
+        flowText f = Language.Lang_Flow;
+        // The whole screen dims behind the panel, so nothing of the HUD shows through it.
+        GameObject screen = UiFactory.Stretch(c, "LosePanel");
+        Image dim = screen.AddComponent<Image>();
+        dim.Color = new Color(0f, 0f, 0f, 0.5f);
+        dim.Roundness = 0f;
+        h.LosePanel = screen;
+        Image panel = UiFactory.Panel(screen.Transform, "Box", Center, Center, Vector2.Zero, new Vector2(1100, 920), new Color(0.09f, 0.1f, 0.16f, 1f), 0.06f);
         Transform p = panel.Transform;
-        h.LosePanel = panel.GameObject;
         h.LoseHeader = UiFactory.Label(p, "Header", Top, Top, new Vector2(0, 20), new Vector2(1040, 100), "", 76, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         h.LoseSubScore = UiFactory.Label(p, "SubScore", Top, Top, new Vector2(0, 120), new Vector2(1040, 50), t.game_losePanel_subscore_text, 34);
 
@@ -157,20 +171,27 @@ public sealed class Hud
         }
         h.LoseCoins = Row("Coins", 180, out h.LoseCoinsCaption);
         h.LoseScore = Row("Score", 245, out Text scoreCaption);
-        // The interface texts have no caption for the score row; it is the one word the panel adds.
-        scoreCaption.Content = LaneRunner.Engine.PlayerPrefs.GetInt("Lang", 0) == 0 ? "ОЧКИ" : "SCORE";
-        h.LoseExp = Row("Exp", 310, out h.LoseExpCaption);
+        // The interface texts have no caption for the score row.
+        scoreCaption.Content = f.lose_score_text;
+        h.LoseBest = UiFactory.Label(p, "Best", Top, Top, new Vector2(250, 300), new Vector2(400, 40), "", 30, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.7f));
+        Image record = UiFactory.Panel(p, "NewRecord", Top, Top, new Vector2(-180, 300), new Vector2(300, 44), new Color(0.85f, 0.2f, 0.25f, 1f), 0.5f);
+        record.RaycastTarget = false;
+        UiFactory.FillLabel(record.Transform, "Text", f.lose_newRecord_text, 28);
+        h.LoseNewRecord = record.GameObject;
+        record.GameObject.SetActive(false);
+        h.LoseExp = Row("Exp", 350, out h.LoseExpCaption);
 
-        Image mission = UiFactory.Panel(p, "MissionEnd", Top, Top, new Vector2(0, 390), new Vector2(1000, 230), new Color(0.16f, 0.18f, 0.26f, 1f), 0.12f);
+        Image mission = UiFactory.Panel(p, "MissionEnd", Top, Top, new Vector2(0, 430), new Vector2(1000, 230), new Color(0.16f, 0.18f, 0.26f, 1f), 0.12f);
         mission.RaycastTarget = false;
         h.MissionEndPanel = mission.GameObject;
         h.MissionEndUp = UiFactory.Label(mission.Transform, "Up", Top, Top, new Vector2(0, 10), new Vector2(960, 60), "", 32, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         h.MissionEndDesc = UiFactory.Label(mission.Transform, "Desc", Top, Top, new Vector2(0, 72), new Vector2(960, 70), "", 34);
-        h.MissionEndBar = UiFactory.Bar(mission.Transform, "Bar", Bottom, Bottom, new Vector2(-60, -24), new Vector2(800, 30), new Color(0.35f, 0.9f, 0.45f));
-        h.MissionEndCount = UiFactory.Label(mission.Transform, "Count", Bottom, Bottom, new Vector2(420, -14), new Vector2(140, 50), "", 36);
+        h.MissionEndBar = UiFactory.Bar(mission.Transform, "Bar", Bottom, Bottom, new Vector2(-110, -24), new Vector2(700, 30), new Color(0.35f, 0.9f, 0.45f));
+        h.MissionEndCount = UiFactory.Label(mission.Transform, "Count", Bottom, Bottom, new Vector2(300, -14), new Vector2(110, 50), "", 36, TextAnchor.MiddleRight);
+        h.MissionEndGoal = UiFactory.Label(mission.Transform, "Goal", Bottom, Bottom, new Vector2(420, -14), new Vector2(130, 50), "", 36, TextAnchor.MiddleLeft);
         mission.GameObject.SetActive(false);
 
-        Image unblock = UiFactory.Panel(p, "Unblock", Top, Top, new Vector2(0, 390), new Vector2(1000, 230), new Color(0.2f, 0.3f, 0.18f, 1f), 0.12f);
+        Image unblock = UiFactory.Panel(p, "Unblock", Top, Top, new Vector2(0, 430), new Vector2(1000, 230), new Color(0.2f, 0.3f, 0.18f, 1f), 0.12f);
         unblock.RaycastTarget = false;
         h.UnblockPanel = unblock.GameObject;
         h.UnblockTitle = UiFactory.Label(unblock.Transform, "Title", Top, Top, new Vector2(0, 10), new Vector2(960, 60), "", 36, TextAnchor.MiddleCenter, UiFactory.AccentColor);
@@ -180,12 +201,16 @@ public sealed class Hud
         h.UnblockSub = UiFactory.Label(unblock.Transform, "Sub", Top, Top, new Vector2(0, 155), new Vector2(960, 60), "", 32);
         unblock.GameObject.SetActive(false);
 
-        h.ContinueButton = UiFactory.Button(p, "ContinueButton", Bottom, Bottom, new Vector2(-270, -40), new Vector2(480, 120), t.game_losePanel_cont_text, null, out h.ContinueCaption);
-        h.MenuButton = UiFactory.Button(p, "MenuButton", Bottom, Bottom, new Vector2(270, -40), new Vector2(480, 120), t.game_pausePanel_ExitText, null, out _,
-            new Color(0.35f, 0.4f, 0.55f, 1f));
-        h.NextButton = UiFactory.Button(p, "NextLevelButton", Bottom, Bottom, new Vector2(-270, -40), new Vector2(480, 120), t.game_level_text + " \u25B6", null, out _,
+        RectTransform marker = Marker(p);
+        h.ContinueButton = UiFactory.Button(p, "ContinueButton", Bottom, Bottom, new Vector2(-260, -40), new Vector2(480, 120), t.game_losePanel_cont_text, null, out h.ContinueCaption);
+        h.NextButton = UiFactory.Button(p, "NextLevelButton", Bottom, Bottom, new Vector2(-260, -40), new Vector2(480, 120), f.lose_nextLevel_text, null, out _,
             new Color(0.3f, 0.75f, 0.4f, 1f));
+        h.MenuButton = UiFactory.Button(p, "MenuButton", Bottom, Bottom, new Vector2(260, -40), new Vector2(480, 120), t.game_pausePanel_ExitText, null, out _,
+            new Color(0.35f, 0.4f, 0.55f, 1f));
         h.NextButton.GameObject.SetActive(false);
-        panel.GameObject.SetActive(false);
+        h.LoseKeys = screen.AddComponent<PanelKeys>();
+        h.LoseKeys.Buttons = new[] { h.ContinueButton, h.NextButton, h.MenuButton };
+        h.LoseKeys.Marker = marker;
+        screen.SetActive(false);
     }
 }

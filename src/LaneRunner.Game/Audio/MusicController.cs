@@ -3,7 +3,9 @@ using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
 
-/// <summary>Background music on one source with stepped fades towards the account's music volume.</summary>
+/// <summary>Background music on one source with stepped fades towards the account's music volume.
+/// One fade runs at a time: a change, a stop, a start, a duck or a pause stops the running one, and the
+/// next carries on from the volume the source has.</summary>
 public sealed class MusicController : Behaviour
 {
     public AudioClip MainThemeMusic;
@@ -12,7 +14,13 @@ public sealed class MusicController : Behaviour
     public AccountInfo currentAccount = new();
     public float musChangeSpeed = 0.1f;
 
+    /// <summary>Share of the music volume left while a death is ducked, and under the results panel.</summary>
+    public float DuckShare = 0.15f;
+    public float PanelShare = 0.45f;
+
     private WaitForSeconds _step;
+    private static readonly WaitForSecondsRealtime DuckStep = new(0.03f);
+    private Coroutine _fade;
 
     protected override void Start()
     {
@@ -22,31 +30,76 @@ public sealed class MusicController : Behaviour
         if (GameObject.Scene == null || GameObject.Scene.BuildIndex != GameApp.MenuScene) return;
         if (ASource == null) return;
         ASource.Clip = MainThemeMusic;
-        StartCoroutine(MusicStarter());
+        Fade(MusicStarter());
     }
 
     private WaitForSeconds Step => _step ??= new WaitForSeconds(musChangeSpeed);
 
+    /// <summary>True while a fade is running.</summary>
+    public bool Fading => _fade != null && _fade.IsRunning;
+
     public void soundPlay(int num)
     {
         if (ASource == null || num < 0 || num >= ThemesMusic.Length || ThemesMusic[num] == null) return;
+        StopFade();
         ASource.Loop = false;
         ASource.Volume = currentAccount.musicVolume;
         ASource.Clip = ThemesMusic[num];
         ASource.Play();
     }
 
-    public void musicChange(int num) => StartCoroutine(MusicChanger(num));
-    public void StopMusic() => StartCoroutine(MusicStopper());
-    public void StartMusic() => StartCoroutine(MusicStarter());
-    public void pauseMusic() => ASource?.Pause();
+    public void musicChange(int num) => Fade(MusicChanger(num));
+    public void StopMusic() => Fade(MusicStopper());
+    public void StartMusic() => Fade(MusicStarter());
+
+    public void pauseMusic()
+    {
+        StopFade();
+        ASource?.Pause();
+    }
+
+    /// <summary>A death: the music drops quickly to a murmur (real time, so a hit-stop does not hold it)
+    /// instead of cutting to silence.</summary>
+    public void DuckMusic() => Fade(FadeTo(DuckShare, DuckStep, 0.04f));
+
+    /// <summary>The results panel: the music comes back at a low level under it.</summary>
+    public void UnderPanel()
+    {
+        if (ASource == null || !ASource.IsPlaying && !ASource.IsPaused) return;
+        if (ASource.IsPaused) ASource.UnPause();
+        Fade(FadeTo(PanelShare, DuckStep, 0.02f));
+    }
+
+    private void Fade(IEnumerator routine)
+    {
+        StopFade();
+        _fade = StartCoroutine(routine);
+    }
+
+    private void StopFade()
+    {
+        if (_fade != null) StopCoroutine(_fade);
+        _fade = null;
+    }
+
+    private IEnumerator FadeTo(float share, object wait, float step)
+    {
+        if (ASource == null) yield break;
+        float target = currentAccount.musicVolume * share;
+        while (MathF.Abs(ASource.Volume - target) > step * 0.5f)
+        {
+            ASource.Volume += ASource.Volume < target ? MathF.Min(step, target - ASource.Volume) : -MathF.Min(step, ASource.Volume - target);
+            yield return wait;
+        }
+        ASource.Volume = target;
+    }
 
     private IEnumerator MusicStarter()
     {
         if (ASource == null) yield break;
         // A source paused at a death picks its track up where it stopped.
         if (ASource.IsPaused) ASource.UnPause();
-        else ASource.Play();
+        else if (!ASource.IsPlaying) ASource.Play();
         while (ASource.Volume < currentAccount.musicVolume)
         {
             ASource.Volume += 0.05f;

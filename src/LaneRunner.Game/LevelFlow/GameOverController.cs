@@ -48,6 +48,22 @@ public sealed class GameOverController : Behaviour
     public int gameType;
     public bool gameoverTrigger = true;
 
+    /// <summary>The side mission panel's goal label, read here for the "/ value" beside the progress.</summary>
+    public Text MIS_toDest;
+    /// <summary>The "/ goal" label beside the progress number.</summary>
+    public Text missionENDPanel_goal;
+    /// <summary>The best score and the mark shown when this run beat it.</summary>
+    public Text bestText;
+    public GameObject newRecordMark;
+    /// <summary>The controls of the panel, laid out centred in one row by what is shown.</summary>
+    public RectTransform[] controlRow = Array.Empty<RectTransform>();
+
+    /// <summary>True once a leave (menu or next level) was pressed: the panel takes no second one.</summary>
+    public bool Leaving { get; private set; }
+
+    /// <summary>Saves made by this panel (one per leave).</summary>
+    public int Saves { get; private set; }
+
     /// <summary>True once the panel is showing (the autopilot and tests look at it).</summary>
     public bool PanelShown => losePanel != null && losePanel.ActiveSelf;
 
@@ -65,7 +81,8 @@ public sealed class GameOverController : Behaviour
         Set(SubScore_text, t.game_losePanel_subscore_text);
         Set(ContADS_text, t.game_losePanel_cont_text);
         Set(Cont_text, t.game_losePanel_cont_text);
-        Set(ADS_text, t.game_losePanel_ads_text);
+        // Continuing is free and there are no adverts: the advert caption stays empty.
+        Set(ADS_text, "");
     }
 
     private static void Set(Text label, string s)
@@ -101,7 +118,9 @@ public sealed class GameOverController : Behaviour
             Set(missionENDPanel_textUP, t.game_losePanel_contPanelText_MIS);
             Set(missionENDPanel_desc, MIS_desc?.Content ?? "");
             Set(missionENDPanel_PlCount, MIS_PlayerCount?.Content ?? "");
+            Set(missionENDPanel_goal, "/ " + (MIS_toDest?.Content ?? ""));
             ShowResults();
+            ArrangeControls();
             return;
         }
         if (countTag._starsPerRun != 0)
@@ -133,6 +152,8 @@ public sealed class GameOverController : Behaviour
             Set(missionENDPanel_desc, LVL_desc?.Content ?? "");
             Set(missionENDPanel_PlCount, LVL_PlayerCount != null
                 ? ((int)LVL_PlayerCount.PlayerCounts).ToString(CultureInfo.InvariantCulture) : "0");
+            Level lvl = LVL_PlayerCount?.currentLevel;
+            Set(missionENDPanel_goal, lvl != null ? "/ " + lvl.maxStarValue.ToString(CultureInfo.InvariantCulture) : "");
         }
         ShowResults();
         if (countTag._starsPerRun >= 1)
@@ -141,6 +162,7 @@ public sealed class GameOverController : Behaviour
             continueButton?.SetActive(false);
             if (gameType + 1 < LevelList.FullLevelList.Count) nextlvlButton?.SetActive(true);
         }
+        ArrangeControls();
     }
 
     private void ShowResults()
@@ -148,10 +170,50 @@ public sealed class GameOverController : Behaviour
         coinsText?.SetNumber("", countTag._coins);
         scoreText?.SetNumber("", countTag._scorePerRun);
         expText?.SetNumber("", countTag._expPerRun);
+        var account = new AccountInfo();
+        DataController.LoadGame(account);
+        int best = Math.Max(account.scoreRecord, countTag._scorePerRun);
+        Set(bestText, Language.Lang_Flow.lose_best_text + "  " + best.ToString(CultureInfo.InvariantCulture));
+        newRecordMark?.SetActive(countTag._scorePerRun > account.scoreRecord);
+        // The music comes back, quietly, under the panel.
+        musicController?.UnderPanel();
+    }
+
+    /// <summary>Centres the shown controls in one row, whichever of them the outcome hides.</summary>
+    private void ArrangeControls()
+    {
+        const float gap = 40f;
+        float total = 0f;
+        int shown = 0;
+        foreach (RectTransform r in controlRow)
+            if (r != null && r.GameObject.ActiveSelf) { total += r.SizeDelta.X; shown++; }
+        if (shown == 0) return;
+        total += gap * (shown - 1);
+        float x = -total * 0.5f;
+        foreach (RectTransform r in controlRow)
+        {
+            if (r == null || !r.GameObject.ActiveSelf) continue;
+            r.AnchoredPosition = new System.Numerics.Vector2(x + r.SizeDelta.X * (r.Pivot.X), r.AnchoredPosition.Y);
+            x += r.SizeDelta.X + gap;
+        }
+    }
+
+    private void SetControlsInteractable(bool on)
+    {
+        SetInteractable(continueButton, on);
+        SetInteractable(menuButton, on);
+        SetInteractable(nextlvlButton, on);
+    }
+
+    private static void SetInteractable(GameObject o, bool on)
+    {
+        Button b = o?.GetComponent<Button>();
+        if (b != null) b.Interactable = on;
     }
 
     public void ContinueLevel()
     {
+        if (Leaving) return;
         TileControllerMachine.StartTiles(5f);
         losePanel?.SetActive(false);
         PlayerPrefs.SetInt("GAME", 1);
@@ -165,10 +227,21 @@ public sealed class GameOverController : Behaviour
 
     public void BackToMenu()
     {
+        if (!BeginLeave()) return;
         if (countTag._starsPerRun < 1) DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun);
         else DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, gameType + 1);
         LevelLoaderText.BigText = Language.Lang_Tech.loading_backToMenu_text;
         StartCoroutine(ChangeScene());
+    }
+
+    /// <summary>One leave per panel: the first press wins, and the controls stop answering.</summary>
+    private bool BeginLeave()
+    {
+        if (Leaving) return false;
+        Leaving = true;
+        Saves++;
+        SetControlsInteractable(false);
+        return true;
     }
 
     private IEnumerator ChangeScene()
@@ -180,6 +253,7 @@ public sealed class GameOverController : Behaviour
 
     public void nextLevel()
     {
+        if (!BeginLeave()) return;
         DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, gameType + 1);
         PlayerPrefs.SetInt("TypeOfGame", gameType + 1);
         LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + (PlayerPrefs.GetInt("TypeOfGame", 0) + 1).ToString(CultureInfo.InvariantCulture);
@@ -188,11 +262,8 @@ public sealed class GameOverController : Behaviour
 
     private IEnumerator TransSceneStageAnim()
     {
-        List<Level> levels = LevelList.FullLevelList;
         anim?.SetTrigger("Start");
         yield return OneSecond;
-        int next = gameType + 1;
-        bool dialogue = next < levels.Count && levels[next].Dialogue != null && SceneManager.IsRegistered(GameApp.DialogueScene);
-        SceneManager.LoadScene(dialogue ? GameApp.DialogueScene : GameApp.RunScene);
+        SceneManager.LoadScene(SceneChange.SceneForLevel(gameType + 1));
     }
 }

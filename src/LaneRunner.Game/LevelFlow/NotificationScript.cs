@@ -15,6 +15,12 @@ public sealed class NotificationScript : Behaviour
     public GameObject curNode;
     public int curNum;
 
+    /// <summary>Closes the note (the runner's own closing, bound by the scene).</summary>
+    public event Action Close;
+
+    /// <summary>The frame in which a key last closed a note: that key does nothing else.</summary>
+    public static long ClosedFrame = -1;
+
     protected override void Awake()
     {
         techText t = Language.Lang_Tech;
@@ -39,6 +45,16 @@ public sealed class NotificationScript : Behaviour
         SetText(page, "TextUp", up);
         SetText(page, "TextDown", down);
         page.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        // The keyboard closes the note as the button does.
+        if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Escape)) return;
+        ClosedFrame = Time.FrameCount;
+        Close?.Invoke();
+        // The same key must not also jump once the run moves again.
+        SwipeController.ClearFlags();
     }
 
     private static void SetText(GameObject page, string child, string text)

@@ -79,7 +79,7 @@ public sealed class MainMenu : Behaviour
     public const float IntroSeconds = 9f, BarsSeconds = 1f;
 
     /// <summary>Seconds from a launch to the loading overlay, and from there to the scene change.</summary>
-    public const float LaunchSeconds = 2f, OverlaySeconds = 1f;
+    public const float LaunchSeconds = 2f, OverlaySeconds = SceneChange.Seconds;
 
     private Coroutine _uiShow;
     private bool _launching;
@@ -468,12 +468,7 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>The scene a launch goes to: the dialogue before a story level that has one, else the run.</summary>
-    public static int TargetScene(int typeOfGame)
-    {
-        List<Level> levels = LevelList.FullLevelList;
-        bool dialogue = typeOfGame >= 0 && typeOfGame < levels.Count && levels[typeOfGame].Dialogue != null;
-        return dialogue && SceneManager.IsRegistered(GameApp.DialogueScene) ? GameApp.DialogueScene : GameApp.RunScene;
-    }
+    public static int TargetScene(int typeOfGame) => typeOfGame < 0 ? GameApp.RunScene : SceneChange.SceneForLevel(typeOfGame);
 
     private IEnumerator ChangeScene()
     {
@@ -482,9 +477,7 @@ public sealed class MainMenu : Behaviour
         CamPos = new Vector3(0f, 7.5f, 9f);
         CameraIntroAnim?.SetTrigger("start");
         yield return new WaitForSeconds(LaunchSeconds);
-        anim?.SetTrigger("Start");
-        yield return new WaitForSeconds(OverlaySeconds);
-        SceneManager.LoadScene(TargetScene(PlayerPrefs.GetInt("TypeOfGame", 0)));
+        yield return SceneChange.Run(anim, TargetScene(PlayerPrefs.GetInt("TypeOfGame", 0)));
     }
 
     // ---- intro ----

@@ -68,8 +68,7 @@ public static class MenuScene
         p.FreeRunCamera = FreeRunStage(out p.FreeRunModel);
 
         // The loading overlay's animator: "Start" is set a second before the scene changes.
-        var overlay = new GameObject("LevelLoader");
-        p.Overlay = overlay.AddComponent<Animator>();
+        p.Overlay = LoadingOverlay.Build(out _);
 
         MainMenu m = root.AddComponent<MainMenu>();
         p.Menu = m;

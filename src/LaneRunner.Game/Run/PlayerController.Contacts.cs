@@ -28,10 +28,10 @@ public sealed partial class PlayerController
         if (kind == DeathKind.Obstacle && o.GetComponent<BoxCollider>() != null) o.Tag = Tags.Untagged;
         PlayerDead = true;
         anim?.SetBool("Death", true);
-        if (kind == DeathKind.Enemy) musicController?.pauseMusic();
+        if (kind == DeathKind.Enemy) musicController?.DuckMusic();
         if (deathsoundflag)
         {
-            musicController?.pauseMusic();
+            musicController?.DuckMusic();
             playerSoundController?.stopPlayerSound();
             winloseMusic?.soundPlay(4);
             deathsoundflag = false;

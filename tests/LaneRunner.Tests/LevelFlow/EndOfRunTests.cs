@@ -71,9 +71,12 @@ public class EndOfRunTests
         {
             Assert.True(music.IsPlaying);
             pc.Hit(Thing(Tags.DeathObs), Front);
-            Assert.True(music.IsPaused);
+            // A death ducks the music rather than cutting it; it murmurs on under the panel.
+            Assert.False(music.IsPaused);
             f.Seconds(2.1f);
             Assert.True(go.PanelShown, "panel after death " + (round + 1));
+            Assert.True(music.IsPlaying);
+            Assert.InRange(music.Volume, 0.01f, f.P.Music.currentAccount.musicVolume * 0.6f);
             go.ContinueLevel();
             Assert.False(go.PanelShown);
             Assert.Equal(1, PlayerPrefs.GetInt("GAME"));

@@ -183,12 +183,11 @@ internal static class RunnerModels
                 b.Add(MeshFactory.Cylinder(0.203f, 0.035f, 12), ModelKit.M(0f, 0.42f, 0f), st.HatTrim);
                 break;
             case Hat.SpaceHelmet:
-                // A round helmet over the whole head with a dark visor and a stub antenna.
+                // A round helmet over the whole head with a dark visor and a signal lamp.
                 b.Add(MeshFactory.Sphere(0.285f, 8, 14), ModelKit.M(new Vector3(0f, 0.25f, -0.01f), default, new Vector3(1f, 1.02f, 1f)), st.HatColor);
                 b.Add(MeshFactory.Sphere(0.2f, 6, 12), ModelKit.M(new Vector3(0f, 0.25f, 0.13f), default, new Vector3(1.05f, 0.72f, 0.8f)), ModelKit.Rgb(24, 34, 60));
                 b.Add(MeshFactory.Cylinder(0.3f, 0.06f, 14), ModelKit.M(0f, 0.02f, 0f), st.HatTrim);
-                b.Add(MeshFactory.Cylinder(0.015f, 0.18f, 6), ModelKit.M(new Vector3(0.16f, 0.56f, -0.05f), new Vector3(0f, 0f, -18f)), st.Trim);
-                b.Add(MeshFactory.Sphere(0.035f, 4, 6), ModelKit.M(0.19f, 0.65f, -0.05f), st.Trim);
+                b.Add(MeshFactory.Box(0.06f, 0.08f, 0.06f), ModelKit.M(0.2f, 0.4f, -0.05f), st.Trim);
                 break;
             case Hat.Hood:
                 // A hood over hair and ears, a mask over the lower face, a red band whose tails fly behind.

@@ -25,7 +25,7 @@ public static class Commands
 
     public static int VerifyStory(CommandLine cl)
     {
-        int completed = StoryVerifier.Run(cl.Options.Seed ?? 1, Console.Out);
-        return completed >= 51 ? 0 : 1;
+        int completed = StoryVerifier.Run(cl.Options.Seed ?? 1, Console.Out, cl.Options.DataDir);
+        return completed == LevelList.FullLevelList.Count ? 0 : 1;
     }
 }

@@ -16,14 +16,19 @@ public sealed class CommandLine
     public bool Help;
     public string Lang;             // texts --lang
 
-    public const string Usage =
+    /// <summary>Story levels in the catalogue: the range of --level.</summary>
+    public static int StoryLevels => LevelList.FullLevelList.Count;
+
+    public static readonly string Usage =
 @"LaneRunner - a 3D lane-running game.
 
 Usage:
   lanerunner [options]                 play (opens the window)
   lanerunner account [--data-dir DIR]  print the saved account as JSON
   lanerunner texts [--lang ru|en]      print every text of one language as JSON
-  lanerunner verify-story [--seed N]   play every story level headless under the autopilot
+  lanerunner verify-story [--seed N] [--data-dir DIR]
+                                       play the story headless under the autopilot, level after
+                                       level as a player does (DIR keeps the finished account)
   lanerunner bench                     measure simulation speed, allocations and frame time
 
 Options:
@@ -34,11 +39,11 @@ Options:
   --seed N             seed the random numbers so a run repeats
   --screenshot F.png   save the window's picture when --seconds ends (default 2 s), then exit
   --report FILE|-      at exit write a JSON report to FILE or standard output
-  --level N            start story level N (1 to 52)
+  --level N            start story level N (1 to {levels})
   --endless            start the endless run
   --autoplay           let the autopilot play
   --help               show this text
-";
+".Replace("{levels}", StoryLevels.ToString(CultureInfo.InvariantCulture));
 
     public static CommandLine Parse(string[] args)
     {
@@ -79,7 +84,7 @@ Options:
                     break;
                 }
                 case "--seed": o.Seed = Int(args, ref i, a, int.MinValue, int.MaxValue); break;
-                case "--level": o.Level = Int(args, ref i, a, 1, 52); break;
+                case "--level": o.Level = Int(args, ref i, a, 1, StoryLevels); break;
                 case "--lang":
                 {
                     string v = Value(args, ref i, a);

@@ -21,6 +21,7 @@ public static class DialogueScene
 
     public static void Build(Scene scene)
     {
+        Log.Info("Scene loaded: Dialogue");
         int type = PlayerPrefs.GetInt("TypeOfGame", 0);
         List<Level> levels = LevelList.FullLevelList;
         int biome = type >= 0 && type < levels.Count && levels[type].LevelBeome.Count > 0 ? levels[type].LevelBeome[0] : 0;

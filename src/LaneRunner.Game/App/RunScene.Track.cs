@@ -36,6 +36,7 @@ public static partial class RunScene
         g.StorieTiles = tiles.StorieTiles;
         g.EMPTYTile = tiles.EMPTYTile;
         g.levelController = p.Level;
+        g.missionController = hud.MissionPanel;
         g.lvlName = hud.StartName;
         g.lvlDesc = hud.StartDesc;
         g.StartLevlPanel = hud.StartPanel;

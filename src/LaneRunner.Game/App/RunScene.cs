@@ -41,6 +41,7 @@ public static partial class RunScene
 
     public static void Build(Scene scene, TileSet tiles)
     {
+        Log.Info("Scene loaded: Run");
         var p = new Parts();
         Current = p;
         SwipeController.ClearFlags();

@@ -102,7 +102,8 @@ public sealed class MusicController : Behaviour
         else if (!ASource.IsPlaying) ASource.Play();
         while (ASource.Volume < currentAccount.musicVolume)
         {
-            ASource.Volume += 0.05f;
+            // From a ducked level the steps do not land on the volume: never overshoot it.
+            ASource.Volume = MathF.Min(ASource.Volume + 0.05f, currentAccount.musicVolume);
             yield return Step;
         }
     }
@@ -132,7 +133,8 @@ public sealed class MusicController : Behaviour
         ASource.Play();
         while (ASource.Volume < currentAccount.musicVolume)
         {
-            ASource.Volume += 0.05f;
+            // From a ducked level the steps do not land on the volume: never overshoot it.
+            ASource.Volume = MathF.Min(ASource.Volume + 0.05f, currentAccount.musicVolume);
             yield return Step;
         }
     }

@@ -18,6 +18,10 @@ public static class LoadingOverlay
         Image cover = panel.AddComponent<Image>();
         cover.Color = new Color(0.04f, 0.05f, 0.08f, 1f);
         cover.Roundness = 0f;
+        GameObject blocker = UiFactory.Stretch(panel.Transform, "ClickBlocker");
+        Image b = blocker.AddComponent<Image>();
+        b.Color = new Color(0f, 0f, 0f, 0.06f);
+        b.Roundness = 0f;
         var mid = new Vector2(0.5f, 0.5f);
         Text big = UiFactory.Label(panel.Transform, "BigText", mid, mid, new Vector2(0, -30), new Vector2(1600, 140), "", 96,
             TextAnchor.MiddleCenter, UiFactory.AccentColor);
@@ -31,6 +35,7 @@ public static class LoadingOverlay
         motion.Panel = panel;
         motion.Cover = cover;
         motion.Labels = new[] { big, small };
+        motion.Blocker = blocker;
         return anim;
     }
 }

@@ -14,6 +14,10 @@ public sealed class LoadingOverlayMotion : Behaviour
     public Image Cover;
     public Text[] Labels = Array.Empty<Text>();
 
+    /// <summary>A faint full-screen image that takes clicks from the first frame of a change, before the
+    /// cover is opaque enough to take them itself.</summary>
+    public GameObject Blocker;
+
     /// <summary>Seconds a fade in or out takes.</summary>
     public float FadeSeconds = 0.45f;
 
@@ -56,6 +60,8 @@ public sealed class LoadingOverlayMotion : Behaviour
         if (Cover != null) Cover.Color = new Color(_cover.R, _cover.G, _cover.B, _cover.A * Alpha);
         for (int i = 0; i < _label.Length; i++)
             if (Labels[i] != null) Labels[i].Color = new Color(_label[i].R, _label[i].G, _label[i].B, _label[i].A * Alpha);
+        bool block = Coming || Alpha > 0f;
+        if (Blocker != null && Blocker.ActiveSelf != block) Blocker.SetActive(block);
         // A cleared overlay leaves the screen, so it no longer stands in front of the controls.
         if (Panel != null && Alpha <= 0f && !Coming) Panel.SetActive(false);
     }

@@ -18,8 +18,11 @@ public sealed class NotificationScript : Behaviour
     /// <summary>Closes the note (the runner's own closing, bound by the scene).</summary>
     public event Action Close;
 
-    /// <summary>The frame in which a key last closed a note: that key does nothing else.</summary>
+    /// <summary>The frame in which a key last closed a note, and the scene: that key does nothing else.</summary>
     public static long ClosedFrame = -1;
+    public static Scene ClosedIn;
+
+    public static bool ClosedThisFrame(Scene scene) => ClosedFrame == Time.FrameCount && ReferenceEquals(ClosedIn, scene);
 
     protected override void Awake()
     {
@@ -52,6 +55,7 @@ public sealed class NotificationScript : Behaviour
         // The keyboard closes the note as the button does.
         if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Escape)) return;
         ClosedFrame = Time.FrameCount;
+        ClosedIn = GameObject.Scene;
         Close?.Invoke();
         // The same key must not also jump once the run moves again.
         SwipeController.ClearFlags();

@@ -180,4 +180,59 @@ public class MusicControllerTests
         Assert.Equal(0.75f, src.Volume);
         Assert.True(src.IsPlaying);
     }
+
+    [Fact]
+    public void TwoChangesHalfASecondApartEndAtFullVolumeOnTheSecondTrack()
+    {
+        using var s = new SmallScene();
+        MusicController m = Controller(0.8f, out AudioSource src);
+        s.Frames(1);
+        src.Clip = m.ThemesMusic[0];
+        src.Play();
+        m.musicChange(1);
+        s.Seconds(0.5f);
+        m.musicChange(2);
+        s.Seconds(6f);
+        Assert.Same(m.ThemesMusic[2], src.Clip);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.8f, src.Volume, 3);
+        Assert.False(m.Fading);
+    }
+
+    [Fact]
+    public void APauseDuringAFadeStopsTheFade()
+    {
+        using var s = new SmallScene();
+        MusicController m = Controller(0f, out AudioSource src);
+        s.Frames(1);
+        src.Clip = m.ThemesMusic[0];
+        m.StartMusic();
+        s.Seconds(0.5f);
+        m.pauseMusic();
+        float held = src.Volume;
+        s.Seconds(3f);
+        Assert.True(src.IsPaused);
+        Assert.Equal(held, src.Volume);
+        Assert.InRange(held, 0.05f, 0.5f);
+    }
+
+    [Fact]
+    public void ADeathDucksTheMusicAndThePanelBringsItBackQuietly()
+    {
+        using var s = new SmallScene();
+        MusicController m = Controller(0.8f, out AudioSource src);
+        s.Frames(1);
+        src.Clip = m.ThemesMusic[0];
+        src.Play();
+        m.DuckMusic();
+        s.Seconds(1f);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.8f * m.DuckShare, src.Volume, 3);
+        m.UnderPanel();
+        s.Seconds(1f);
+        Assert.Equal(0.8f * m.PanelShare, src.Volume, 3);
+        m.StartMusic();
+        s.Seconds(2f);
+        Assert.Equal(0.8f, src.Volume, 3);
+    }
 }

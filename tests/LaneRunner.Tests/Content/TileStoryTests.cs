@@ -55,7 +55,9 @@ public sealed class TileStoryTests : IDisposable
             GameApp.Start();
             HeadlessHost.Run(20, () =>
             {
+                // Level 14 opens with its dialogue; the run comes after it.
                 RunScene.Parts p = RunScene.Current;
+                if (p == null || SceneManager.ActiveScene?.BuildIndex != GameApp.RunScene) return false;
                 if (p.Player.FlyBeome) flew = true;
                 lanes = Math.Max(lanes, p.Lanes.points.Count);
                 return flew && lanes == 5;

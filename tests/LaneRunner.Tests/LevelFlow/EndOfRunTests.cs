@@ -202,4 +202,43 @@ public class EndOfRunTests
         Assert.Equal(0, a.currentStage);
         Assert.Equal(4, a.coins);
     }
+
+    [Fact]
+    public void ALeaveSavesOnceWhateverIsPressedAfterIt()
+    {
+        using var f = new RunFixture(1).Settled();
+        GameOverController go = f.P.GameOver;
+        f.P.Counters._coins = 9;
+        ReachGoal(f);
+        f.Seconds(2.1f);
+        Assert.True(go.PanelShown);
+        f.P.Hud.NextButton.Click();
+        f.Frames(10);
+        f.P.Hud.MenuButton.Click();
+        go.nextLevel();
+        go.BackToMenu();
+        Assert.Equal(1, go.Saves);
+        Assert.False(f.P.Hud.MenuButton.Interactable);
+        Assert.False(f.P.Hud.NextButton.Interactable);
+        Assert.Equal(1, go.anim.TriggerCount);
+        var account = new AccountInfo();
+        DataController.LoadGame(account);
+        Assert.Equal(9, account.coins);
+        Assert.Equal(2, account.currentStage);
+    }
+
+    [Fact]
+    public void ThePanelShowsTheGoalBesideTheProgressTheBestScoreAndCentredControls()
+    {
+        using var f = new RunFixture(4).Settled();   // level 5: 150 points
+        GameOverController go = f.P.GameOver;
+        f.P.Player.Hit(Thing(Tags.DeathObs), Front);
+        f.Seconds(2.1f);
+        Assert.Equal("/ 150", go.missionENDPanel_goal.Content);
+        Assert.StartsWith(Language.Lang_Flow.lose_best_text, go.bestText.Content);
+        Assert.Equal(f.P.Counters._scorePerRun > 0, go.newRecordMark.ActiveSelf);
+        // Continue and menu are shown and sit symmetrically about the centre.
+        RectTransform cont = go.continueButton.GetComponent<RectTransform>(), menu = go.menuButton.GetComponent<RectTransform>();
+        Assert.Equal(-cont.AnchoredPosition.X, menu.AnchoredPosition.X, 1);
+    }
 }

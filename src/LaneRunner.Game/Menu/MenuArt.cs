@@ -15,8 +15,8 @@ public static class MenuArt
     public static Sprite Bag() => _bag ??= Draw("menu_bag", Bag);
     public static Sprite Flag() => _flag ??= Draw("menu_flag", Flag);
     public static Sprite Padlock() => _lock ??= Draw("menu_lock", Padlock);
-    public static Sprite ArrowLeft() => _left ??= Draw("menu_left", (u, v) => Chevron(-u, v));
-    public static Sprite ArrowRight() => _right ??= Draw("menu_right", Chevron);
+    public static Sprite ArrowLeft() => _left ??= Draw("menu_left", Chevron);
+    public static Sprite ArrowRight() => _right ??= Draw("menu_right", (u, v) => Chevron(-u, v));
 
     /// <summary>Rasterises a shape given as "inside" over u, v in -1..1 (v down), 4x4 samples a pixel.</summary>
     private static Sprite Draw(string name, Func<float, float, bool> inside)
@@ -90,6 +90,7 @@ public static class MenuArt
         return (body && !hole) || shackle || legs;
     }
 
+    // Points left: the tip at the middle row, the arms trailing to the right.
     private static bool Chevron(float u, float v)
     {
         float d = MathF.Abs(v) * 0.9f + 0.1f;

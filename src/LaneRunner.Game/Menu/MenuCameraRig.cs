@@ -14,8 +14,9 @@ public sealed class MenuCameraRig : Behaviour
     public Vector3 IntroAngles = new(20f, 0f, 0f);
     public Vector3 MainPosition = new(0f, 2.7f, -6.2f);
     public Vector3 MainAngles = new(8f, 0f, 0f);
-    public Vector3 StorePosition = new(0f, 2.2f, -4.4f);
-    public Vector3 StoreAngles = new(7f, 0f, 0f);
+    // The store looks straight at the runner's stand, the runner in the upper half above the offers.
+    public Vector3 StorePosition = new(1.9f, 1.2f, -5.2f);
+    public Vector3 StoreAngles = new(10f, 0f, 0f);
     public Vector3 LaunchPosition = new(0f, 7.5f, 9f);
     public Vector3 LaunchAngles = new(24f, 0f, 0f);
 

@@ -222,26 +222,27 @@ internal static class MenuUi
 
     private static GameObject StoreWindow(Transform c, MenuScene.Parts p, techText tech)
     {
-        GameObject w = Window(c, "Upgrades_Window", Centre, Centre, Vector2.Zero, new Vector2(1920f, 800f), false);
+        GameObject w = Window(c, "Upgrades_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(1920f, 780f), false);
         Transform t = w.Transform;
         UpgradesWindow u = w.AddComponent<UpgradesWindow>();
-        GameObject title = UiFactory.Rect(t, "StoreTitle", Top, Top, new Vector2(0f, 10f), new Vector2(900f, 100f));
+        GameObject title = UiFactory.Rect(t, "StoreTitle", Top, Top, new Vector2(-620f, 10f), new Vector2(600f, 100f));
         u.Header = Title(title.Transform, "StoreHeader", 0f);
-        u.DownPanel = UiFactory.Stretch(t, "DownPanel");
+        // The blocks stand in two rows above the window's lower edge.
+        u.DownPanel = UiFactory.Rect(t, "DownPanel", Bottom, Bottom, Vector2.Zero, new Vector2(1920f, 0f));
         u.BonusBlock = BlockTemplate();
         u._playerModel = p.StoreModel;
-        u.PrevButton = Arrow(t, "PrevModel", -230f, MenuArt.ArrowLeft());
-        u.NextButton = Arrow(t, "NextModel", 230f, MenuArt.ArrowRight());
-        u._buyModelButton = UiFactory.Button(t, "ModelAction", Bottom, Bottom, new Vector2(0f, -10f), new Vector2(360f, 100f), "", null, out Text actionText);
-        actionText.FontSize = 44f;
-        u.ModelName = UiFactory.Label(t, "ModelName", Bottom, Bottom, new Vector2(0f, -120f), new Vector2(500f, 60f), "", 40f, TextAnchor.MiddleCenter, Accent);
+        u.PrevButton = Arrow(t, "PrevModel", -270f, MenuArt.ArrowLeft());
+        u.NextButton = Arrow(t, "NextModel", 270f, MenuArt.ArrowRight());
+        u._buyModelButton = UiFactory.Button(t, "ModelAction", Bottom, Bottom, new Vector2(0f, -40f), new Vector2(250f, 96f), "", null, out Text actionText);
+        actionText.FontSize = 40f;
+        u.ModelName = UiFactory.Label(t, "ModelName", Bottom, Bottom, new Vector2(0f, -150f), new Vector2(260f, 60f), "", 40f, TextAnchor.MiddleCenter, Accent);
         p.Store = u;
         return w;
     }
 
     private static Button Arrow(Transform t, string name, float x, Sprite icon)
     {
-        Button b = UiFactory.Button(t, name, Centre, Centre, new Vector2(x, 120f), new Vector2(110f, 110f), "", null, out Text cap, new Color(0.1f, 0.11f, 0.16f, 0.8f));
+        Button b = UiFactory.Button(t, name, Centre, Centre, new Vector2(x, -130f), new Vector2(110f, 110f), "", null, out Text cap, new Color(0.1f, 0.11f, 0.16f, 0.8f));
         cap.Content = "";
         Image pic = UiFactory.Panel(b.Transform, "Arrow", Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Accent, 0f);
         pic.Sprite = icon;
@@ -254,7 +255,7 @@ internal static class MenuUi
     {
         GameObject root = GameObject.CreateTemplate("BonusBlock");
         root.Layer = 5;
-        root.AddComponent<RectTransform>().Anchor(Centre, Centre, Vector2.Zero, new Vector2(560f, 200f));
+        root.AddComponent<RectTransform>().Anchor(Centre, Centre, Vector2.Zero, new Vector2(540f, 190f));
         Image back = root.AddComponent<Image>();
         back.Color = WindowColor;
         back.Roundness = 0.12f;
@@ -269,7 +270,7 @@ internal static class MenuUi
         b.lvl_bar[0] = filled;
         for (int i = 1; i <= segments; i++)
         {
-            Image seg = UiFactory.Panel(t, "Segment" + i, TopLeft, TopLeft, new Vector2(24f + (i - 1) * 31f, 140f), new Vector2(26f, 34f), b.EmptySegment, 0.3f);
+            Image seg = UiFactory.Panel(t, "Segment" + i, TopLeft, TopLeft, new Vector2(24f + (i - 1) * 25f, 134f), new Vector2(21f, 34f), b.EmptySegment, 0.3f);
             seg.RaycastTarget = false;
             b.lvl_bar[i] = seg;
         }

@@ -61,6 +61,10 @@ public static class GameApp
 
     public static void Start()
     {
+        // The account first: a new one sets the texts' language before the catalogue or any text is built.
+        bool langKnown = PlayerPrefs.HasKey("Lang");
+        DataController.LoadGame(new AccountInfo());
+        if (!langKnown && PlayerPrefs.HasKey("Lang")) LevelList.RebuildList();
         SceneManager.LoadSceneNow(FirstScene());
     }
 

@@ -32,6 +32,7 @@ internal sealed class WindowInput : IInputSource
             (KeyboardKey.Space, "SPACE"), (KeyboardKey.Escape, "ESCAPE"), (KeyboardKey.Enter, "ENTER"), (KeyboardKey.KpEnter, "KP_ENTER"),
             (KeyboardKey.Backspace, "BACKSPACE"), (KeyboardKey.P, "P"),
             (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F3, "F3"), (KeyboardKey.F11, "F11"), (KeyboardKey.F12, "F12"),
+            (KeyboardKey.Tab, "TAB"), (KeyboardKey.LeftShift, "LEFT_SHIFT"), (KeyboardKey.RightShift, "RIGHT_SHIFT"),
         };
         var r = new (KeyboardKey, int)[keys.Length];
         for (int i = 0; i < keys.Length; i++) r[i] = (keys[i].k, KeyNames.IndexOf(keys[i].name));
@@ -75,6 +76,13 @@ internal sealed class WindowInput : IInputSource
         for (int b = 0; b < MouseButtons.Length; b++)
         {
             bool down = Raylib.IsMouseButtonDown(MouseButtons[b]) || Raylib.IsMouseButtonPressed(MouseButtons[b]);
+            if (!down && !_buttonDown[b] && Raylib.IsMouseButtonReleased(MouseButtons[b]))
+            {
+                // A press and release that both came between two frames shows only as a release: still a click.
+                frame.Add(InputEvent.ButtonChange(b, true));
+                frame.Add(InputEvent.ButtonChange(b, false));
+                continue;
+            }
             if (down == _buttonDown[b]) continue;
             _buttonDown[b] = down;
             frame.Add(InputEvent.ButtonChange(b, down));

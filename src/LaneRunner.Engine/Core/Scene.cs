@@ -264,8 +264,13 @@ public sealed class Scene
     }
 
     /// <summary>Destroys everything (scene unload).</summary>
+    /// <summary>True while the scene is being torn down (a scene change): behaviours that save on disable
+    /// can tell a teardown from being hidden.</summary>
+    public bool IsUnloading { get; private set; }
+
     internal void Unload()
     {
+        IsUnloading = true;
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             if (i >= _roots.Count) continue;

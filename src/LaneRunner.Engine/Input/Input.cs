@@ -62,6 +62,14 @@ public static class Input
         MouseHeld[b] = down;
     }
 
+    /// <summary>The host saw a whole click (press and release) between two frames: the button counts as
+    /// pressed and released this frame, though it is not held.</summary>
+    public static void ClickMouse(int b)
+    {
+        MouseDown[b] = true;
+        MouseUp[b] = true;
+    }
+
     public static void SetTouches(ReadOnlySpan<Touch> touches)
     {
         int n = Math.Min(touches.Length, TouchBuf.Length);

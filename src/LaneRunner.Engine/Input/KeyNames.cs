@@ -20,8 +20,10 @@ public static class KeyNames
         Map("A", Key.A); Map("D", Key.D); Map("W", Key.W); Map("S", Key.S);
         Map("SPACE", Key.Space); Map("ESCAPE", Key.Escape); Map("ENTER", Key.Enter); Map("BACKSPACE", Key.Backspace);
         Map("P", Key.P); Map("F1", Key.F1); Map("F2", Key.F2); Map("F3", Key.F3); Map("F11", Key.F11); Map("F12", Key.F12);
+        Map("TAB", Key.Tab); Map("LEFT_SHIFT", Key.Shift);
         // The keypad's Enter does what Enter does.
         Keys[Index["KP_ENTER"]] = Key.Enter;
+        Keys[Index["RIGHT_SHIFT"]] = Key.Shift;
     }
 
     private static void Map(string name, Key key)

@@ -23,9 +23,31 @@ public sealed class Camera : Behaviour
     /// <summary>A colour laid over the whole 3D picture (a flash); alpha 0 for none.</summary>
     public Color FlashColor = Color.Clear;
 
+    /// <summary>Set when the camera films on its own whenever it is switched on (a window's viewer camera):
+    /// the scene then draws through it until it is switched off again.</summary>
+    public bool TakeOverWhenEnabled;
+
     protected override void Awake()
     {
         if (GameObject.Scene != null && GameObject.Scene.MainCamera == null) GameObject.Scene.MainCamera = this;
+    }
+
+    protected override void OnEnable()
+    {
+        Scene s = GameObject.Scene;
+        if (s == null) return;
+        if (s.MainCamera == null || TakeOverWhenEnabled) s.MainCamera = this;
+    }
+
+    protected override void OnDisable()
+    {
+        Scene s = GameObject.Scene;
+        if (s == null || s.MainCamera != this) return;
+        // Hand the view back to another camera that is still on.
+        s.MainCamera = null;
+        List<Camera> all = s.FindAll<Camera>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] != this && all[i].IsActiveAndEnabled) { s.MainCamera = all[i]; break; }
     }
 
     protected override void OnDestroy()

@@ -97,25 +97,26 @@ public static class GameApp
         TileSource ??= TileFactory.Build;
         SceneManager.Register(RunScene, "Run", s => LaneRunner.Game.RunScene.Build(s, TileSource()));
         SceneManager.Register(DialogueScene, "Dialogue", LaneRunner.Game.DialogueScene.Build);
-        // Until the menu exists, going back to the menu starts a new endless run.
-        SceneManager.Register(MenuScene, "Menu", s =>
-        {
-            PlayerPrefs.SetInt("TypeOfGame", -1);
-            SceneManager.LoadScene(RunScene);
-        });
+        SceneManager.Register(MenuScene, "Menu", LaneRunner.Game.MenuScene.Build);
         RunReport.Sections.Clear();
         RunReport.Sections.Add(RunSceneReport.Write);
+        RunReport.Sections.Add(LaneRunner.Game.MenuScene.WriteReport);
     }
 
-    /// <summary>The scene the command line asks for: a story level, or the endless run.</summary>
+    /// <summary>The scene the command line asks for: a story level, the endless run, or else the menu.</summary>
     public static int FirstScene()
     {
+        if (!Options.Level.HasValue && !Options.Endless) return MenuScene;
         PlayerPrefs.SetInt("TypeOfGame", Options.Level.HasValue ? Options.Level.Value - 1 : -1);
         return Options.Level.HasValue ? SceneChange.SceneForLevel(Options.Level.Value - 1) : RunScene;
     }
 
     public static void Start()
     {
+        // The account first: a new one sets the texts' language before the catalogue or any text is built.
+        bool langKnown = PlayerPrefs.HasKey("Lang");
+        DataController.LoadGame(new AccountInfo());
+        if (!langKnown && PlayerPrefs.HasKey("Lang")) LevelList.RebuildList();
         SceneManager.LoadSceneNow(FirstScene());
     }
 

@@ -66,6 +66,21 @@ public static partial class Language
             note3_TextDOWN = "During flight, you CANNOT JUMP OR SWIPE DOWN, but you can SHOOT.This is necessary to destroy destructible objects(green glow) and enemies(red glow),",
             note4_TextUP = "Enemies are highlighted in red and, like destructible objects, can be destroyed by rolling(swiping down).",
             note4_TextDOWN = "BUT BE CAREFUL! Unlike destructible objects, some enemies can shoot at you.",
+            Menu_Main_Play = "PLAY",
+            Menu_Main_Coins = "COINS",
+            Menu_Freerun_Play = "START RUN",
+            Menu_Freerun_Text = "An endless run through every location you have opened. Your account level multiplies the score.",
+            Menu_Settings_Fullscreen = "Fullscreen",
+            Menu_Settings_VSync = "Vertical sync",
+            Menu_Settings_On = "ON",
+            Menu_Settings_Off = "OFF",
+            Menu_Upgrades_Models = "Runners",
+            Menu_KeysHint = "Arrows and Tab: move   Enter: press   Esc: back",
+            Menu_Model_Courier = "Courier",
+            Menu_Model_Agent = "Agent",
+            Menu_Model_Scout = "Scout",
+            Menu_Model_Astronaut = "Astronaut",
+            Menu_Model_Ninja = "Ninja",
         };
     }
 

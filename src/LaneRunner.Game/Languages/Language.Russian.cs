@@ -66,6 +66,21 @@ public static partial class Language
             note3_TextDOWN = "Во время полёта вы НЕ МОЖЕТЕ ПРЫГАТЬ И ДЕЛАТЬ ПОДКАТЫ, но вы можете СТРЕЛЯТЬ. Это потребуется для уничтожение разрушаемых объектов (зелёное свечение) и врагов (красное свечение)",
             note4_TextUP = "Враги подсвечиваются красным сечение и также как и разрушаемые объекты уничтожаются подкатом (свайп вниз)",
             note4_TextDOWN = "НО БУДЬТЕ ОСТОРОЖНЫ! В отличие от разрушаемых объектов некоторые враги умеют стрелять в вас.",
+            Menu_Main_Play = "ИГРАТЬ",
+            Menu_Main_Coins = "МОНЕТЫ",
+            Menu_Freerun_Play = "НАЧАТЬ ЗАБЕГ",
+            Menu_Freerun_Text = "Бесконечный забег по всем открытым локациям. Уровень аккаунта умножает очки.",
+            Menu_Settings_Fullscreen = "Полный экран",
+            Menu_Settings_VSync = "Вертикальная синхронизация",
+            Menu_Settings_On = "ВКЛ",
+            Menu_Settings_Off = "ВЫКЛ",
+            Menu_Upgrades_Models = "Бегуны",
+            Menu_KeysHint = "Стрелки и Tab: выбор   Enter: нажать   Esc: назад",
+            Menu_Model_Courier = "Курьер",
+            Menu_Model_Agent = "Агент",
+            Menu_Model_Scout = "Разведчица",
+            Menu_Model_Astronaut = "Астронавт",
+            Menu_Model_Ninja = "Ниндзя",
         };
     }
 

@@ -1,6 +1,9 @@
+using LaneRunner.Engine;
+
 namespace LaneRunner.Game;
 
 /// <summary>Every interface text of one language. Filled by <see cref="Language"/>; holds no logic.</summary>
+[SharedOnCopy]
 public class techText
 {
     public string Presents_text;
@@ -63,4 +66,19 @@ public class techText
     public string note3_TextDOWN;
     public string note4_TextUP;
     public string note4_TextDOWN;
+    public string Menu_Main_Play;
+    public string Menu_Main_Coins;
+    public string Menu_Freerun_Play;
+    public string Menu_Freerun_Text;
+    public string Menu_Settings_Fullscreen;
+    public string Menu_Settings_VSync;
+    public string Menu_Settings_On;
+    public string Menu_Settings_Off;
+    public string Menu_Upgrades_Models;
+    public string Menu_KeysHint;
+    public string Menu_Model_Courier;
+    public string Menu_Model_Agent;
+    public string Menu_Model_Scout;
+    public string Menu_Model_Astronaut;
+    public string Menu_Model_Ninja;
 }

@@ -146,6 +146,9 @@ public static class DataController
         a.playerlanguage = PlayerPrefs.HasKey("Lang")
             ? PlayerPrefs.GetInt("Lang")
             : DeviceInfo.SystemLanguage() == "ru" ? 0 : 1;
+        // The texts read "Lang": without it a new English account would read Russian until the settings
+        // window is closed once.
+        if (!PlayerPrefs.HasKey("Lang")) PlayerPrefs.SetInt("Lang", a.playerlanguage);
     }
 
     private static void CopyInto(AccountInfo from, AccountInfo to)

@@ -81,11 +81,11 @@ public class TextsTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void InterfaceTexts_AreSixtyFilledFieldsInTheRightLanguage(int lang)
+    public void InterfaceTexts_AreFilledFieldsInTheRightLanguage(int lang)
     {
         techText tech = lang == 0 ? Language.Load_Russian_TechText() : Language.Load_English_TechText();
         FieldInfo[] fields = TextsReport.InterfaceFields();
-        Assert.Equal(60, fields.Length);
+        Assert.Equal(75, fields.Length);
         Assert.Equal("Presents_text", fields[0].Name);
         Assert.Equal("note4_TextDOWN", fields[59].Name);
 

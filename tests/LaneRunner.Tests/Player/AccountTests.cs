@@ -39,7 +39,8 @@ public class AccountTests : SaveFolderFixture
         Assert.Equal(1, PlayerPrefs.GetInt("ScoreMulti"));
         Assert.True(PlayerPrefs.HasKey("enemyAlive"));
         Assert.Equal(0, PlayerPrefs.GetInt("enemyAlive", -1));
-        Assert.False(PlayerPrefs.HasKey("Lang"));
+        // The texts follow the new account's language from the first one built.
+        Assert.Equal(1, PlayerPrefs.GetInt("Lang", -1));
 
         var expected = new AccountInfo
         {
@@ -61,8 +62,9 @@ public class AccountTests : SaveFolderFixture
         Environment.SetEnvironmentVariable("LC_ALL", locale);
         if (lang >= 0) PlayerPrefs.SetInt("Lang", lang);
         Assert.Equal(expected, Load().playerlanguage);
-        // The language preference itself is left alone.
-        Assert.Equal(lang >= 0, PlayerPrefs.HasKey("Lang"));
+        // A language already chosen stands; without one, the texts take the new account's.
+        Assert.Equal(expected, PlayerPrefs.GetInt("Lang", -1));
+        Assert.Equal(expected == 0 ? "ГЛАВНАЯ" : "MAIN", Language.Lang_Tech.Menu_Main);
     }
 
     [Fact]

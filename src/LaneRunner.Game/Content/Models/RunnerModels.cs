@@ -3,13 +3,17 @@ using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
 
-/// <summary>Builds the runner figures: one jointed body, dressed three ways (the Bureau courier, the field
-/// agent, the forest scout). About 2 units tall, centred on the origin (feet at y = -1), facing +z.</summary>
+/// <summary>Builds the runner figures: one jointed body, dressed five ways (the Bureau courier, the field
+/// agent, the forest scout, the astronaut, the ninja). About 2 units tall, centred on the origin (feet at
+/// y = -1), facing +z. Each template carries its store price.</summary>
 internal static class RunnerModels
 {
-    public const int Count = 3;
+    public const int Count = 5;
 
-    private enum Hat { Cap, Fedora, Helmet }
+    /// <summary>Store prices in coins by model; the courier is every new account's own.</summary>
+    public static readonly int[] Costs = { 0, 1500, 3000, 6000, 10000 };
+
+    private enum Hat { Cap, Fedora, Helmet, SpaceHelmet, Hood }
 
     private sealed class Style
     {
@@ -45,6 +49,22 @@ internal static class RunnerModels
             HatTrim = ModelKit.Rgb(60, 190, 230), Bag = ModelKit.Rgb(186, 120, 48), Gloves = ModelKit.Rgb(96, 60, 34),
             Hat = Hat.Helmet, Goggles = true,
         },
+        new()
+        {
+            Name = "Astronaut", Skin = ModelKit.Rgb(236, 190, 150), Hair = ModelKit.Rgb(60, 40, 30),
+            Jacket = ModelKit.Rgb(238, 240, 244), Trim = ModelKit.Rgb(250, 120, 30), Pants = ModelKit.Rgb(214, 218, 226),
+            Shoes = ModelKit.Rgb(120, 126, 140), Sole = ModelKit.Rgb(50, 54, 64), HatColor = ModelKit.Rgb(246, 247, 250),
+            HatTrim = ModelKit.Rgb(40, 110, 220), Bag = ModelKit.Rgb(170, 176, 190), Gloves = ModelKit.Rgb(250, 120, 30),
+            Hat = Hat.SpaceHelmet,
+        },
+        new()
+        {
+            Name = "Ninja", Skin = ModelKit.Rgb(222, 176, 136), Hair = ModelKit.Rgb(16, 14, 16),
+            Jacket = ModelKit.Rgb(30, 28, 36), Trim = ModelKit.Rgb(200, 28, 40), Pants = ModelKit.Rgb(24, 22, 30),
+            Shoes = ModelKit.Rgb(18, 16, 20), Sole = ModelKit.Rgb(200, 28, 40), HatColor = ModelKit.Rgb(34, 32, 40),
+            HatTrim = ModelKit.Rgb(210, 30, 44), Bag = ModelKit.Rgb(110, 20, 30), Gloves = ModelKit.Rgb(40, 36, 44),
+            Hat = Hat.Hood,
+        },
     };
 
     public static GameObject Build(int model)
@@ -52,6 +72,7 @@ internal static class RunnerModels
         Style st = Styles[model];
         GameObject root = GameObject.CreateTemplate("Runner_" + st.Name);
         Animator anim = root.AddComponent<Animator>();
+        root.AddComponent<modelCost>().Cost = Costs[model];
         var pose = root.AddComponent<RunnerPose>();
         pose.anim = anim;
 
@@ -160,6 +181,21 @@ internal static class RunnerModels
                 b.Add(MeshFactory.Cylinder(0.33f, 0.025f, 14), ModelKit.M(new Vector3(0f, 0.39f, 0f), new Vector3(4f, 0f, 0f)), st.HatColor);
                 b.Add(MeshFactory.Frustum(0.2f, 0.17f, 0.15f, 12), ModelKit.M(0f, 0.47f, 0f), st.HatColor);
                 b.Add(MeshFactory.Cylinder(0.203f, 0.035f, 12), ModelKit.M(0f, 0.42f, 0f), st.HatTrim);
+                break;
+            case Hat.SpaceHelmet:
+                // A round helmet over the whole head with a dark visor and a signal lamp.
+                b.Add(MeshFactory.Sphere(0.285f, 8, 14), ModelKit.M(new Vector3(0f, 0.25f, -0.01f), default, new Vector3(1f, 1.02f, 1f)), st.HatColor);
+                b.Add(MeshFactory.Sphere(0.2f, 6, 12), ModelKit.M(new Vector3(0f, 0.25f, 0.13f), default, new Vector3(1.05f, 0.72f, 0.8f)), ModelKit.Rgb(24, 34, 60));
+                b.Add(MeshFactory.Cylinder(0.3f, 0.06f, 14), ModelKit.M(0f, 0.02f, 0f), st.HatTrim);
+                b.Add(MeshFactory.Box(0.06f, 0.08f, 0.06f), ModelKit.M(0.2f, 0.4f, -0.05f), st.Trim);
+                break;
+            case Hat.Hood:
+                // A hood over hair and ears, a mask over the lower face, a red band whose tails fly behind.
+                b.Add(MeshFactory.Sphere(0.225f, 8, 12), ModelKit.M(new Vector3(0f, 0.26f, -0.02f), default, new Vector3(1.04f, 1.08f, 1.04f)), st.HatColor);
+                b.Add(MeshFactory.Box(0.36f, 0.13f, 0.06f), ModelKit.M(0f, 0.17f, 0.17f), st.HatColor);
+                b.Add(MeshFactory.Cylinder(0.232f, 0.05f, 12), ModelKit.M(0f, 0.34f, -0.01f), st.HatTrim);
+                b.Add(MeshFactory.Box(0.05f, 0.03f, 0.26f), ModelKit.M(new Vector3(0.06f, 0.3f, -0.33f), new Vector3(25f, 14f, 0f)), st.HatTrim);
+                b.Add(MeshFactory.Box(0.05f, 0.03f, 0.24f), ModelKit.M(new Vector3(-0.05f, 0.27f, -0.31f), new Vector3(35f, -12f, 0f)), st.HatTrim);
                 break;
             default:
                 b.Add(MeshFactory.Sphere(0.225f, 7, 12), ModelKit.M(new Vector3(0f, 0.32f, -0.035f), new Vector3(-14f, 0f, 0f), new Vector3(1.03f, 0.74f, 1.03f)), st.HatColor);

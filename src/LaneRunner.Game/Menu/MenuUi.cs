@@ -1,0 +1,375 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>Builds the menu's screens in the 1920x1080 reference space (y down): the intro, the header
+/// and footer bars with the tabs, the five windows, the lock window and the focus ring. Texts that depend
+/// on the account are filled by the behaviours; fixed captions are set here.</summary>
+internal static class MenuUi
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0f), Bottom = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = Vector2.Zero, Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+    private static readonly Color BarColor = new(0.07f, 0.08f, 0.12f, 0.9f);
+    private static readonly Color WindowColor = new(0.08f, 0.09f, 0.14f, 0.84f);
+    private static readonly Color Accent = UiFactory.AccentColor;
+    private static readonly Color Muted = new(0.75f, 0.78f, 0.86f, 1f);
+
+    public static void Build(MainMenu m, MenuScene.Parts p, techText tech)
+    {
+        GameObject canvas = UiFactory.Canvas("MenuCanvas", 10);
+        p.Canvas = canvas;
+        Transform c = canvas.Transform;
+
+        // Windows first (under the bars), each hidden until its tab shows it.
+        m.Main_Window = MainWindow(c, m, p, tech);
+        m.Settings_Window = SettingsWindow(c, p, tech);
+        m.Upgrades_Window = StoreWindow(c, p, tech);
+        m.Freerun_Window = FreeRunWindow(c, m, p, tech);
+        m.Event_Window = EventWindow(c, p);
+        m.Lock_window = LockWindow(c, m);
+
+        HeaderBar(c, m, tech);
+        FooterBar(c, m, tech);
+
+        // The focus ring and the intro sit over everything but the loading overlay.
+        GameObject top = UiFactory.Canvas("MenuFocusCanvas", 40);
+        FocusNavigator nav = canvas.AddComponent<FocusNavigator>();
+        nav.Ring = FocusRing(top.Transform);
+        m.Navigator = nav;
+        p.Navigator = nav;
+
+        m.IntroCanvas = Intro(m, tech);
+    }
+
+    // ---------------------------------------------------------------- bars
+
+    private static void HeaderBar(Transform c, MainMenu m, techText tech)
+    {
+        GameObject header = new("Header", c) { Layer = 5 };
+        RectTransform hr = header.AddComponent<RectTransform>();
+        hr.AnchorMin = new Vector2(0f, 0f);
+        hr.AnchorMax = new Vector2(1f, 0f);
+        hr.Pivot = new Vector2(0.5f, 0f);
+        hr.SizeDelta = new Vector2(0f, 128f);
+        hr.AnchoredPosition = MainMenu.HeaderHidden;
+        m.Header = header;
+        m.Header_Rect = hr;
+        Image back = header.AddComponent<Image>();
+        back.Color = BarColor;
+        back.Roundness = 0f;
+        Transform h = header.Transform;
+
+        // The account: name, level badge, experience bar with its numbers.
+        Image badge = UiFactory.Panel(h, "LevelBadge", Left, Left, new Vector2(36f, 0f), new Vector2(96f, 96f), Accent, 0.5f);
+        badge.RaycastTarget = false;
+        m._AccLevel = UiFactory.FillLabel(badge.Transform, "AccLevel", "x1", 40f);
+        m._AccLevel.Color = new Color(0.12f, 0.08f, 0.04f, 1f);
+        m._AccLevel.Shadow = false;
+        m._PlayerName = UiFactory.Label(h, "PlayerName", Left, new Vector2(0f, 1f), new Vector2(150f, -6f), new Vector2(420f, 48f), "", 38f, TextAnchor.MiddleLeft);
+        m._ExpBar = UiFactory.Bar(h, "ExpBar", Left, new Vector2(0f, 0f), new Vector2(150f, 40f), new Vector2(400f, 30f), Accent);
+        m.DELETETHIS = UiFactory.FillLabel(m._ExpBar.Transform.Parent, "ExpText", "0/295", 22f);
+
+        // The logo: four quick clicks reveal the level field.
+        Button logo = UiFactory.Button(h, "Logo", Centre, Centre, Vector2.Zero, new Vector2(520f, 100f), "LANE RUNNER", m.LogoPashalk, out Text logoText, new Color(0f, 0f, 0f, 0.01f));
+        logoText.FontSize = 64f;
+        logoText.Color = Accent;
+
+        // The coin balance.
+        Image coin = UiFactory.Panel(h, "CoinIcon", Right, Right, new Vector2(-36f, 0f), new Vector2(64f, 64f), Color.White, 0f);
+        coin.Sprite = HudArt.CoinIcon();
+        coin.RaycastTarget = false;
+        m.coinsText = UiFactory.Label(h, "Coins", Right, Right, new Vector2(-116f, 0f), new Vector2(300f, 64f), "0", 46f, TextAnchor.MiddleRight);
+    }
+
+    private static void FooterBar(Transform c, MainMenu m, techText tech)
+    {
+        GameObject footer = new("Footer", c) { Layer = 5 };
+        RectTransform fr = footer.AddComponent<RectTransform>();
+        fr.AnchorMin = new Vector2(0f, 1f);
+        fr.AnchorMax = new Vector2(1f, 1f);
+        fr.Pivot = new Vector2(0.5f, 1f);
+        fr.SizeDelta = new Vector2(0f, 150f);
+        fr.AnchoredPosition = MainMenu.FooterHidden;
+        m.Footer = footer;
+        m.Footer_Rect = fr;
+        Image back = footer.AddComponent<Image>();
+        back.Color = BarColor;
+        back.Roundness = 0f;
+        Transform f = footer.Transform;
+
+        // The highlight behind the active tab; made before the tabs so it is drawn under them.
+        m.Chooser = UiFactory.Panel(f, "Chooser", Centre, Centre, Vector2.Zero, new Vector2(290f, 134f), new Color(1f, 1f, 1f, 0.14f), 0.25f);
+        m.Chooser.RaycastTarget = false;
+
+        Image padlock = UiFactory.Panel(f, "LockPicture", Centre, Centre, new Vector2(5000f, 0f), new Vector2(65f, 75f), Color.White, 0f);
+        padlock.Sprite = MenuArt.Padlock();
+        padlock.GameObject.SetActive(false);
+        m.Menu_lock = padlock;
+
+        m.Menu_Settins = Tab(f, "Tab_Settings", 0, MenuArt.Gear(), tech.Menu_Settings, m.MenuBut_Set);
+        m.Menu_Event = Tab(f, "Tab_Events", 1, MenuArt.Star(), tech.Menu_Event, m.MenuBut_Event);
+        m.Menu_MainScreen = Tab(f, "Tab_Main", 2, MenuArt.House(), tech.Menu_Main, m.MenuBut_Main);
+        m.Menu_Upgrades = Tab(f, "Tab_Store", 3, MenuArt.Bag(), tech.Menu_Upgrades, m.MenuBut_Upgrades);
+        m.Menu_Freerun = Tab(f, "Tab_FreeRun", 4, MenuArt.Flag(), tech.Menu_Freerun, m.MenuBut_Freerun);
+
+        m.textInfo = UiFactory.Label(f, "Version", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -6f), new Vector2(220f, 30f), "", 20f, TextAnchor.LowerRight, Muted);
+        UiFactory.Label(f, "KeysHint", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -6f), new Vector2(700f, 30f), tech.Menu_KeysHint, 20f, TextAnchor.LowerLeft, Muted);
+    }
+
+    private static Button Tab(Transform f, string name, int index, Sprite icon, string label, Action onClick)
+    {
+        GameObject o = UiFactory.Rect(f, name, Centre, Centre, new Vector2((index - 2) * 320f, 0f), new Vector2(290f, 134f));
+        Button b = o.AddComponent<Button>();
+        b.OnClick += onClick;
+        Image pic = UiFactory.Panel(o.Transform, "Icon", Top, Top, new Vector2(0f, 12f), new Vector2(72f, 72f), Color.White, 0f);
+        pic.Sprite = icon;
+        pic.RaycastTarget = false;
+        UiFactory.Label(o.Transform, "Label", Bottom, Bottom, new Vector2(0f, -8f), new Vector2(290f, 40f), label, 30f);
+        return b;
+    }
+
+    // ---------------------------------------------------------------- windows
+
+    private static GameObject Window(Transform c, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, bool panel = true)
+    {
+        GameObject o = UiFactory.Rect(c, name, anchor, pivot, pos, size);
+        o.SetActive(false);
+        if (panel)
+        {
+            Image img = o.AddComponent<Image>();
+            img.Color = WindowColor;
+            img.Roundness = 0.06f;
+        }
+        return o;
+    }
+
+    private static MenuHeader Title(Transform w, string name, float y = 24f)
+    {
+        Text back = UiFactory.Label(w, name + "Shadow", Top, Top, new Vector2(4f, y + 4f), new Vector2(900f, 80f), "", 58f, TextAnchor.MiddleCenter, new Color(0f, 0f, 0f, 0.55f));
+        back.Shadow = false;
+        Text front = UiFactory.Label(w, name, Top, Top, new Vector2(0f, y), new Vector2(900f, 80f), "", 58f, TextAnchor.MiddleCenter, Accent);
+        front.Shadow = false;
+        MenuHeader mh = w.GameObject.AddComponent<MenuHeader>();
+        mh.Header = front;
+        mh.BackHeader = back;
+        return mh;
+    }
+
+    private static GameObject MainWindow(Transform c, MainMenu m, MenuScene.Parts p, techText tech)
+    {
+        GameObject w = Window(c, "Main_Window", Left, Left, new Vector2(90f, 10f), new Vector2(640f, 560f));
+        Transform t = w.Transform;
+        m._CurrentStage = UiFactory.Label(t, "CurrentStage", Top, Top, new Vector2(0f, 40f), new Vector2(560f, 90f), "", 66f, TextAnchor.MiddleCenter, Accent);
+        m._ScoreRecord = UiFactory.Label(t, "ScoreRecord", Top, Top, new Vector2(0f, 150f), new Vector2(560f, 60f), "", 38f);
+        UiFactory.Label(t, "CoinsCaption", Top, new Vector2(1f, 0f), new Vector2(-12f, 220f), new Vector2(300f, 60f), tech.Menu_Main_Coins, 34f, TextAnchor.MiddleRight, Muted);
+        m._CoinsCollected = UiFactory.Label(t, "CoinsCollected", Top, new Vector2(0f, 0f), new Vector2(12f, 220f), new Vector2(260f, 60f), "0", 38f, TextAnchor.MiddleLeft);
+        m.PlayStage = UiFactory.Button(t, "Play", Bottom, Bottom, new Vector2(0f, -60f), new Vector2(460f, 140f), tech.Menu_Main_Play, m.PlayGame, out Text playText);
+        playText.FontSize = 64f;
+        // The hidden level field, beside the play button once revealed.
+        GameObject fieldObj = UiFactory.Rect(t, "LevelField", Bottom, Bottom, new Vector2(0f, -230f), new Vector2(200f, 70f));
+        InputField field = fieldObj.AddComponent<InputField>();
+        field.CharacterLimit = 3;
+        m.LVL_Choise = field;
+        fieldObj.SetActive(false);
+        p.PlayButton = m.PlayStage;
+        return w;
+    }
+
+    private static GameObject SettingsWindow(Transform c, MenuScene.Parts p, techText tech)
+    {
+        GameObject w = Window(c, "Settings_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(1100f, 700f));
+        Transform t = w.Transform;
+        SettingsWindow s = w.AddComponent<SettingsWindow>();
+        s.Header = Title(t, "SettingsHeader");
+        float y = 140f;
+        s.musicVolumeText = Caption(t, "MusicCaption", y);
+        s.musicVolume = SliderAt(t, "MusicVolume", y);
+        y += 100f;
+        s.soundVolumeText = Caption(t, "SoundCaption", y);
+        s.soundVolume = SliderAt(t, "SoundVolume", y);
+        y += 100f;
+        s.LangChooseText = Caption(t, "LangCaption", y);
+        s.RusLang_Button = Toggle(t, "Lang_Russian", new Vector2(140f, y), new Vector2(230f, 80f), "Русский");
+        s.EngLang_Button = Toggle(t, "Lang_English", new Vector2(400f, y), new Vector2(230f, 80f), "English");
+        y += 100f;
+        s.FullscreenText = Caption(t, "FullscreenCaption", y);
+        s.Fullscreen_Button = Toggle(t, "Fullscreen", new Vector2(270f, y), new Vector2(230f, 80f), tech.Menu_Settings_Off);
+        y += 100f;
+        s.VSyncText = Caption(t, "VSyncCaption", y);
+        s.VSync_Button = Toggle(t, "VSync", new Vector2(270f, y), new Vector2(230f, 80f), tech.Menu_Settings_On);
+        p.Settings = s;
+        return w;
+    }
+
+    private static Text Caption(Transform t, string name, float y) =>
+        UiFactory.Label(t, name, Top, new Vector2(1f, 0.5f), new Vector2(-40f, y), new Vector2(440f, 80f), "", 36f, TextAnchor.MiddleRight);
+
+    private static Slider SliderAt(Transform t, string name, float y)
+    {
+        GameObject o = UiFactory.Rect(t, name, Top, new Vector2(0f, 0.5f), new Vector2(20f, y), new Vector2(480f, 60f));
+        return o.AddComponent<Slider>();
+    }
+
+    private static Button Toggle(Transform t, string name, Vector2 pos, Vector2 size, string caption)
+    {
+        Button b = UiFactory.Button(t, name, Top, Centre, pos, size, caption, null, out _);
+        SelectedLook look = b.GameObject.AddComponent<SelectedLook>();
+        look.Target = b;
+        look.Picture = b.GetComponent<Image>();
+        return b;
+    }
+
+    private static GameObject StoreWindow(Transform c, MenuScene.Parts p, techText tech)
+    {
+        GameObject w = Window(c, "Upgrades_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(1920f, 780f), false);
+        Transform t = w.Transform;
+        UpgradesWindow u = w.AddComponent<UpgradesWindow>();
+        GameObject title = UiFactory.Rect(t, "StoreTitle", Top, Top, new Vector2(-620f, 10f), new Vector2(600f, 100f));
+        u.Header = Title(title.Transform, "StoreHeader", 0f);
+        // The blocks stand in two rows above the window's lower edge.
+        u.DownPanel = UiFactory.Rect(t, "DownPanel", Bottom, Bottom, Vector2.Zero, new Vector2(1920f, 0f));
+        u.BonusBlock = BlockTemplate();
+        u._playerModel = p.StoreModel;
+        u.PrevButton = Arrow(t, "PrevModel", -270f, MenuArt.ArrowLeft());
+        u.NextButton = Arrow(t, "NextModel", 270f, MenuArt.ArrowRight());
+        u._buyModelButton = UiFactory.Button(t, "ModelAction", Bottom, Bottom, new Vector2(0f, -40f), new Vector2(250f, 96f), "", null, out Text actionText);
+        actionText.FontSize = 40f;
+        u.ModelName = UiFactory.Label(t, "ModelName", Bottom, Bottom, new Vector2(0f, -150f), new Vector2(260f, 60f), "", 40f, TextAnchor.MiddleCenter, Accent);
+        p.Store = u;
+        return w;
+    }
+
+    private static Button Arrow(Transform t, string name, float x, Sprite icon)
+    {
+        Button b = UiFactory.Button(t, name, Centre, Centre, new Vector2(x, -130f), new Vector2(110f, 110f), "", null, out Text cap, new Color(0.1f, 0.11f, 0.16f, 0.8f));
+        cap.Content = "";
+        Image pic = UiFactory.Panel(b.Transform, "Arrow", Centre, Centre, Vector2.Zero, new Vector2(70f, 70f), Accent, 0f);
+        pic.Sprite = icon;
+        pic.RaycastTarget = false;
+        return b;
+    }
+
+    /// <summary>The store's block template: name, duration, a ten-segment bar and the price on the buy button.</summary>
+    private static UpgradesBonusBlock BlockTemplate()
+    {
+        GameObject root = GameObject.CreateTemplate("BonusBlock");
+        root.Layer = 5;
+        root.AddComponent<RectTransform>().Anchor(Centre, Centre, Vector2.Zero, new Vector2(540f, 190f));
+        Image back = root.AddComponent<Image>();
+        back.Color = WindowColor;
+        back.Roundness = 0.12f;
+        UpgradesBonusBlock b = root.AddComponent<UpgradesBonusBlock>();
+        Transform t = root.Transform;
+        b.t_bonusName = UiFactory.Label(t, "Name", TopLeft, TopLeft, new Vector2(24f, 14f), new Vector2(340f, 56f), "", 38f, TextAnchor.MiddleLeft, Accent);
+        b.t_bonusLevel = UiFactory.Label(t, "Duration", TopLeft, TopLeft, new Vector2(24f, 74f), new Vector2(300f, 48f), "", 34f, TextAnchor.MiddleLeft);
+        const int segments = 10;
+        b.lvl_bar = new Image[segments + 1];
+        Image filled = UiFactory.Panel(t, "SegmentFilled", TopLeft, TopLeft, new Vector2(-4000f, 0f), new Vector2(10f, 10f), Accent, 0.3f);
+        filled.GameObject.SetActive(false);
+        b.lvl_bar[0] = filled;
+        for (int i = 1; i <= segments; i++)
+        {
+            Image seg = UiFactory.Panel(t, "Segment" + i, TopLeft, TopLeft, new Vector2(24f + (i - 1) * 25f, 134f), new Vector2(21f, 34f), b.EmptySegment, 0.3f);
+            seg.RaycastTarget = false;
+            b.lvl_bar[i] = seg;
+        }
+        b.b_buyButton = UiFactory.Button(t, "Buy", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(190f, 84f), "", null, out Text price);
+        price.FontSize = 38f;
+        b.t_bonusCost = price;
+        Image coin = UiFactory.Panel(t, "PriceCoin", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-214f, -40f), new Vector2(44f, 44f), Color.White, 0f);
+        coin.Sprite = HudArt.CoinIcon();
+        coin.RaycastTarget = false;
+        return b;
+    }
+
+    private static GameObject FreeRunWindow(Transform c, MainMenu m, MenuScene.Parts p, techText tech)
+    {
+        GameObject w = Window(c, "Freerun_Window", Left, Left, new Vector2(90f, 10f), new Vector2(700f, 560f));
+        Transform t = w.Transform;
+        FreeRunWindow f = w.AddComponent<FreeRunWindow>();
+        f.menuheader = Title(t, "FreeRunHeader");
+        Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 140f), new Vector2(600f, 200f), tech.Menu_Freerun_Text, 34f);
+        about.WordWrap = true;
+        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(0f, -60f), new Vector2(480f, 130f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
+        goText.FontSize = 52f;
+        m.LaunchButtons.Add(go);
+        f.FreeRunCamera = p.FreeRunCamera;
+        f.MainCam = p.MainCamera;
+        f.PMC = p.FreeRunModel;
+        p.FreeRun = f;
+        return w;
+    }
+
+    private static GameObject EventWindow(Transform c, MenuScene.Parts p)
+    {
+        GameObject w = Window(c, "Event_Window", Centre, Centre, Vector2.Zero, new Vector2(900f, 360f));
+        EventWindow e = w.AddComponent<EventWindow>();
+        e._menuheader = Title(w.Transform, "EventHeader");
+        return w;
+    }
+
+    private static GameObject LockWindow(Transform c, MainMenu m)
+    {
+        GameObject w = Window(c, "Lock_window", Centre, Centre, Vector2.Zero, new Vector2(980f, 400f));
+        Transform t = w.Transform;
+        Image pad = UiFactory.Panel(t, "Padlock", Top, Top, new Vector2(0f, 30f), new Vector2(96f, 110f), Accent, 0f);
+        pad.Sprite = MenuArt.Padlock();
+        pad.RaycastTarget = false;
+        m.Lock_Text = UiFactory.Label(t, "LockText", Top, Top, new Vector2(0f, 160f), new Vector2(900f, 70f), "", 42f);
+        GameObject cond = UiFactory.Rect(t, "LockCondition", Top, Top, new Vector2(0f, 250f), new Vector2(900f, 100f));
+        m.Lock_Cond = Title(cond.Transform, "LockCond", 0f);
+        return w;
+    }
+
+    // ---------------------------------------------------------------- focus and intro
+
+    private static RectTransform FocusRing(Transform canvas)
+    {
+        GameObject ring = new("FocusRing", canvas) { Layer = 5 };
+        RectTransform rt = ring.AddComponent<RectTransform>();
+        rt.Anchor(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
+        var white = new Color(1f, 1f, 1f, 0.95f);
+        Edge(ring.Transform, "Top", new Vector2(0f, 0f), new Vector2(1f, 0f), white);
+        Edge(ring.Transform, "Bottom", new Vector2(0f, 1f), new Vector2(1f, 1f), white);
+        Edge(ring.Transform, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), white);
+        Edge(ring.Transform, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), white);
+        ring.SetActive(false);
+        return rt;
+    }
+
+    private static void Edge(Transform ring, string name, Vector2 min, Vector2 max, Color c)
+    {
+        var o = new GameObject(name, ring) { Layer = 5 };
+        RectTransform rt = o.AddComponent<RectTransform>();
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(min.X == max.X ? 6f : 6f, min.Y == max.Y ? 6f : 6f);
+        Image img = o.AddComponent<Image>();
+        img.Color = c;
+        img.Roundness = 0f;
+        img.RaycastTarget = false;
+    }
+
+    private static GameObject Intro(MainMenu m, techText tech)
+    {
+        GameObject canvas = UiFactory.Canvas("IntroCanvas", 30);
+        Transform t = canvas.Transform;
+        GameObject veil = UiFactory.Stretch(t, "Veil");
+        Image v = veil.AddComponent<Image>();
+        v.Color = new Color(0.02f, 0.02f, 0.04f, 1f);
+        v.Roundness = 0f;
+        v.RaycastTarget = false;
+        Text studio = UiFactory.Label(t, "Studio", Centre, Centre, new Vector2(0f, -40f), new Vector2(1200f, 110f), "LANE WORKSHOP", 80f, TextAnchor.MiddleCenter, Accent);
+        m.Present_txt = UiFactory.Label(t, "Presents", Centre, Centre, new Vector2(0f, 60f), new Vector2(1200f, 70f), tech.Presents_text, 44f);
+        Text logo = UiFactory.Label(t, "Logo", Centre, Centre, new Vector2(0f, -250f), new Vector2(1400f, 170f), "LANE RUNNER", 150f, TextAnchor.MiddleCenter, Accent);
+        IntroFade fade = canvas.AddComponent<IntroFade>();
+        fade.Veil = v;
+        fade.Studio = studio;
+        fade.Presents = m.Present_txt;
+        fade.Logo = logo;
+        canvas.SetActive(false);
+        return canvas;
+    }
+}

@@ -1,0 +1,22 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>The language the player reads, without creating an account to find out: the preference
+/// "Lang" when set, else the saved account's language, else what a new account would get.</summary>
+public static class PlayerLanguage
+{
+    public static int Current()
+    {
+        if (PlayerPrefs.HasKey("Lang")) return PlayerPrefs.GetInt("Lang") == 0 ? 0 : 1;
+        try
+        {
+            string path = DataController.SavePath;
+            if (File.Exists(path) && AccountFile.TryDecode(File.ReadAllBytes(path), out AccountInfo a, out _))
+                return a.playerlanguage == 0 ? 0 : 1;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return DeviceInfo.SystemLanguage() == "ru" ? 0 : 1;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using Xunit;
+
+namespace LaneRunner.Tests.Menu;
+
+public class FocusTests
+{
+    [Fact]
+    public void PlayHasTheFocusAndTabWalksTheScreenInReadingOrder()
+    {
+        using var f = new MenuFixture(stage: 20);
+        FocusNavigator nav = f.P.Navigator;
+        Assert.Same(f.Menu.PlayStage, nav.Focused);
+        Assert.True(nav.Ring.GameObject.ActiveSelf);
+
+        // Logo in the header, then Play, then the five tabs left to right, then round again.
+        string[] order = { "Tab_Settings", "Tab_Events", "Tab_Main", "Tab_Store", "Tab_FreeRun", "Logo", "Play" };
+        foreach (string name in order)
+        {
+            f.Press(Key.Tab);
+            Assert.Equal(name, nav.Focused.Name);
+        }
+        f.Press(Key.Tab, shift: true);
+        Assert.Equal("Logo", nav.Focused.Name);
+    }
+
+    [Fact]
+    public void ArrowsMoveByPlaceEnterPressesAndEscapeComesBack()
+    {
+        using var f = new MenuFixture(stage: 20);
+        FocusNavigator nav = f.P.Navigator;
+        f.Press(Key.Down);
+        Assert.Equal("Tab_Settings", nav.Focused.Name);
+        f.Press(Key.Right);
+        f.Press(Key.Right);
+        Assert.Equal("Tab_Main", nav.Focused.Name);
+        f.Press(Key.Left);
+        f.Press(Key.Left);
+        f.Press(Key.Enter);
+        f.Frames(1);
+        Assert.Equal(0, f.Menu.activeMenuButton);
+        Assert.True(f.Menu.Settings_Window.ActiveSelf);
+
+        // Up from the tabs reaches the window's controls; a focused slider takes Left and Right.
+        f.Press(Key.Up);
+        Assert.Same(f.Menu.Settings_Window, nav.Focused.Transform.Parent.GameObject);
+        while (nav.Focused is not Slider) f.Press(Key.Up);
+        var slider = (Slider)nav.Focused;
+        float before = slider.Value;
+        f.Press(Key.Left);
+        Assert.Equal(before - 0.1f, slider.Value, 3);
+
+        f.Press(Key.Escape);
+        f.Frames(1);
+        Assert.Equal(2, f.Menu.activeMenuButton);
+        Assert.True(f.Menu.Main_Window.ActiveSelf);
+        Assert.Same(f.Menu.PlayStage, nav.Focused);
+        f.Press(Key.Space);
+        Assert.True(f.Menu.Launching);
+    }
+
+    [Fact]
+    public void APressAndReleaseWithinOneFrameIsStillAClick()
+    {
+        using var f = new MenuFixture(stage: 20);
+        Scene scene = f.Menu.GameObject.Scene;
+        UiRect r = FocusNavigator.RectOf(f.Menu.Menu_Settins.Transform, 1280, 720);
+        float s = Canvas.ScaleFor(1280, 720);
+        Vector2 px = new((r.X + r.W / 2) * s, (r.Y + r.H / 2) * s);
+        Input.SetMouse(new Vector2(px.X, 720 - px.Y), false);
+        Input.ClickMouse(0);
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+        UiSystem.ProcessPointer(scene, px, Input.GetMouseButton(0), Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), 1280, 720);
+        f.Frames(2);
+        Assert.Equal(0, f.Menu.activeMenuButton);
+        // The clicked control takes the focus too.
+        Assert.Same(f.Menu.Menu_Settins, f.P.Navigator.Focused);
+    }
+}

@@ -59,7 +59,7 @@ got=$("$launcher" --version) || fail "the launcher did not start"
 # Play through the launcher: the account is made in the default data folder, and a real window opens.
 "$launcher" account >/dev/null 2>&1 || fail "lanerunner account failed"
 [ -s "$data/Data.dat" ] || fail "no save in $data"
-xvfb-run -a -s "-screen 0 1280x720x24" "$launcher" --seconds 1 --screenshot "$work/shot.png" >"$work/window.log" 2>&1 ||
+xvfb-run -a -s "-screen 0 1280x720x24" "$launcher" --endless --seconds 2 --screenshot "$work/shot.png" >"$work/window.log" 2>&1 ||
   { cat "$work/window.log" >&2; fail "the installed game did not open its window"; }
 dotnet "$exe" png-check "$work/shot.png" >/dev/null || fail "the installed game drew a blank window"
 cp "$data/Data.dat" "$work/Data.before"

@@ -52,7 +52,14 @@ mv "$launcher.tmp" "$launcher"
 draw_icon() {
   if [ -n "${DISPLAY:-}" ] && "$app_dir/lanerunner" icon --size "$1" "$2" 2>/dev/null; then return 0; fi
   if command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 640x480x24" "$app_dir/lanerunner" icon --size "$1" "$2"
+    # xvfb-run -a can lose a race for a display number with another X server starting at the same
+    # moment; a second try picks another.
+    local try
+    for try in 1 2 3; do
+      xvfb-run -a -s "-screen 0 640x480x24" "$app_dir/lanerunner" icon --size "$1" "$2" && return 0
+      sleep 1
+    done
+    return 1
   else
     return 1
   fi

@@ -17,6 +17,12 @@ public static class Log
     /// <summary>False keeps the log out of the data folder (tests).</summary>
     public static bool ToFile = true;
 
+    /// <summary>How many of the latest lines are kept in memory for a crash report.</summary>
+    public const int RecentCapacity = 200;
+
+    private static readonly string[] Recent = new string[RecentCapacity];
+    private static int _recentNext, _recentCount;
+
     public static void Info(string message) => Write("INFO", message);
     public static void Error(string message) => Write("ERROR", message);
 
@@ -25,6 +31,9 @@ public static class Log
         lock (Gate)
         {
             Captured?.Add(level + ": " + message);
+            Recent[_recentNext] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " [" + level + "] " + message;
+            _recentNext = (_recentNext + 1) % RecentCapacity;
+            if (_recentCount < RecentCapacity) _recentCount++;
             if (ToConsole) Console.Error.WriteLine("[" + level + "] " + message);
             if (!ToFile) return;
             try
@@ -41,6 +50,18 @@ public static class Log
             }
             catch (IOException) { ToFile = false; }
             catch (UnauthorizedAccessException) { ToFile = false; }
+        }
+    }
+
+    /// <summary>The latest lines, oldest first (at most <see cref="RecentCapacity"/>).</summary>
+    public static string[] RecentLines()
+    {
+        lock (Gate)
+        {
+            var lines = new string[_recentCount];
+            int start = (_recentNext - _recentCount + RecentCapacity) % RecentCapacity;
+            for (int i = 0; i < _recentCount; i++) lines[i] = Recent[(start + i) % RecentCapacity];
+            return lines;
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class ReplayEventTests : IDisposable
 
     public void Dispose()
     {
+        GameApp.Finish();
+        SceneManager.Clear();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -100,5 +102,23 @@ public sealed class ReplayEventTests : IDisposable
         var e = Assert.Throws<UsageException>(() => ReplayFile.Read(Write("{\"dt\":0.02}", "{\"dt\":0.02,\"events\":[" + evt + "]}")));
         Assert.Contains("line 3", e.Message);
         Assert.Contains(said, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"pad\":0,\"button\":\"DPAD_LEFT\",\"down\":true}", "{\"pad\":0,\"button\":\"DPAD_LEFT\",\"down\":false}", 0)]
+    [InlineData("{\"pad\":1,\"axis\":\"LX\",\"value\":0.9}", "{\"pad\":1,\"axis\":\"LX\",\"value\":0}", 2)]
+    [InlineData("{\"pad\":1,\"axis\":\"LX\",\"value\":0.3}", "{\"pad\":1,\"axis\":\"LX\",\"value\":0}", 1)]   // inside the dead zone
+    public void APadInAReplayMovesTheRunner(string push, string letGo, int lane)
+    {
+        var lines = new List<string> { "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":3,\"args\":[\"--level\",\"2\"]}" };
+        for (int f = 0; f < 150; f++)
+            lines.Add(f == 60 ? "{\"dt\":0.016667,\"events\":[" + push + "]}" : f == 62 ? "{\"dt\":0.016667,\"events\":[" + letGo + "]}" : "{\"dt\":0.016667}");
+        string path = Path.Combine(_dir, "pad.jsonl");
+        File.WriteAllLines(path, lines);
+        var o = new LaunchOptions { ReplayPath = path, Headless = true, DataDir = Path.Combine(_dir, "data") };
+        GameApp.Configure(o);
+        GameApp.Start();
+        HeadlessHost.Run(o.Seconds);
+        Assert.Equal(lane, RunScene.Current.Player.lineToMove);
     }
 }

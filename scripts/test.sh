@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Sets everything up, builds, runs every unit test, then opens the real window under Xvfb and checks
-# that its screenshot is not blank, and checks the per-user install in a throw-away home.
+# that its screenshot is not blank, checks the per-user install in a throw-away home, and checks crash
+# reports and F12 with the real executable.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
@@ -22,4 +23,5 @@ fi
 
 bash scripts/smoke.sh
 bash scripts/desktop-check.sh
-echo "$(( ${passed:-0} + 2 )) passed, 0 failed"
+bash scripts/crash-check.sh
+echo "$(( ${passed:-0} + 3 )) passed, 0 failed"

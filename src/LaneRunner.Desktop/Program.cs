@@ -36,6 +36,7 @@ public static class Program
             Console.Out.WriteLine(GameVersion.Text);
             return 0;
         }
+        CrashReports.Install(args);
         try
         {
             int prepared = Startup.Prepare(cl);
@@ -63,21 +64,22 @@ public static class Program
             Console.Error.WriteLine("lanerunner: " + e.Message);
             return 2;
         }
-        int code;
-        try
+        CrashReports.CheckPending();
+        int code = CrashReports.Guard(() =>
         {
-            if (o.Headless)
+            try
             {
-                GameApp.Start();
-                HeadlessHost.Run(o.Seconds);
-                code = 0;
+                if (o.Headless)
+                {
+                    GameApp.Start();
+                    HeadlessHost.Run(o.Seconds);
+                    return 0;
+                }
+                return WindowHost.Run(o, GameApp.Start);
             }
-            else
-            {
-                code = WindowHost.Run(o, GameApp.Start);
-            }
-        }
-        finally { GameApp.Finish(); }
+            finally { GameApp.Finish(); }
+        });
+        if (code == CrashReports.ExitCode) return code;
         if (o.ReportPath != null && !RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds, Console.Out)) code = 1;
         if (OutputPaths.WriteFailed && code == 0) code = 1;
         return code;

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// The window's input as events: what changed in raylib's keyboard, mouse, touch, focus and size state
+/// The window's input as events: what changed in raylib's keyboard, mouse, touch, gamepad, focus and size state
 /// since the last frame. This is the input boundary; a recording of these events replays the session.
 /// </summary>
 internal sealed class WindowInput : IInputSource
@@ -20,6 +20,7 @@ internal sealed class WindowInput : IInputSource
     private readonly int[] _touchIds = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _touchPos = new Vector2[TouchTracker.MaxTouches];
     private readonly char[] _typed = new char[64];
+    private readonly WindowGamepads _pads = new();
     private Vector2 _mouse = new(float.NaN, float.NaN);
     private bool _focused = true;
 
@@ -31,7 +32,8 @@ internal sealed class WindowInput : IInputSource
             (KeyboardKey.A, "A"), (KeyboardKey.D, "D"), (KeyboardKey.W, "W"), (KeyboardKey.S, "S"),
             (KeyboardKey.Space, "SPACE"), (KeyboardKey.Escape, "ESCAPE"), (KeyboardKey.Enter, "ENTER"), (KeyboardKey.KpEnter, "KP_ENTER"),
             (KeyboardKey.Backspace, "BACKSPACE"), (KeyboardKey.P, "P"),
-            (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F3, "F3"), (KeyboardKey.F11, "F11"), (KeyboardKey.F12, "F12"),
+            // F12 is not read here: raylib is made to see it held (see WindowScreenshots).
+            (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F3, "F3"), (KeyboardKey.F11, "F11"),
             (KeyboardKey.Tab, "TAB"), (KeyboardKey.LeftShift, "LEFT_SHIFT"), (KeyboardKey.RightShift, "RIGHT_SHIFT"),
         };
         var r = new (KeyboardKey, int)[keys.Length];
@@ -95,6 +97,8 @@ internal sealed class WindowInput : IInputSource
             _touchPos[i] = Raylib.GetTouchPosition(i);
         }
         _touches.Update(new ReadOnlySpan<int>(_touchIds, 0, count), new ReadOnlySpan<Vector2>(_touchPos, 0, count), frame);
+
+        _pads.Poll(frame);
 
         int n = 0;
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())

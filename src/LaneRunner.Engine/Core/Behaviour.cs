@@ -160,6 +160,7 @@ public abstract class Behaviour : Component
         {
             if (Scene.RethrowErrors) throw;
             Log.Error(GetType().Name + "." + phase + " failed: " + e);
+            HandlerErrors.Raise(e);
         }
     }
 

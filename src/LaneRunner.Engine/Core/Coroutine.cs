@@ -52,6 +52,7 @@ public sealed class Coroutine
                 IsRunning = false;
                 if (Scene.RethrowErrors) throw;
                 Log.Error("Routine on " + Owner?.GetType().Name + " failed: " + e);
+                HandlerErrors.Raise(e);
                 return false;
             }
             if (!IsRunning) return false;

@@ -20,6 +20,13 @@ public static class Input
     public static int ScreenWidth { get; private set; } = 1280;
     public static int ScreenHeight { get; private set; } = 720;
 
+    /// <summary>The device of the player's last press (key, click, touch, pad button or stick push).</summary>
+    public static InputDevice LastDevice { get; internal set; }
+
+    /// <summary>Set by the game while a menu or panel takes the input: a pad's B then goes back (Escape)
+    /// instead of sliding.</summary>
+    public static bool PadInMenu { get; set; }
+
     /// <summary>Characters typed this frame (text fields).</summary>
     public static string TypedText { get; private set; } = "";
 
@@ -98,6 +105,7 @@ public static class Input
         TouchCount = 0;
         MousePosition = Vector2.Zero;
         TypedText = "";
+        PadInMenu = false;
         InputApplier.Reset();
     }
 }

@@ -20,6 +20,8 @@ public static class InputApplier
     private static Vector2 _mouse;
     private static bool _focused = true;
     private static string _typed;
+    private static readonly GamepadMapper PadMap = new();
+    private static readonly Action<Key, bool> PadKeyChanged = (k, _) => RefreshKey(k);
 
     /// <summary>The pointer in window pixels, y down (the UI works in these).</summary>
     public static Vector2 MousePixels => _mouse;
@@ -28,6 +30,9 @@ public static class InputApplier
 
     /// <summary>A pointer has reported since the reset (runs without one skip the UI's pointer work).</summary>
     public static bool PointerSeen { get; private set; }
+
+    /// <summary>Gamepads present (seen and not removed).</summary>
+    public static int PadCount => PadMap.ConnectedCount;
 
     public static void Reset()
     {
@@ -38,6 +43,8 @@ public static class InputApplier
         _focused = true;
         _typed = null;
         PointerSeen = false;
+        PadMap.Reset();
+        Input.LastDevice = InputDevice.Keyboard;
     }
 
     public static void Apply(InputFrame frame)
@@ -75,6 +82,7 @@ public static class InputApplier
         {
             case InputEventKind.Key:
                 ApplyKey(e.Code, e.Down);
+                if (e.Down) Input.LastDevice = InputDevice.Keyboard;
                 break;
             case InputEventKind.Mouse:
                 _mouse = e.Position;
@@ -84,11 +92,13 @@ public static class InputApplier
                 if ((uint)e.Code >= Buttons.Length) break;
                 PointerSeen = true;
                 Buttons[e.Code] = e.Down;
+                if (e.Down) Input.LastDevice = InputDevice.Mouse;
                 // At once, so a press and release inside one frame still make a click.
                 Input.SetMouse(FlipY(_mouse, Input.ScreenHeight), Buttons[0], Buttons[1], Buttons[2]);
                 break;
             case InputEventKind.Touch:
                 ApplyTouch(e.Code, e.Phase, e.Position);
+                if (e.Phase == TouchPhase.Began) Input.LastDevice = InputDevice.Touch;
                 break;
             case InputEventKind.Focus:
                 if (e.Down == _focused) break;
@@ -101,6 +111,11 @@ public static class InputApplier
             case InputEventKind.Text:
                 if (!string.IsNullOrEmpty(e.Text)) _typed = _typed == null ? e.Text : _typed + e.Text;
                 break;
+            case InputEventKind.PadButton:
+            case InputEventKind.PadAxis:
+            case InputEventKind.PadConnected:
+                if (PadMap.Apply(e, PadKeyChanged)) Input.LastDevice = InputDevice.Gamepad;
+                break;
         }
     }
 
@@ -110,8 +125,14 @@ public static class InputApplier
         NameHeld[nameIndex] = down;
         Key k = KeyNames.KeyOf(nameIndex);
         if (k == Key.None) return;
-        // Two names may work as one key (Enter and the keypad's Enter): it is held while either is.
-        bool held = false;
+        RefreshKey(k);
+    }
+
+    /// <summary>A key is held while any of its names is, or a pad holds it (Enter and the keypad's Enter,
+    /// Down and the pad's B).</summary>
+    private static void RefreshKey(Key k)
+    {
+        bool held = PadMap.Holds(k);
         for (int i = 0; i < NameHeld.Length && !held; i++) held = NameHeld[i] && KeyNames.KeyOf(i) == k;
         Input.SetKey(k, held);
     }

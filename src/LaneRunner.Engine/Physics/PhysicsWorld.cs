@@ -290,6 +290,7 @@ public sealed class PhysicsWorld
             {
                 if (Scene.RethrowErrors) throw;
                 Log.Error(bh.GetType().Name + " contact handler failed: " + e);
+                HandlerErrors.Raise(e);
             }
         }
     }

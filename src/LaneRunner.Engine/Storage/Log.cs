@@ -31,6 +31,12 @@ public static class Log
     /// <summary>Where the console copy goes; the host sets it (standard error). None until then.</summary>
     public static TextWriter ConsoleOutput;
 
+    /// <summary>How many of the latest lines are kept in memory for a crash report.</summary>
+    public const int RecentCapacity = 200;
+
+    private static readonly string[] Recent = new string[RecentCapacity];
+    private static int _recentNext, _recentCount;
+
     public static void Info(string message) => Write("INFO", message);
     public static void Error(string message) => Write("ERROR", message);
 
@@ -39,6 +45,9 @@ public static class Log
         lock (Gate)
         {
             Captured?.Add(level + ": " + message);
+            Recent[_recentNext] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " [" + level + "] " + message;
+            _recentNext = (_recentNext + 1) % RecentCapacity;
+            if (_recentCount < RecentCapacity) _recentCount++;
             if (level == _lastLevel && message == _lastMessage)
             {
                 _repeats++;
@@ -118,6 +127,18 @@ public static class Log
         try { _file?.Dispose(); } catch (Exception) { }
         _file = null;
         File.Move(path, path + ".1", true);
+    }
+
+    /// <summary>The latest lines, oldest first (at most <see cref="RecentCapacity"/>).</summary>
+    public static string[] RecentLines()
+    {
+        lock (Gate)
+        {
+            var lines = new string[_recentCount];
+            int start = (_recentNext - _recentCount + RecentCapacity) % RecentCapacity;
+            for (int i = 0; i < _recentCount; i++) lines[i] = Recent[(start + i) % RecentCapacity];
+            return lines;
+        }
     }
 
     public static void Close()

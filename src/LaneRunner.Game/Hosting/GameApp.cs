@@ -43,6 +43,8 @@ public static class GameApp
         // Opened before the run, so a place that cannot be written stops the game before it starts.
         ReplayWriter recorder = o.RecordPath != null ? ReplayWriter.Open(o.RecordPath, ReplayHeader.For(o, seed)) : null;
 
+        CrashReports.BeginRun(o, seed);
+        TestFault.FromEnvironment();
         Options = o;
         Replay = replay;
         Recorder = recorder;
@@ -71,9 +73,11 @@ public static class GameApp
             clock = Replay;
             input = Replay;
         }
+        // The crash recorder always sees the frames and hands them on to the --record file.
+        CrashReports.Memory.Forward = Recorder;
         return new FrameLoop(clock, input, presenter)
         {
-            Recorder = Recorder,
+            Recorder = CrashReports.Memory,
             AfterFrame = AfterFrameHook,
             StopWhen = QuitHook,
         };
@@ -131,5 +135,7 @@ public static class GameApp
             Autopilot.Pending = Key.None;
         }
         FrameDone?.Invoke(dt);
+        PadContext.Update();
+        TestFault.AfterFrame();
     }
 }

@@ -9,7 +9,9 @@ namespace LaneRunner.Game;
 /// Reads replay files: JSON lines, a header (<see cref="ReplayHeader"/>) and then one line per frame,
 /// <c>{"dt":0.016667,"events":[...]}</c>. Events are <c>{"key":"LEFT","down":true}</c>,
 /// <c>{"mouse":[x,y]}</c>, <c>{"button":"left","down":true}</c>, <c>{"touch":ID,"phase":"began","pos":[x,y]}</c>,
-/// <c>{"focus":false}</c>, <c>{"size":[w,h]}</c> and <c>{"text":"abc"}</c>; positions in window pixels,
+/// <c>{"focus":false}</c>, <c>{"size":[w,h]}</c>, <c>{"text":"abc"}</c> and the gamepad's
+/// <c>{"pad":0,"button":"A","down":true}</c>, <c>{"pad":0,"axis":"LX","value":0.8}</c>,
+/// <c>{"pad":0,"connected":false}</c>; positions in window pixels,
 /// y down. Any mistake throws a <see cref="UsageException"/> naming the file and line.
 /// </summary>
 public static class ReplayFile
@@ -115,6 +117,7 @@ public static class ReplayFile
             if (index < 0) throw Fail(path, line, "names an unknown key '" + name + "' (raylib's key names without KEY_, such as LEFT or SPACE)");
             return InputEvent.KeyChange(index, Down(path, line, e));
         }
+        if (e.TryGetProperty("pad", out JsonElement pad)) return ReadPadEvent(path, line, e, pad);
         if (e.TryGetProperty("mouse", out JsonElement mouse)) return InputEvent.MouseMove(Pair(path, line, mouse, "mouse"));
         if (e.TryGetProperty("button", out JsonElement button))
         {
@@ -147,6 +150,33 @@ public static class ReplayFile
             return InputEvent.Typed(text.GetString());
         }
         throw Fail(path, line, "holds an unknown event " + e.GetRawText());
+    }
+
+    private static InputEvent ReadPadEvent(string path, int line, JsonElement e, JsonElement padNumber)
+    {
+        if (padNumber.ValueKind != JsonValueKind.Number || !padNumber.TryGetInt32(out int pad) || pad < 0 || pad >= PadNames.MaxPads)
+            throw Fail(path, line, "\"pad\" must be a gamepad number from 0 to " + (PadNames.MaxPads - 1).ToString(CultureInfo.InvariantCulture));
+        if (e.TryGetProperty("button", out JsonElement button))
+        {
+            int b = button.ValueKind == JsonValueKind.String ? PadNames.ButtonOf(button.GetString()) : -1;
+            if (b < 0) throw Fail(path, line, "names an unknown gamepad button " + button.GetRawText() + " (A, B, X, Y, DPAD_UP, DPAD_DOWN, DPAD_LEFT, DPAD_RIGHT, START, ...)");
+            return InputEvent.PadButtonChange(pad, (PadButton)b, Down(path, line, e));
+        }
+        if (e.TryGetProperty("axis", out JsonElement axis))
+        {
+            int a = axis.ValueKind == JsonValueKind.String ? PadNames.AxisOf(axis.GetString()) : -1;
+            if (a < 0) throw Fail(path, line, "names an unknown gamepad axis " + axis.GetRawText() + " (LX, LY, RX, RY, LT or RT)");
+            if (!e.TryGetProperty("value", out JsonElement v) || v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float value) ||
+                !float.IsFinite(value) || value < -1 || value > 1)
+                throw Fail(path, line, "a gamepad axis needs a \"value\" from -1 to 1");
+            return InputEvent.PadAxisChange(pad, (PadAxis)a, value);
+        }
+        if (e.TryGetProperty("connected", out JsonElement c))
+        {
+            if (c.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, line, "\"connected\" must be true or false");
+            return InputEvent.PadConnection(pad, c.GetBoolean());
+        }
+        throw Fail(path, line, "a gamepad event needs \"button\", \"axis\" or \"connected\"");
     }
 
     private static bool Down(string path, int line, JsonElement e)

@@ -20,6 +20,10 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     private static readonly JsonEncodedText FocusProp = JsonEncodedText.Encode("focus");
     private static readonly JsonEncodedText SizeProp = JsonEncodedText.Encode("size");
     private static readonly JsonEncodedText TextProp = JsonEncodedText.Encode("text");
+    private static readonly JsonEncodedText PadProp = JsonEncodedText.Encode("pad");
+    private static readonly JsonEncodedText AxisProp = JsonEncodedText.Encode("axis");
+    private static readonly JsonEncodedText ValueProp = JsonEncodedText.Encode("value");
+    private static readonly JsonEncodedText ConnectedProp = JsonEncodedText.Encode("connected");
 
     /// <summary>Flush to the file about once a second of frames, so a crash loses little.</summary>
     private const int FlushEvery = 60;
@@ -119,6 +123,20 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
                 break;
             case InputEventKind.Text:
                 _w.WriteString(TextProp, e.Text ?? "");
+                break;
+            case InputEventKind.PadButton:
+                _w.WriteNumber(PadProp, e.Pad);
+                _w.WriteString(ButtonProp, PadNames.ButtonName((PadButton)e.Code));
+                _w.WriteBoolean(DownProp, e.Down);
+                break;
+            case InputEventKind.PadAxis:
+                _w.WriteNumber(PadProp, e.Pad);
+                _w.WriteString(AxisProp, PadNames.AxisName((PadAxis)e.Code));
+                _w.WriteNumber(ValueProp, e.Value);
+                break;
+            case InputEventKind.PadConnected:
+                _w.WriteNumber(PadProp, e.Pad);
+                _w.WriteBoolean(ConnectedProp, e.Down);
                 break;
         }
         _w.WriteEndObject();

@@ -52,6 +52,7 @@ public static class GameApp
         });
         RunReport.Sections.Clear();
         RunReport.Sections.Add(LaneRunner.Game.RunScene.WriteReport);
+        RunReport.Sections.Add(FlightReport.Write);
     }
 
     /// <summary>The scene the command line asks for: a story level, or the endless run.</summary>

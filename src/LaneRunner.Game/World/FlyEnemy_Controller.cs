@@ -5,14 +5,15 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>A flying enemy: switched on as it comes near, it fires slow bullets back along the track and
-/// hovers at its stop line ahead of the runner until released.</summary>
+/// hovers at its stop line ahead of the runner until released. Its collider is a body of its own, so it
+/// feels the hover lines it flies through.</summary>
 public sealed class FlyEnemy_Controller : Behaviour
 {
     public GameObject bullet;
     public int stayOn;
     public bool stay;
     public float FEP;
-    private bool _started;
+    private bool _started, _hovered;
 
     private static readonly WaitForSeconds FirstShot = new(3f);
     private static readonly WaitForSeconds ShotGap = new(4f);
@@ -21,6 +22,7 @@ public sealed class FlyEnemy_Controller : Behaviour
     {
         if (_started) return;
         _started = true;
+        FlightStats.EnemiesWoken++;
         StartCoroutine(shoot());
     }
 
@@ -33,6 +35,7 @@ public sealed class FlyEnemy_Controller : Behaviour
             {
                 Vector3 p = Transform.Position;
                 GameObject.Instantiate(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
+                if (PlayerPrefs.GetInt("GAME", 0) == 1) FlightStats.EnemyShotsAtLiveRunner++;
             }
             yield return ShotGap;
         }
@@ -45,6 +48,11 @@ public sealed class FlyEnemy_Controller : Behaviour
         {
             FEP = Transform.Position.Z;
             stay = true;
+            if (!_hovered)
+            {
+                _hovered = true;
+                FlightStats.EnemiesHovered++;
+            }
         }
         else if (tag == Tags.FepCont) stay = false;
     }

@@ -84,16 +84,17 @@ internal static class Props
         c.Radius = 0.55f;
         t.AddComponent<enBullet_Controller>();
         var core = new GameObject("Core", t.Transform);
-        MeshRenderer r = PropModel.Draw(core, MeshFactory.Sphere(0.42f, 8, 10, new Color(1f, 0.85f, 0.6f)), Color.White, 2.2f, false);
+        MeshRenderer r = PropModel.Draw(core, MeshFactory.Sphere(0.45f, 8, 10, new Color(1f, 0.12f, 0.06f)), Color.White, 1.2f, false);
         r.Unlit = true;
         var halo = new GameObject("Halo", t.Transform);
-        MeshRenderer h = PropModel.Draw(halo, MeshFactory.Sphere(0.8f, 8, 10), new Color(1f, 0.2f, 0.12f, 0.45f), 1.4f, true);
+        // Deep, saturated colours: the sky is pale, so a bright glow alone would wash out against it.
+        MeshRenderer h = PropModel.Draw(halo, MeshFactory.Sphere(0.8f, 8, 10), new Color(0.85f, 0.05f, 0.02f, 0.55f), 1f, true);
         h.Unlit = true;
         // It flies towards -z: the tail trails behind it along +z, fading out.
         var tail = new GameObject("Tail", t.Transform);
         tail.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
         tail.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
-        MeshRenderer tr = PropModel.Draw(tail, MeshFactory.Cone(0.5f, 2.6f, 10), new Color(1f, 0.3f, 0.15f, 0.35f), 1.2f, true);
+        MeshRenderer tr = PropModel.Draw(tail, MeshFactory.Cone(0.5f, 2.6f, 10), new Color(0.9f, 0.12f, 0.04f, 0.5f), 1f, true);
         tr.Unlit = true;
         return t;
     }

@@ -226,10 +226,11 @@ internal static class EffectModels
         GameObject root = GameObject.CreateTemplate("Shatter");
         var burst = root.AddComponent<ExplosionBurst>();
         burst.Lifetime = 0.8f;
-        GameObject core = ModelKit.Part(root.Transform, "Core", MeshFactory.Icosphere(0.5f, 1), Vector3.Zero,
-            new Color(0.85f, 0.95f, 1f), 2f, unlit: true);
-        GameObject flash = ModelKit.Part(root.Transform, "Flash", MeshFactory.Icosphere(0.5f, 2, null, true), Vector3.Zero,
-            new Color(0.8f, 0.92f, 1f, 0.6f), 1.8f, unlit: true, transparent: true);
+        // A small core and a faint flash: on foot the camera is close, and a bright ball hides the runner.
+        GameObject core = ModelKit.Part(root.Transform, "Core", MeshFactory.Icosphere(0.28f, 1), Vector3.Zero,
+            new Color(0.7f, 0.85f, 1f), 1.4f, unlit: true);
+        GameObject flash = ModelKit.Part(root.Transform, "Flash", MeshFactory.Icosphere(0.3f, 2, null, true), Vector3.Zero,
+            new Color(0.7f, 0.88f, 1f, 0.3f), 1.2f, unlit: true, transparent: true);
         var light = root.AddComponent<Light>();
         light.Color = new Color(0.7f, 0.85f, 1f);
         light.Range = 6f;

@@ -68,7 +68,7 @@ internal static class JetModel
         return root;
     }
 
-    private const float FrameScale = 1.7f;
+    private const float FrameScale = 1.5f;
 
     private static Mesh FlameMesh(Color c) => new MeshBuilder()
         .Add(MeshFactory.Cone(0.3f, 0.9f, 10), ModelKit.M(new Vector3(0f, 0f, -0.45f), new Vector3(-90f, 0f, 0f)), c)

@@ -12,8 +12,9 @@ public static class FlightRig
     /// <summary>World z of the three hover lines, nearest first.</summary>
     public static readonly float[] HoverLines = { 24f, 34f, 44f };
 
-    /// <summary>Enemies are switched on from this far ahead: 3 s before the nearest line at the zone's
-    /// speed of 20, so the first shot comes as they settle.</summary>
+    /// <summary>Enemies are switched on as they pass this far ahead: about 3 s before the nearest line at the
+    /// zone's speed of 20, so the first shot comes as they settle. One that somehow slips past is still
+    /// switched on by the activator's own volume near the runner.</summary>
     public const float WakeReach = 95f;
 
     /// <summary>World z of the wall's front face, behind the runner and the chase camera's near plane.</summary>
@@ -27,11 +28,14 @@ public static class FlightRig
         wall.Size = new Vector3(24f, 16f, 2f);
         wall.Center = new Vector3(-at.X, 3f - at.Y, WallZ - 1f - at.Z);
 
+        // A thin slab the enemies fly through as their tiles come in from the far end: a long volume would
+        // have to sort through every coin of the road ahead each step.
         var reach = new GameObject("FlyEnemyReach", activator.Transform);
-        reach.Transform.Position = new Vector3(0f, 1f, WakeReach * 0.5f);
+        reach.Transform.Position = new Vector3(0f, 1f, WakeReach - 3f);
         var box = reach.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(24f, 14f, WakeReach);
+        box.IsBody = true;
+        box.Size = new Vector3(24f, 14f, 6f);
         AnimationActivator waker = reach.AddComponent<AnimationActivator>();
         waker.OnlyFlyEnemies = true;
 

@@ -5,8 +5,8 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>A flying enemy: switched on as it comes near, it fires slow bullets back along the track and
-/// hovers at its stop line ahead of the runner until released. Its collider is a body of its own, so it
-/// feels the hover lines it flies through.</summary>
+/// hovers at its stop line ahead of the runner until released. Once on, its collider is a body of its own,
+/// so it feels the hover lines it flies through.</summary>
 public sealed class FlyEnemy_Controller : Behaviour
 {
     public GameObject bullet;
@@ -23,6 +23,13 @@ public sealed class FlyEnemy_Controller : Behaviour
         if (_started) return;
         _started = true;
         FlightStats.EnemiesWoken++;
+        // Asleep it is only found by others; awake it looks for the hover lines itself. It is grouped anew
+        // so the physics takes it as a body of its own from the next step, apart from its tile, which then
+        // need not be looked at again each time the enemy holds still at its line.
+        Collider c = GetComponent<Collider>();
+        if (c != null) c.IsBody = true;
+        GameObject.PhysicsGroup = false;
+        GameObject.PhysicsGroup = true;
         StartCoroutine(shoot());
     }
 

@@ -50,16 +50,16 @@ public class AnimationActivatorTests
     public void FarReachWakesFlyingEnemiesButStartsNoSceneryThere()
     {
         using var f = new RunFixture().Settled();
-        var far = new Vector3(6f, 0f, 80f);
+        var far = new Vector3(6f, 0f, FlightRig.WakeReach - 3f);
         GameObject prop = Tagged(Tags.ObjAnim, "ONLYdoor", true, far);
         Animator a = prop.AddComponent<Animator>();
         a.Enabled = false;
-        GameObject enemy = Tagged(Tags.FlyEnemy, "FlyEnemy", false, far + new Vector3(0f, 0f, 5f));
-        enemy.GetComponent<BoxCollider>().IsBody = true;
+        GameObject enemy = Tagged(Tags.FlyEnemy, "FlyEnemy", false, far + new Vector3(-3f, 0f, 0f));
         FlyEnemy_Controller e = enemy.AddComponent<FlyEnemy_Controller>();
         e.Enabled = false;
         f.Steps(3);
         Assert.True(e.Enabled);
+        Assert.True(enemy.GetComponent<BoxCollider>().IsBody);    // awake, it feels the hover lines itself
         Assert.False(a.Enabled);
     }
 

@@ -36,7 +36,6 @@ public class FlyingEnemyTests
         var o = new GameObject("FlyEnemy", holder.Transform) { Tag = Tags.FlyEnemy, PhysicsGroup = true };
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.2f, 2.4f, 2.2f);
-        box.IsBody = true;
         FlyEnemy_Controller e = o.AddComponent<FlyEnemy_Controller>();
         e.bullet = BulletTemplate();
         e.stayOn = stayOn;
@@ -95,8 +94,8 @@ public class FlyingEnemyTests
     public void ReleaseLineOnItsTileSetsItGoingAgain()
     {
         using var f = new RunFixture().Settled();
-        FlyEnemy_Controller e = Enemy(new Vector3(6f, 0.2f, 40f), 1, out GameObject tile, releaseBehind: 30f);
-        f.Seconds(1f);
+        FlyEnemy_Controller e = Enemy(new Vector3(6f, 0.2f, 100f), 1, out GameObject tile, releaseBehind: 30f);
+        f.Seconds(4f);
         Assert.True(e.stay);
         Assert.InRange(e.Transform.Position.Z, 24f, 26f);
         f.Seconds(1.6f);                              // the release line, 30 behind the enemy, arrives

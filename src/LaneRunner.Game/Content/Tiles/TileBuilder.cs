@@ -306,9 +306,9 @@ internal sealed class TileBuilder
             FlyEnemy_Controller f = o.AddComponent<FlyEnemy_Controller>();
             f.bullet = Props.EnemyBullet;
             f.stayOn = stayOn;
-            // A body of its own: it feels the hover lines, and holding still at one moves only itself.
+            // A physics group of its own, so holding still at a hover line moves only itself; it becomes a
+            // body that feels the lines when it is switched on.
             o.PhysicsGroup = true;
-            box.IsBody = true;
             // Switched on by the animation activator when it comes near.
             f.Enabled = false;
             FlyEnemies++;

@@ -13,6 +13,11 @@ public sealed class FlyEnemy_Controller : Behaviour
     public int stayOn;
     public bool stay;
     public float FEP;
+
+    /// <summary>No shot is fired from nearer than this (world z): a shot flies at 25 units a second with its
+    /// tile, so from here on it is still in view for 0.6 s, time to see it and change lane.</summary>
+    public float FairShotZ = 16f;
+
     private bool _started, _hovered;
 
     private static readonly WaitForSeconds FirstShot = new(3f);
@@ -38,7 +43,7 @@ public sealed class FlyEnemy_Controller : Behaviour
         yield return FirstShot;
         while (!IsDestroyed && GameObject.ActiveInHierarchy)
         {
-            if (bullet != null)
+            if (bullet != null && Transform.Position.Z >= FairShotZ)
             {
                 Vector3 p = Transform.Position;
                 GameObject.Instantiate(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);

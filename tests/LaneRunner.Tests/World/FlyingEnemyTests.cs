@@ -136,6 +136,19 @@ public class FlyingEnemyTests
         Assert.Equal(2, SceneManager.ActiveScene.FindAll<enBullet_Controller>().Count);
     }
 
+    [Theory]
+    [InlineData(30f, 1)]
+    [InlineData(16f, 1)]
+    [InlineData(12f, 0)]     // a shot from here would reach the runner before a player could react
+    public void FiresOnlyFromFarEnoughToBeDodged(float z, int shots)
+    {
+        using var f = new RunFixture().Settled();
+        FlyEnemy_Controller e = Enemy(new Vector3(60f, 50f, z), 0, out _, moving: false);
+        e.Enabled = true;
+        f.Seconds(3.1f);
+        Assert.Equal(shots, SceneManager.ActiveScene.FindAll<enBullet_Controller>().Count);
+    }
+
     [Fact]
     public void ShotDriftsFiveUnitsASecondTowardsTheRunnerAndIsGoneBeyondMinusFive()
     {

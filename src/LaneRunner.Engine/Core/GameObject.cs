@@ -102,6 +102,10 @@ public sealed class GameObject
     /// <summary>The scene this object lives in; null for templates.</summary>
     public Scene Scene { get; private set; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True once the object is destroyed or queued for it (also while its children are being torn
+    /// down): nothing new should be hung below it then.</summary>
+    public bool IsBeingDestroyed => IsDestroyed || MarkedForDestroy;
     internal bool MarkedForDestroy;
 
     /// <summary>Root objects keep the bounds of all colliders below them, relative to themselves.</summary>
@@ -296,6 +300,7 @@ public sealed class GameObject
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
+        MarkedForDestroy = true;
         var kids = Transform.ChildList;
         for (int i = kids.Count - 1; i >= 0; i--) kids[i].GameObject.DestroyNow();
         bool wasLive = _activeInHierarchy;

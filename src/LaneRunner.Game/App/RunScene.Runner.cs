@@ -61,8 +61,8 @@ public static partial class RunScene
         pc.AA = p.Magnet;
         pc._PlayerModelController = pmc;
         pc.FEP_lines = hud.FlightLines;
-        pc.MAXBoostCoins_Text = null;
-        pc.BoostCoins_Text = null;
+        pc.MAXBoostCoins_Text = hud.MaxBoostCoins;
+        pc.BoostCoins_Text = hud.BoostCoins;
         pc.TR_Image = hud.TutorialHint;
         pc.TR_Images = HudArt.TutorialHints();
         pc.NotePanel = hud.NotePanel;

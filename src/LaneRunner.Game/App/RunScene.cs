@@ -125,6 +125,7 @@ public static partial class RunScene
         act.IsBody = true;
         act.Size = new Vector3(16f, 10f, 18f);
         activatorObj.AddComponent<AnimationActivator>().soundController = p.Sounds;
+        FlightRig.Build(activatorObj);
 
         if (GameApp.Options.Autoplay)
         {

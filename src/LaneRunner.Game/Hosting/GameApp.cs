@@ -104,6 +104,7 @@ public static class GameApp
         SceneManager.Register(MenuScene, "Menu", LaneRunner.Game.MenuScene.Build);
         RunReport.Sections.Clear();
         RunReport.Sections.Add(RunSceneReport.Write);
+        RunReport.Sections.Add(FlightReport.Write);
         RunReport.Sections.Add(LaneRunner.Game.MenuScene.WriteReport);
     }
 

@@ -26,13 +26,15 @@ public sealed class Autopilot : Behaviour
     /// itself comes 2 s after the run ends).</summary>
     public float QuitAfterWin = 0f;
 
-    private enum Kind { Block, Jump, Slide, Break, Coin, Quest, Power, Marker }
+    private enum Kind { Block, Jump, Slide, Break, Coin, Quest, Power, Marker, Target, Shot }
 
     private struct Thing
     {
         public Kind Kind;
         public float Z0, Z1, Top;
         public float X0, X1;
+        public int Lives;
+        public bool Hovering;
     }
 
     private const int MaxLanes = 9;
@@ -47,6 +49,17 @@ public sealed class Autopilot : Behaviour
     private float _winTime = -1f;
     private float _noteOpen;
 
+    // Flight: seconds in the zone (the jet fires from 7 s on), and how near a target in the lane may come
+    // before the jet gives up on shooting it down and leaves the lane.
+    private float _flyTime;
+    private const float TargetNear = 12f;
+
+    /// <summary>How far ahead a target in the lane must still be for the jet to shoot it down before it
+    /// arrives: each life takes a shot (one every 0.33 s), and shot and target close in at 30 units a second.
+    /// A hovering enemy does not come closer at all.</summary>
+    private static float KillDistance(in Thing t) => t.Hovering ? TargetNear : 30f * 0.33f * t.Lives + 8f;
+    private bool Firing => Player.FlyBeome && _flyTime > 7.2f;
+
     protected override void LateUpdate()
     {
         Pending = Key.None;
@@ -57,6 +70,7 @@ public sealed class Autopilot : Behaviour
         if (!Player.CanMoving || Player.PlayerDead || PlayerPrefs.GetInt("Pause", 0) != 0) return;
 
         if (Tutorial()) return;
+        _flyTime = Player.FlyBeome ? _flyTime + Time.DeltaTime : 0f;
         Look();
         Decide();
     }
@@ -144,14 +158,23 @@ public sealed class Autopilot : Behaviour
                 else if (tag == Tags.QuestPoint) t.Kind = Kind.Quest;
                 else if (tag.StartsWith("Bonus_", StringComparison.Ordinal)) t.Kind = Kind.Power;
                 else if (tag == Tags.UpperJump || tag == Tags.DownerSlide) t.Kind = Kind.Marker;
-                else if (tag == Tags.EnBullet) t.Kind = Kind.Block;
+                else if (tag == Tags.EnBullet) t.Kind = Kind.Shot;
                 else continue;
             }
             else
             {
+                if (tag == Tags.Bullet) continue;                 // the jet's own shots
                 if (b.Max.Y <= floor + 0.05f) continue;          // a floor
                 if (bottom >= 1.95f) continue;                    // overhead, passes above the head
-                if (tag == Tags.DPlat || tag == Tags.Enemy || tag == Tags.FlyEnemy) t.Kind = Kind.Break;
+                if (Player.FlyBeome && (tag == Tags.DestObs || tag == Tags.FlyEnemy))
+                {
+                    t.Kind = Kind.Target;
+                    destOBS_Controller d = c.GameObject.GetComponent<destOBS_Controller>();
+                    t.Lives = d != null ? d.lives : 3;
+                    FlyEnemy_Controller fe = tag == Tags.FlyEnemy ? c.GameObject.GetComponent<FlyEnemy_Controller>() : null;
+                    t.Hovering = fe != null && fe.stay;
+                }
+                else if (tag == Tags.DPlat || tag == Tags.Enemy || tag == Tags.FlyEnemy) t.Kind = Kind.Break;
                 else if (bottom > 1.0f) t.Kind = Kind.Slide;
                 else t.Kind = Kind.Jump;                          // whether it can be jumped is judged by height later
             }
@@ -215,15 +238,20 @@ public sealed class Autopilot : Behaviour
         {
             ref Thing t = ref _things[i];
             if (t.Z1 < -0.6f || !InLane(t, lane)) continue;
+            float z0 = t.Z0;
+            // An enemy shot flies 5 units a second faster than the track: it is as near as it is soon.
+            if (t.Kind == Kind.Shot) z0 = z0 * speed / (speed + 5f) - 3f;
             bool blocks = t.Kind switch
             {
-                Kind.Block => true,
+                Kind.Block or Kind.Shot => true,
+                // While the jet fires, what is far ahead in its lane is shot down before it arrives.
+                Kind.Target => !Firing || t.Z0 < KillDistance(t) || Player.isStunning,
                 Kind.Jump => !Jumpable(t, speed) || Player.FlyBeome,
                 Kind.Slide => Player.FlyBeome,
                 Kind.Break => Player.FlyBeome || (Player.isStunning && !Player.isShielded),
                 _ => false,
             };
-            if (blocks && t.Z0 < nearest) nearest = MathF.Max(t.Z0, -0.5f);
+            if (blocks && z0 < nearest) nearest = MathF.Max(z0, -0.5f);
         }
         return nearest;
     }
@@ -244,6 +272,7 @@ public sealed class Autopilot : Behaviour
                 Kind.Power => goal == 9 ? 30f : 4f,
                 Kind.Break => goal == 8 || goal == 20 ? 25f : -3f,
                 Kind.Marker => goal == 6 ? 12f : 0f,
+                Kind.Target => Firing && t.Z0 > KillDistance(t) + 4f ? (goal == 21 || goal == 22 ? 30f : 6f) : 0f,
                 _ => 0f,
             };
         }

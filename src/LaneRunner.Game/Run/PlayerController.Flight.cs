@@ -8,7 +8,6 @@ namespace LaneRunner.Game;
 public sealed partial class PlayerController
 {
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
-    private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly WaitForSeconds ThreeSeconds = new(3f);
     private static readonly WaitForSeconds FirstShot = new(7f);
     private static readonly WaitForSeconds ShotGap = new(0.33f);
@@ -25,12 +24,8 @@ public sealed partial class PlayerController
                 saveSpeedTile = TileControllerMachine.speedTile;
                 shoot_bullets_c = StartCoroutine(shoot_bullet());
             }
-            TileControllerMachine.speedTile = CanShoot ? 20f : 0f;
-            if (ACTIVE_jet_model != null)
-            {
-                Transform jet = ACTIVE_jet_model.Transform;
-                jet.Position = Mathf.MoveTowards(jet.Position, Transform.Position, Time.DeltaTime * 15f);
-            }
+            // A tutorial stop holds the track in the sky too: its hint waits for the player's move.
+            TileControllerMachine.speedTile = CanShoot && !TutorialStopOn ? 20f : 0f;
         }
         else
         {
@@ -42,7 +37,16 @@ public sealed partial class PlayerController
                 TileControllerMachine.speedTile = saveSpeedTile;
             }
         }
+        // From the hand-over on, the jet is where the runner is: it follows the lane changes made on the
+        // launch deck too, not only those in flight.
+        if (ACTIVE_jet_model != null)
+        {
+            Transform jet = ACTIVE_jet_model.Transform;
+            jet.Position = Mathf.MoveTowards(jet.Position, Transform.Position, Time.DeltaTime * 15f);
+        }
     }
+
+    private bool TutorialStopOn => TR_Left || TR_Right || TR_LeftOrRight || TR_Jump || TR_Down;
 
     private IEnumerator start_FlyBeome(GameObject other)
     {
@@ -57,10 +61,12 @@ public sealed partial class PlayerController
             if (inner != null) inner.Enabled = true;
         }
         yield return HalfSecond;
+        // The hand-over happens in one frame and in view: the runner's model goes and the jet takes its
+        // place (behind the chase camera, where it used to wait, no one saw either for a second).
         _PlayerModelController?.GameObject.SetActive(false);
-        yield return OneSecond;
         if (JET_model == null) yield break;
-        ACTIVE_jet_model = GameObject.Instantiate(JET_model, new Vector3(0f, 0f, -10f), Quaternion.Identity);
+        if (ACTIVE_jet_model != null) GameObject.Destroy(ACTIVE_jet_model);
+        ACTIVE_jet_model = GameObject.Instantiate(JET_model, Transform.Position, Quaternion.Identity);
         ACTIVE_jet_model.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         Animator ja = ACTIVE_jet_model.GetComponentInChildren<Animator>(true);
         if (ja != null) ja.Enabled = true;
@@ -74,15 +80,16 @@ public sealed partial class PlayerController
             start_flyBeome_c = null;
         }
         _PlayerModelController?.GameObject.SetActive(true);
-        jumpForce += 12f;
-        yield return ThreeSeconds;
-        jumpForce -= 12f;
+        // The runner lands in the jet's place: the jet goes as the runner shows, not 3 s later beside it.
         if (ACTIVE_jet_model != null)
         {
             ACTIVE_jet_model.SetActive(false);
             GameObject.Destroy(ACTIVE_jet_model);
             ACTIVE_jet_model = null;
         }
+        jumpForce += 12f;
+        yield return ThreeSeconds;
+        jumpForce -= 12f;
     }
 
     private IEnumerator shoot_bullet()

@@ -51,7 +51,7 @@ public sealed partial class PlayerController
                         _flyWaiting = false;
                         PlayerFly = false;
                         gravity = _flySavedGravity;
-                        TileControllerMachine.speedTile -= 15f;
+                        FlySpeedOff();
                         anim?.SetBool("Fly", false);
                         Fly_Effect?.SetActive(false);
                     }
@@ -116,15 +116,42 @@ public sealed partial class PlayerController
         gravity = 0f;
         dir.Y = 0f;
         PlayerFly = true;
-        TileControllerMachine.speedTile += 15f;
+        FlySpeedOn();
         Fly_Effect?.SetActive(true);
         yield return Hold(PowerUp.Fly);
         _flyWaiting = false;
         PlayerFly = false;
         gravity = _flySavedGravity;
-        TileControllerMachine.speedTile -= 15f;
+        FlySpeedOff();
         anim?.SetBool("Fly", false);
         Fly_Effect?.SetActive(false);
+    }
+
+    /// <summary>Whether the running flight added its speed to a moving track.</summary>
+    private bool _flySpeedAdded;
+
+    /// <summary>The track was stopped (end of run, pause): nothing but a restart moves it again.</summary>
+    private bool TrackStopped => TileControllerMachine.speedTile <= 0f && TileControllerMachine.MAXspeedTile <= 0f;
+
+    private void FlySpeedOn()
+    {
+        _flySpeedAdded = !TrackStopped;
+        if (_flySpeedAdded) TileControllerMachine.speedTile += 15f;
+    }
+
+    private void FlySpeedOff()
+    {
+        TileGenerator g = TileControllerMachine;
+        bool added = _flySpeedAdded;
+        _flySpeedAdded = false;
+        if (!added) return;
+        if (TrackStopped)
+        {
+            // The run ended while flying: the track stays at 0, and a continue resumes without the boost.
+            g.speedSave = MathF.Max(0f, g.speedSave - 15f);
+            return;
+        }
+        g.speedTile = MathF.Max(0f, g.speedTile - 15f);
     }
 
     private IEnumerator JumpBonus()

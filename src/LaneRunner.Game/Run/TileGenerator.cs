@@ -215,6 +215,8 @@ public sealed class TileGenerator : Behaviour
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
+        // Speed effects add and take away; whatever their order, the track never runs backwards.
+        if (speedTile < 0f) speedTile = 0f;
         Vector3 d = new(0, 0, -speedTile * dt);
         for (int i = 0; i < activeTiles.Count; i++)
         {

@@ -4,16 +4,21 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>A volume near the runner that starts animated scenery (with its sound) and flying enemies as
-/// tiles pass through it, and right after a continue clears the obstacles it touches.</summary>
+/// tiles pass through it, right after a continue clears the obstacles it touches, and removes the flying
+/// enemies that run into it solidly (its wall behind the runner).</summary>
 public sealed class AnimationActivator : Behaviour
 {
     public SoundController soundController;
     private static readonly WaitForSeconds Revenge = new(0.5f);
 
-    /// <summary>World z of the volume's back wall, behind the runner.</summary>
-    public float BackWallZ = -2f;
+    /// <summary>A far reach of the activator that only switches flying enemies on: they must be awake
+    /// well before their hover line to hover and shoot there.</summary>
+    public bool OnlyFlyEnemies;
 
-    protected override void Start() => PlayerPrefs.SetInt("ContinueGame", 0);
+    protected override void Start()
+    {
+        if (!OnlyFlyEnemies) PlayerPrefs.SetInt("ContinueGame", 0);
+    }
 
     public static int SoundFor(string name) => name switch
     {
@@ -30,7 +35,7 @@ public sealed class AnimationActivator : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         GameObject o = other.GameObject;
-        if (o.Tag == Tags.ObjAnim)
+        if (o.Tag == Tags.ObjAnim && !OnlyFlyEnemies)
         {
             Animator a = o.GetComponent<Animator>();
             if (a != null) a.Enabled = true;
@@ -46,6 +51,7 @@ public sealed class AnimationActivator : Behaviour
 
     public override void OnTriggerStay(Collider other)
     {
+        if (OnlyFlyEnemies) return;
         GameObject o = other.GameObject;
         string tag = o.Tag;
         if ((tag == Tags.ObsModel || tag == Tags.DPlat || tag == Tags.Enemy) && PlayerPrefs.GetInt("ContinueGame", 0) == 1)
@@ -53,12 +59,14 @@ public sealed class AnimationActivator : Behaviour
             o.SetActive(false);
             StartCoroutine(revengeTimer());
         }
-        else if (tag == Tags.FlyEnemy && o.Transform.Position.Z < BackWallZ)
-        {
-            // An enemy that got past the runner runs into the volume's back wall and is removed.
-            o.SetActive(false);
-            StartCoroutine(revengeTimer());
-        }
+    }
+
+    public override void OnCollisionEnter(Collider other)
+    {
+        GameObject o = other.GameObject;
+        if (o.Tag != Tags.FlyEnemy || OnlyFlyEnemies) return;
+        o.SetActive(false);
+        StartCoroutine(revengeTimer());
     }
 
     private IEnumerator revengeTimer()

@@ -5,14 +5,20 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>A flying enemy: switched on as it comes near, it fires slow bullets back along the track and
-/// hovers at its stop line ahead of the runner until released.</summary>
+/// hovers at its stop line ahead of the runner until released. Once on, its collider is a body of its own,
+/// so it feels the hover lines it flies through.</summary>
 public sealed class FlyEnemy_Controller : Behaviour
 {
     public GameObject bullet;
     public int stayOn;
     public bool stay;
     public float FEP;
-    private bool _started;
+
+    /// <summary>No shot is fired from nearer than this (world z): a shot flies at 25 units a second with its
+    /// tile, so from here on it is still in view for 0.6 s, time to see it and change lane.</summary>
+    public float FairShotZ = 16f;
+
+    private bool _started, _hovered;
 
     private static readonly WaitForSeconds FirstShot = new(3f);
     private static readonly WaitForSeconds ShotGap = new(4f);
@@ -21,6 +27,14 @@ public sealed class FlyEnemy_Controller : Behaviour
     {
         if (_started) return;
         _started = true;
+        FlightStats.EnemiesWoken++;
+        // Asleep it is only found by others; awake it looks for the hover lines itself. It is grouped anew
+        // so the physics takes it as a body of its own from the next step, apart from its tile, which then
+        // need not be looked at again each time the enemy holds still at its line.
+        Collider c = GetComponent<Collider>();
+        if (c != null) c.IsBody = true;
+        GameObject.PhysicsGroup = false;
+        GameObject.PhysicsGroup = true;
         StartCoroutine(shoot());
     }
 
@@ -29,10 +43,11 @@ public sealed class FlyEnemy_Controller : Behaviour
         yield return FirstShot;
         while (!IsDestroyed && GameObject.ActiveInHierarchy)
         {
-            if (bullet != null)
+            if (bullet != null && Transform.Position.Z >= FairShotZ)
             {
                 Vector3 p = Transform.Position;
                 GameObject.Instantiate(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
+                if (PlayerPrefs.GetInt("GAME", 0) == 1) FlightStats.EnemyShotsAtLiveRunner++;
             }
             yield return ShotGap;
         }
@@ -45,6 +60,11 @@ public sealed class FlyEnemy_Controller : Behaviour
         {
             FEP = Transform.Position.Z;
             stay = true;
+            if (!_hovered)
+            {
+                _hovered = true;
+                FlightStats.EnemiesHovered++;
+            }
         }
         else if (tag == Tags.FepCont) stay = false;
     }

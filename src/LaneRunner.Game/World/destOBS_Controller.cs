@@ -56,6 +56,10 @@ public sealed class destOBS_Controller : Behaviour
         if (rt == null || cam == null) return;
         int w = Input.ScreenWidth, h = Input.ScreenHeight;
         Vector3 sp = cam.WorldToScreenPoint(Transform.Position + mergePos, w, h);
+        // A point behind the camera has no place on the screen: the label waits hidden until it has one.
+        bool seen = sp.Z > 0f;
+        if (UI_lives_show.ActiveSelf != seen) UI_lives_show.SetActive(seen);
+        if (!seen) return;
         Vector2 refPoint = Canvas.ToReference(new Vector2(sp.X, sp.Y), w, h);
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.AnchoredPosition = refPoint;
@@ -69,8 +73,12 @@ public sealed class destOBS_Controller : Behaviour
             if (ExplosionAsset != null)
                 GameObject.Instantiate(ExplosionAsset, Transform.Position, Quaternion.Identity, Transform.Parent);
             if (gameCount != null) gameCount._flightDestPerRun++;
+            // The explosion above stands in for the switch-off effect: one blast, not two.
+            ObjOnDestroy leave = GetComponent<ObjOnDestroy>();
+            if (leave != null) leave.explode = null;
             if (ENEMY)
             {
+                FlightStats.Destroyed++;
                 soundController?.PlaySound(13);
                 if (gameCount != null) gameCount._flightEnemyPerRun++;
             }

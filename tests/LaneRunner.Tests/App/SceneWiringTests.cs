@@ -12,8 +12,6 @@ public class SceneWiringTests
 {
     private static readonly Dictionary<string, string> AllowedEmpty = new()
     {
-        ["PlayerController.MAXBoostCoins_Text"] = "the HUD has no boost-coin labels yet",
-        ["PlayerController.BoostCoins_Text"] = "the HUD has no boost-coin labels yet",
         ["PlayerController.ACTIVE_jet_model"] = "run-time state: the jet in use, only while flying",
         ["GameOverController.ContADS_text"] = "continuing is free and there are no adverts: no such caption",
         ["GameOverController.ADS_text"] = "continuing is free and there are no adverts: no such caption",

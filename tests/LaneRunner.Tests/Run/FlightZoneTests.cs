@@ -105,7 +105,7 @@ public class FlightZoneTests
     }
 
     [Fact]
-    public void JetArrivesOneAndAHalfSecondsAfterTheLaunchObject()
+    public void JetTakesTheRunnersPlaceInViewAndGivesItBackOnLanding()
     {
         using var f = new RunFixture().Settled();
         PlayerController pc = f.P.Player;
@@ -117,45 +117,71 @@ public class FlightZoneTests
         Assert.Same(f.P.Sounds.Sounds[16], f.P.Sounds.ASource.LastOneShot);
         f.Seconds(0.45f);
         Assert.True(pc._PlayerModelController.GameObject.ActiveSelf);
+        Assert.Null(pc.ACTIVE_jet_model);
+
+        // The same frame that hides the runner shows the jet where the runner is, never behind the camera.
         f.Seconds(0.1f);
         Assert.False(pc._PlayerModelController.GameObject.ActiveSelf);
-        Assert.Null(pc.ACTIVE_jet_model);
-        f.Seconds(1f);
         Assert.NotNull(pc.ACTIVE_jet_model);
         Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), pc.ACTIVE_jet_model.Transform.LocalScale);
-        Assert.Equal(-10f, pc.ACTIVE_jet_model.Transform.Position.Z);
+        Assert.True(Vector3.Distance(pc.Transform.Position, pc.ACTIVE_jet_model.Transform.Position) < 0.5f);
+        Assert.True(pc.ACTIVE_jet_model.Transform.Position.Z > f.P.Camera.Transform.Position.Z + 3f);
 
-        // In the zone the jet closes in on the runner at 15 units per second.
+        // A lane change on the launch deck, before flight mode: the jet goes along.
+        f.Press(Key.Right);
+        f.Seconds(0.5f);
+        Assert.Equal(pc.Transform.Position.X, pc.ACTIVE_jet_model.Transform.Position.X, 1);
+
         pc.EnterNew(Tags.FlySwitch);
-        f.Steps(25);
-        Assert.Equal(-2.5f, pc.ACTIVE_jet_model.Transform.Position.Z, 1);
         f.Seconds(1f);
         Assert.True(Vector3.Distance(pc.Transform.Position, pc.ACTIVE_jet_model.Transform.Position) < 0.01f);
 
-        // Leaving: the model is back at once, the jet goes 3 s later.
+        // Landing: the runner shows and the jet goes in the same step; the higher jump lasts 3 s.
         GameObject jet = pc.ACTIVE_jet_model;
         pc.EnterNew(Tags.FlySwitch);
         Assert.True(pc._PlayerModelController.GameObject.ActiveSelf);
-        f.Seconds(3.1f);
         Assert.Null(pc.ACTIVE_jet_model);
+        Assert.False(jet.ActiveSelf);
+        Assert.Equal(24f, pc.jumpForce);
+        f.Frames(1);
         Assert.True(jet.IsDestroyed);
+        f.Seconds(3.1f);
+        Assert.Equal(12f, pc.jumpForce);
     }
 
     [Fact]
-    public void SecondLaunchContactCancelsTheJet()
+    public void SecondLaunchContactBeforeTheHandOverCancelsTheJet()
     {
         using var f = new RunFixture().Settled();
         PlayerController pc = f.P.Player;
         GameObject launch = Thing(Tags.JetStartAnim, trigger: true);
         pc.Enter(launch);
-        f.Seconds(1f);
+        f.Seconds(0.3f);
         pc.Enter(launch);
         Assert.Null(pc.start_flyBeome_c);
         f.Seconds(2f);
         Assert.Null(pc.ACTIVE_jet_model);
+        Assert.True(pc._PlayerModelController.GameObject.ActiveSelf);
         // A third contact starts it anew.
         pc.Enter(launch);
         Assert.NotNull(pc.start_flyBeome_c);
+    }
+
+    [Fact]
+    public void TutorialStopInTheSkyHoldsTheTrackUntilTheMove()
+    {
+        using var f = new RunFixture(13).Settled();
+        PlayerController pc = f.P.Player;
+        TileGenerator g = f.P.Tiles;
+        pc.EnterNew(Tags.FlySwitch);
+        f.Steps(2);
+        Assert.Equal(20f, g.speedTile);
+        pc.EnterNew(Tags.TrLeft);
+        f.Seconds(1f);
+        Assert.Equal(0f, g.speedTile);
+        f.Press(Key.Left);
+        f.Steps(1);
+        Assert.Equal(20f, g.speedTile);
     }
 
     [Fact]

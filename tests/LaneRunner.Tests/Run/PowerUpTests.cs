@@ -152,6 +152,27 @@ public class PowerUpTests
     }
 
     [Fact]
+    public void FlightEndingAfterTheRunEndedLeavesTheTrackStopped()
+    {
+        using var f = new RunFixture().Settled();
+        PlayerController pc = f.P.Player;
+        TileGenerator g = f.P.Tiles;
+        pc.EnterNew(Tags.BonusFly);
+        f.Seconds(1f);
+        pc.Hit(Thing(Tags.Obstacle), Front);
+        f.Seconds(0.5f);
+        Assert.Equal(0f, g.speedTile);
+        float score = f.P.Score.ScoreLevel;
+        f.Seconds(6f);      // the power-up (5 s) ends while the track is stopped
+        Assert.False(pc.PlayerFly);
+        Assert.Equal(0f, g.speedTile);
+        Assert.Equal(0f, g.MAXspeedTile);
+        Assert.True(f.P.Score.ScoreLevel >= score);
+        f.Seconds(1f);
+        Assert.Equal(0f, g.speedTile);
+    }
+
+    [Fact]
     public void FlightKeepsJumpsAndSlidesOff()
     {
         using var f = new RunFixture().Settled();

@@ -385,4 +385,16 @@ public class TileGeneratorTests
             Assert.False(f.P.Tiles.StartLevlPanel.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void TrackNeverRunsBackwards()
+    {
+        using var f = new RunFixture().Settled();
+        TileGenerator g = f.P.Tiles;
+        float z = g.activeTiles[0].Transform.Position.Z;
+        g.speedTile = -15f;
+        f.Steps(3);
+        Assert.True(g.speedTile >= 0f);
+        Assert.True(g.activeTiles[0].Transform.Position.Z <= z);
+    }
 }

@@ -219,6 +219,47 @@ internal static class EffectModels
         return root;
     }
 
+    /// <summary>What is left where an obstacle is switched off on foot (by the shield, invincibility or the
+    /// clearing after a continue): a cool white flash, chips flying apart and a puff of dust, no fire.</summary>
+    public static GameObject Shatter()
+    {
+        GameObject root = GameObject.CreateTemplate("Shatter");
+        var burst = root.AddComponent<ExplosionBurst>();
+        burst.Lifetime = 0.8f;
+        // A small core and a faint flash: on foot the camera is close, and a bright ball hides the runner.
+        GameObject core = ModelKit.Part(root.Transform, "Core", MeshFactory.Icosphere(0.28f, 1), Vector3.Zero,
+            new Color(0.7f, 0.85f, 1f), 1.4f, unlit: true);
+        GameObject flash = ModelKit.Part(root.Transform, "Flash", MeshFactory.Icosphere(0.3f, 2, null, true), Vector3.Zero,
+            new Color(0.7f, 0.88f, 1f, 0.3f), 1.2f, unlit: true, transparent: true);
+        var light = root.AddComponent<Light>();
+        light.Color = new Color(0.7f, 0.85f, 1f);
+        light.Range = 6f;
+        light.Intensity = 1.6f;
+        Mesh puff = MeshFactory.Icosphere(0.5f, 1);
+        var dust = new List<Transform>();
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i / 6f * MathF.Tau;
+            GameObject p = ModelKit.Part(root.Transform, "Dust" + i, puff, new Vector3(MathF.Cos(a) * 0.45f, -0.3f, MathF.Sin(a) * 0.45f),
+                new Color(0.78f, 0.74f, 0.68f, 0f), transparent: true);
+            dust.Add(p.Transform);
+        }
+        var chips = new List<Transform>();
+        Mesh chip = MeshFactory.Box(0.22f, 0.16f, 0.12f);
+        Color[] tones = { ModelKit.Rgb(230, 235, 240), ModelKit.Rgb(120, 125, 135), ModelKit.Rgb(255, 190, 90) };
+        for (int i = 0; i < 12; i++)
+        {
+            GameObject d = ModelKit.Part(root.Transform, "Chip" + i, chip, SpreadDirection(i, 12) * 0.3f, tones[i % 3], i % 3 == 2 ? 1f : 0f);
+            chips.Add(d.Transform);
+        }
+        burst.Core = core.Transform;
+        burst.Flash = flash.Transform;
+        burst.FlashLight = light;
+        burst.Smoke = dust.ToArray();
+        burst.Debris = chips.ToArray();
+        return root;
+    }
+
     /// <summary>Directions spread over the upper sphere by the golden angle.</summary>
     private static Vector3 SpreadDirection(int i, int n)
     {

@@ -4,8 +4,9 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>Builds the Bureau's little jet: a sleek white fuselage with swept blue wings, orange twin fins, a
-/// glass canopy and a glowing engine, nose towards +z. The flight zone shows it at half scale. A hidden
-/// "Smoke" child trails smoke when shown (a stunned jet).</summary>
+/// glass canopy and a glowing engine, nose towards +z. The flight zone shows it at half scale, so the model
+/// itself is built large enough to read at a glance from the high flight camera, with wing-tip lights and
+/// a glowing ring on the lane below it. A hidden "Smoke" child trails smoke when shown (a stunned jet).</summary>
 internal static class JetModel
 {
     private static readonly Color Paint = ModelKit.Rgb(240, 242, 246);
@@ -21,7 +22,10 @@ internal static class JetModel
         var pose = root.AddComponent<JetPose>();
         pose.anim = anim;
 
-        GameObject hull = ModelKit.Node(root.Transform, "Hull", Vector3.Zero);
+        // Everything below is drawn at this size: at the zone's half scale the jet is about 4 units long.
+        GameObject frame = ModelKit.Node(root.Transform, "Frame", Vector3.Zero);
+        frame.Transform.LocalScale = new Vector3(FrameScale);
+        GameObject hull = ModelKit.Node(frame.Transform, "Hull", Vector3.Zero);
         ModelKit.Part(hull.Transform, "Airframe", AirframeMesh(), Vector3.Zero);
         GameObject canopy = ModelKit.Part(hull.Transform, "Canopy", MeshFactory.Sphere(0.42f, 8, 12), new Vector3(0f, 0.42f, 0.7f),
             Glass, 0.25f, transparent: true);
@@ -38,7 +42,16 @@ internal static class JetModel
         glow.Range = 5f;
         glow.Intensity = 1.2f;
 
-        GameObject smoke = ModelKit.Node(root.Transform, "Smoke", new Vector3(0f, 0.2f, -2.4f));
+        // Wing-tip lights, port red and starboard green, and a beacon on the spine.
+        ModelKit.Part(hull.Transform, "TipL", MeshFactory.Sphere(0.13f, 6, 8), new Vector3(-2.35f, -0.1f, -1.25f), ModelKit.Rgb(255, 60, 50), 2f, unlit: true);
+        ModelKit.Part(hull.Transform, "TipR", MeshFactory.Sphere(0.13f, 6, 8), new Vector3(2.35f, -0.1f, -1.25f), ModelKit.Rgb(60, 255, 120), 2f, unlit: true);
+        // The lane the jet flies in, marked on the floor under it (the runner's feet are 2 model units down).
+        GameObject ring = ModelKit.Part(frame.Transform, "LaneRing", MeshFactory.Torus(1.05f, 0.07f, 28, 4), new Vector3(0f, -2f / FrameScale + 0.05f, 0f),
+            new Color(0.45f, 0.85f, 1f, 0.75f), 1.8f, unlit: true, transparent: true);
+        ring.Transform.LocalScale = new Vector3(1f, 1f, 1.6f);
+
+        GameObject smoke = ModelKit.Node(root.Transform, "Smoke", new Vector3(0f, 0.2f, -2.4f) * FrameScale);
+        smoke.Transform.LocalScale = new Vector3(FrameScale);
         var puffs = smoke.AddComponent<SmokePuffs>();
         var list = new Transform[7];
         Mesh puff = MeshFactory.Icosphere(0.35f, 1, null, true);
@@ -54,6 +67,8 @@ internal static class JetModel
         pose.Flames = new[] { flame.Transform, core.Transform };
         return root;
     }
+
+    private const float FrameScale = 1.5f;
 
     private static Mesh FlameMesh(Color c) => new MeshBuilder()
         .Add(MeshFactory.Cone(0.3f, 0.9f, 10), ModelKit.M(new Vector3(0f, 0f, -0.45f), new Vector3(-90f, 0f, 0f)), c)

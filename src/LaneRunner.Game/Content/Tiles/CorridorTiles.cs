@@ -12,7 +12,7 @@ internal static class CorridorTiles
     public static GameObject[] Build() => new[]
     {
         Entry(),
-        Body("Corridor_Entry2", 44f, 102, new[] { "-12: . H .", "8: c q c" }),
+        Body("Corridor_Entry2", 44f, 102, new[] { "-12: H c H", "8: c q c" }),
         Exit(),
         // Gentle bodies.
         Body("Corridor_Plates", 44f, 103, new[] { "-12: H H H", "8: d q c" }, door: true),

@@ -12,7 +12,7 @@ internal static class CristalTiles
     public static GameObject[] Build() => new[]
     {
         Entry(),
-        Body("Cristal_Entry2", 44f, 302, new[] { "-12: c H c", "8: c d q" }),
+        Body("Cristal_Entry2", 44f, 302, new[] { "-12: H c H", "8: c d q" }),
         Exit(),
         // Gentle bodies.
         Body("Cristal_Shards", 44f, 303, new[] { "-12: H H c", "8: e q d" }, fall: (1, 0f)),

@@ -37,8 +37,13 @@ internal static class FlightTiles
         b.Floor(K.FloorWidth);
         K.Shell(b, variant);
         Layout.Lay(b, K, rows);
+        Release(b, b.Z1 - 1f);
         return b.Finish();
     }
+
+    /// <summary>The line that lets hovering enemies go ("FEP_Cont"): at a tile's far end, so its own enemies
+    /// hover while the tile passes under them and are released before the next tile's front row arrives.</summary>
+    private static void Release(TileBuilder b, float z) => b.Trigger(Tags.FepCont, z - 0.5f, z + 0.5f, 10f, -3f, 9f);
 
     /// <summary>Slot 0: the runner runs out along a launch deck. In order along the run: the short sky fog
     /// volume, the jet launch gantry, two more lanes, and the switch into flight at the deck's end. All of
@@ -92,6 +97,7 @@ internal static class FlightTiles
         K.Dress(b, rnd, b.Z0, deckStart + 8f, false);
         DeckEdge(b, deckStart);
         FlightKit.Deck(b, deckStart, b.Z1);
+        Release(b, b.Z0 + 1f);
         // Tall enough that the extra-high jump allowed just after leaving the zone cannot pass over them.
         b.Trigger(Tags.FlySwitch, b.Z0 + 14f, b.Z0 + 16f, 8f, -1f, TileBuilder.MarkerTop);
         b.Trigger(Tags.PointMinus2, b.Z0 + 34f, b.Z0 + 36f, 8f, -1f, TileBuilder.MarkerTop);

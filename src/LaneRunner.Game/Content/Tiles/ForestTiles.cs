@@ -12,7 +12,7 @@ internal static class ForestTiles
     public static GameObject[] Build() => new[]
     {
         Entry(),
-        Body("Forest_Entry2", 44f, 202, new[] { "-12: c H c", "8: c d+c c" }),
+        Body("Forest_Entry2", 44f, 202, new[] { "-12: H c H", "8: c d+c c" }),
         Exit(),
         // Gentle bodies.
         Body("Forest_Rocks", 44f, 203, new[] { "-12: H H c", "8: d c+q d" }),

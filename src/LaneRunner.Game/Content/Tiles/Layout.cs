@@ -83,13 +83,17 @@ internal static class Layout
                     case 'q': b.QuestSpot(x, z); break;
                     case 'u': b.BonusSpot(x, z); break;
                     case 'o': b.FlightObstacle(x, z + 1.2f, new System.Numerics.Vector3(2.4f, 3f, 2.4f), kit.FlightBlockModel(), 3, false, "destOBS"); break;
-                    case 'f': b.FlightObstacle(x, z + 1.2f, new System.Numerics.Vector3(2.2f, 2.4f, 2.2f), kit.FlyEnemyModel(), 2, true, "FlyEnemy"); break;
+                    case 'f': b.FlightObstacle(x, z + 1.2f, new System.Numerics.Vector3(2.2f, 2.4f, 2.2f), kit.FlyEnemyModel(), 2, true, "FlyEnemy", HoverLine(z)); break;
                     case 'h': case 'H': case 's': case 'S': case 'b': break;
                     default: throw new InvalidOperationException("Unknown token '" + t + "' in " + b.Root.Name + ".");
                 }
             }
         }
     }
+
+    /// <summary>A flying enemy's hover line by its row: the front row stops nearest, the back row
+    /// farthest, so no enemy flies through another that is already hovering in its lane.</summary>
+    private static int HoverLine(float z) => z < -8f ? 1 : z < 8f ? 2 : 3;
 
     private static bool Same(string a, string b) =>
         a != null && b != null && char.ToLowerInvariant(a[0]) == char.ToLowerInvariant(b[0]) && (a[0] is not ('b') || a == b);

@@ -8,13 +8,14 @@ namespace LaneRunner.Game;
 internal static class Props
 {
     private static Mesh _coin, _spot;
-    private static GameObject _enemy, _explosion, _lives, _enBullet;
+    private static GameObject _enemy, _explosion, _shatter, _lives, _enBullet;
 
     public static Mesh CoinMesh => _coin ??= BuildCoin();
     public static Mesh SpotMesh => _spot ??= MeshFactory.Sphere(0.35f, 6, 10);
 
     public static GameObject GroundEnemy => _enemy ??= ModelLibrary.GroundEnemy();
     public static GameObject Explosion => _explosion ??= ModelLibrary.Explosion();
+    public static GameObject Shatter => _shatter ??= EffectModels.Shatter();
     public static GameObject LivesLabel => _lives ??= BuildLivesLabel();
     public static GameObject EnemyBullet => _enBullet ??= BuildEnemyBullet();
 
@@ -72,20 +73,29 @@ internal static class Props
         return t;
     }
 
+    /// <summary>The enemy shot: a hot red core in a bright halo with a tail streaming back the way it came,
+    /// big enough to read from the flight camera at once, the deadly red of every hazard.</summary>
     private static GameObject BuildEnemyBullet()
     {
         GameObject t = GameObject.CreateTemplate("EnemyBullet");
         t.Tag = Tags.EnBullet;
         var c = t.AddComponent<SphereCollider>();
         c.IsTrigger = true;
-        c.Radius = 0.45f;
+        c.Radius = 0.55f;
         t.AddComponent<enBullet_Controller>();
         var core = new GameObject("Core", t.Transform);
-        MeshRenderer r = PropModel.Draw(core, MeshFactory.Sphere(0.3f, 6, 8, Palette.HazardGlow), Color.White, 1.6f, false);
+        MeshRenderer r = PropModel.Draw(core, MeshFactory.Sphere(0.45f, 8, 10, new Color(1f, 0.12f, 0.06f)), Color.White, 1.2f, false);
         r.Unlit = true;
         var halo = new GameObject("Halo", t.Transform);
-        MeshRenderer h = PropModel.Draw(halo, MeshFactory.Sphere(0.55f, 6, 8), new Color(1f, 0.3f, 0.2f, 0.35f), 1f, true);
+        // Deep, saturated colours: the sky is pale, so a bright glow alone would wash out against it.
+        MeshRenderer h = PropModel.Draw(halo, MeshFactory.Sphere(0.8f, 8, 10), new Color(0.85f, 0.05f, 0.02f, 0.55f), 1f, true);
         h.Unlit = true;
+        // It flies towards -z: the tail trails behind it along +z, fading out.
+        var tail = new GameObject("Tail", t.Transform);
+        tail.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        tail.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+        MeshRenderer tr = PropModel.Draw(tail, MeshFactory.Cone(0.5f, 2.6f, 10), new Color(0.9f, 0.12f, 0.04f, 0.5f), 1f, true);
+        tr.Unlit = true;
         return t;
     }
 }

@@ -231,6 +231,7 @@ internal sealed class TileBuilder
         ob.Transform.LocalPosition = new Vector3(0f, FloorTop + height * 0.5f, 0f);
         ob.AddComponent<BoxCollider>().Size = new Vector3(w, height, depth);
         model.Attach(ob.Transform, new Vector3(0f, -height * 0.5f, 0f));
+        LeavesEffect(ob, Props.Shatter);
         var mark = new GameObject("JumpOver", holder.Transform) { Tag = Tags.UpperJump };
         const float markBottom = 1.15f, markTop = 9f;
         mark.Transform.LocalPosition = new Vector3(0f, (markBottom + markTop) * 0.5f, 0f);
@@ -254,6 +255,7 @@ internal sealed class TileBuilder
         ob.Transform.LocalPosition = new Vector3(0f, (bottom + top) * 0.5f, 0f);
         ob.AddComponent<BoxCollider>().Size = new Vector3(w, top - bottom, depth);
         model.Attach(ob.Transform, new Vector3(0f, -(top - bottom) * 0.5f, 0f));
+        LeavesEffect(ob, Props.Shatter);
         var mark = new GameObject("SlideUnder", holder.Transform) { Tag = Tags.DownerSlide };
         float markTop = bottom - 0.3f;
         mark.Transform.LocalPosition = new Vector3(0f, (FloorTop + markTop) * 0.5f, 0f);
@@ -276,12 +278,13 @@ internal sealed class TileBuilder
         ob.Transform.LocalPosition = new Vector3(0f, FloorTop + height * 0.5f, 0f);
         ob.AddComponent<BoxCollider>().Size = new Vector3(x1 - x0, height, z1 - z0);
         model.Attach(ob.Transform, new Vector3(0f, -height * 0.5f, 0f));
+        LeavesEffect(ob, Props.Shatter);
         ObstacleModel(holder, new Vector3(0f, FloorTop + height * 0.5f, 0f), new Vector3(x1 - x0, height, z1 - z0));
         return holder;
     }
 
     /// <summary>A destructible obstacle of a flight zone: solid in its lane, worn down by the jet's bullets.</summary>
-    public GameObject FlightObstacle(float x, float z, Vector3 size, PropModel model, int lives, bool enemy, string name)
+    public GameObject FlightObstacle(float x, float z, Vector3 size, PropModel model, int lives, bool enemy, string name, int stayOn = 0)
     {
         // On a holder of its own: a shield removes an obstacle's parent, and explosions and enemy bullets
         // are left on it, so they travel with the tile.
@@ -289,8 +292,10 @@ internal sealed class TileBuilder
         holder.Transform.LocalPosition = new Vector3(x, 0f, z);
         var o = new GameObject(name, holder.Transform) { Tag = enemy ? Tags.FlyEnemy : Tags.DestObs };
         o.Transform.LocalPosition = new Vector3(0f, FloorTop + size.Y * 0.5f, 0f);
-        o.AddComponent<BoxCollider>().Size = size;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
         model.Attach(o.Transform, new Vector3(0f, -size.Y * 0.5f, 0f));
+        LeavesEffect(o, Props.Explosion);
         destOBS_Controller d = o.AddComponent<destOBS_Controller>();
         d.lives = lives;
         d.ENEMY = enemy;
@@ -301,6 +306,10 @@ internal sealed class TileBuilder
         {
             FlyEnemy_Controller f = o.AddComponent<FlyEnemy_Controller>();
             f.bullet = Props.EnemyBullet;
+            f.stayOn = stayOn;
+            // A physics group of its own, so holding still at a hover line moves only itself; it becomes a
+            // body that feels the lines when it is switched on.
+            o.PhysicsGroup = true;
             // Switched on by the animation activator when it comes near.
             f.Enabled = false;
             FlyEnemies++;
@@ -310,6 +319,10 @@ internal sealed class TileBuilder
     }
 
     public int FlyEnemies { get; private set; }
+
+    /// <summary>Whatever switches the object off (a shield, invincibility, the clearing after a continue)
+    /// leaves this effect on the tile.</summary>
+    private static void LeavesEffect(GameObject o, GameObject effect) => o.AddComponent<ObjOnDestroy>().explode = effect;
     public int FlightBlocks { get; private set; }
 
     /// <summary>A breakable: solid, broken by sliding into it (its animator plays the break).</summary>
@@ -322,6 +335,7 @@ internal sealed class TileBuilder
         var anim = o.AddComponent<Animator>();
         anim.Enabled = false;
         model.Build(o, -size.Y * 0.5f, anim);
+        LeavesEffect(o, Props.Shatter);
         Breakables++;
         return o;
     }
@@ -340,6 +354,7 @@ internal sealed class TileBuilder
         e.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         holder.AddComponent<EnemyController>().thisEnemy = e;
         GlowMarker.Add(holder, new Vector3(2f, 3f, 2f), new Vector3(0f, FloorTop + 1.5f, 0f), GlowMarker.Red, e);
+        LeavesEffect(e, Props.Shatter);
         Enemies++;
         return holder;
     }

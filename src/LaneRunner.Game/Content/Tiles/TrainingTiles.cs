@@ -14,7 +14,8 @@ internal static class TrainingTiles
     /// done its work by then (a jump made there is over the obstacle, a slide already low).</summary>
     private const float Lead = 4f;
 
-    /// <summary>In flight the track keeps its speed through a lesson, so the obstacle stands a second away.</summary>
+    /// <summary>In flight the track holds at a lesson and then goes on at the zone's 20 units a second, so the
+    /// obstacle stands a second away from the stop.</summary>
     private const float FlightLead = 20f;
 
     public static GameObject[] Build() => new[] { FirstSteps(), Trash(), FirstFlight(), Enemies() };

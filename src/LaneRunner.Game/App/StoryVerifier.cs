@@ -117,7 +117,7 @@ public static class StoryVerifier
         DataController.GameSaved += OnSaved;
         try
         {
-            GameApp.Configure(new LaunchOptions { DataDir = dir, Headless = true, Autoplay = true, Level = first, Seed = seed });
+            GameApp.Configure(new LaunchOptions { DataDir = dir, Headless = true, Autoplay = true, PlayOn = true, Level = first, Seed = seed });
             GameApp.Start();
             HeadlessHost.Run(null, Watch);
             if (!finished && current != null) Report(current);

@@ -21,6 +21,10 @@ public sealed class LaunchOptions
     public bool Endless;
     public bool Autoplay;
 
+    /// <summary>The autopilot goes on from level to level through the results panel's "next level" (the
+    /// story verifier); otherwise a headless autoplay run with no time limit ends with its first level.</summary>
+    public bool PlayOn;
+
     /// <summary>Window size (the benchmark and screenshots use the default 1280x720).</summary>
     public int Width = 1280;
     public int Height = 720;

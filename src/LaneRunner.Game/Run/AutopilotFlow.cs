@@ -77,8 +77,12 @@ public sealed class AutopilotFlow : Behaviour
         Button b = FindButton(next ? "NextLevelButton" : "MenuButton");
         LastAction = next ? "next" : "menu";
         b?.Click();
-        // Back in the menu a player has finished; with no time limit a headless run ends there.
-        if (!next && GameApp.Options.Headless && !GameApp.Options.Seconds.HasValue) StartCoroutine(QuitSoon());
+        if (!GameApp.Options.Headless || GameApp.Options.Seconds.HasValue) return;
+        // With no time limit a headless run of one level ends once its results are saved, still on its
+        // results panel, so the report describes that level; the story verifier plays on to the end, where
+        // a player is back in the menu.
+        if (!GameApp.Options.PlayOn) GameApp.QuitRequested = true;
+        else if (!next) StartCoroutine(QuitSoon());
     }
 
     private static System.Collections.IEnumerator QuitSoon()

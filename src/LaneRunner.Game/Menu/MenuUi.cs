@@ -173,6 +173,7 @@ internal static class MenuUi
         m.LVL_Choise = field;
         fieldObj.SetActive(false);
         p.PlayButton = m.PlayStage;
+        p.CrashNotice = CrashNotice.AddTo(w);
         return w;
     }
 

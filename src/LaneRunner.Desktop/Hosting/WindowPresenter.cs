@@ -17,7 +17,6 @@ internal sealed class WindowPresenter : IFramePresenter
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _lastTicks;
     private int _appliedFps = int.MinValue;
-    private bool _noticeChecked;
 
     /// <summary>The short notice over the window (screenshots, a waiting crash report).</summary>
     public readonly WindowNotice Notice = new();
@@ -45,13 +44,6 @@ internal sealed class WindowPresenter : IFramePresenter
         _onFrame?.Invoke(w, h);
         if (last && _shot != null) Capture(_shot);
         if (WindowScreenshots.F12Pressed()) Notice.Show(WindowScreenshots.Save(), 3.0);
-        if (!_noticeChecked)
-        {
-            // A crash report from last time, shown once in the first scene.
-            _noticeChecked = true;
-            string crash = CrashReports.PendingNotice();
-            if (crash != null) Notice.Show(crash, 8.0);
-        }
         Notice.Draw(_renderer.Font, w, h);
         WindowScreenshots.HoldRaylibF12();
         Raylib.EndDrawing();

@@ -22,6 +22,7 @@ public static class UiSystem
 {
     private static readonly List<UiDrawItem> Items = new(256);
     private static readonly List<Canvas> Canvases = new(8);
+    private static readonly List<FocusNavigator> Navigators = new(2);
     private static Button _pressed;
     private static Slider _dragging;
     private static InputField _focused;
@@ -172,6 +173,13 @@ public static class UiSystem
     {
         Visible.Clear();
         List<UiDrawItem> items = Layout(scene, width, height);
+        // The keyboard focus lives in the navigators on the shown canvases, not on the controls.
+        Navigators.Clear();
+        for (int i = 0; i < Canvases.Count; i++)
+        {
+            FocusNavigator nav = Canvases[i].GameObject.GetComponent<FocusNavigator>();
+            if (nav != null && nav.Enabled) Navigators.Add(nav);
+        }
         float s = Canvas.ScaleFor(width, height);
         for (int i = 0; i < items.Count; i++)
         {
@@ -182,11 +190,20 @@ public static class UiSystem
             if (!shown) continue;
             bool interactable = (it.Button != null && it.Button.Interactable) || (it.Slider != null && it.Slider.Interactable) ||
                                 (it.Field != null && it.Field.Interactable);
-            bool focused = (it.Button != null && it.Button.Selected) || (it.Field != null && it.Field.Focused);
+            bool focused = (it.Button != null && it.Button.Selected) || (it.Field != null && it.Field.Focused) || NavigatorFocuses(it);
             var px = new UiRect(it.Rect.X * s, it.Rect.Y * s, it.Rect.W * s, it.Rect.H * s);
             Visible.Add(new UiWidget(it.Object.Name, TextOf(it), px, interactable, focused, it.Object, it.Button));
         }
         return Visible;
+    }
+
+    private static bool NavigatorFocuses(in UiDrawItem it)
+    {
+        Component control = it.Button != null ? it.Button : it.Slider != null ? it.Slider : it.Field;
+        if (control == null) return false;
+        for (int i = 0; i < Navigators.Count; i++)
+            if (Navigators[i].IsFocused(control)) return true;
+        return false;
     }
 
     private static string TextOf(in UiDrawItem it)

@@ -72,13 +72,14 @@ public sealed partial class Hud
         string[] names = Language.Lang_Flow.powerNames;
         for (int i = 0; i < 5; i++)
         {
-            Image row = UiFactory.Panel(c, "Power" + i, TopLeft, TopLeft, new Vector2(30, 150 + i * 70), new Vector2(360, 58), UiFactory.PanelColor, 0.5f);
+            // Narrow enough that the seconds stay clear of the widest centred panel (the tutorial note).
+            Image row = UiFactory.Panel(c, "Power" + i, TopLeft, TopLeft, new Vector2(30, 150 + i * 70), new Vector2(312, 58), UiFactory.PanelColor, 0.5f);
             row.RaycastTarget = false;
             Image dot = UiFactory.Panel(row.Transform, "Dot", Left, Left, new Vector2(10, 0), new Vector2(40, 40), PowerColors[i], 0.5f);
             dot.RaycastTarget = false;
-            UiFactory.Label(row.Transform, "Name", Left, Left, new Vector2(58, 0), new Vector2(130, 50), names[i], 28, TextAnchor.MiddleLeft);
-            h.PowerBars[i] = UiFactory.Bar(row.Transform, "Bar", Left, Left, new Vector2(186, 0), new Vector2(120, 22), PowerColors[i]);
-            h.PowerSeconds[i] = UiFactory.Label(row.Transform, "Sec", Left, Left, new Vector2(310, 0), new Vector2(46, 50), "0", 28, TextAnchor.MiddleRight);
+            UiFactory.Label(row.Transform, "Name", Left, Left, new Vector2(56, 0), new Vector2(116, 50), names[i], 26, TextAnchor.MiddleLeft);
+            h.PowerBars[i] = UiFactory.Bar(row.Transform, "Bar", Left, Left, new Vector2(174, 0), new Vector2(84, 22), PowerColors[i]);
+            h.PowerSeconds[i] = UiFactory.Label(row.Transform, "Sec", Left, Left, new Vector2(260, 0), new Vector2(44, 50), "0", 28, TextAnchor.MiddleRight);
             h.PowerRows[i] = row.GameObject;
             row.GameObject.SetActive(false);
         }

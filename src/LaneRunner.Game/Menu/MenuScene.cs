@@ -24,6 +24,7 @@ public static class MenuScene
         public FreeRunWindow FreeRun;
         public FocusNavigator Navigator;
         public Button PlayButton;
+        public CrashNotice CrashNotice;
         public GameObject Canvas;
         public Animator Overlay;
     }

@@ -80,6 +80,8 @@ internal static class MenuUi
         coin.Sprite = HudArt.CoinIcon();
         coin.RaycastTarget = false;
         m.coinsText = UiFactory.Label(h, "Coins", Right, Right, new Vector2(-116f, 0f), new Vector2(300f, 64f), "0", 46f, TextAnchor.MiddleRight);
+        // The keys, under the coins: at the foot of the screen they ran into the first tab's label.
+        UiFactory.Label(h, "KeysHint", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(620f, 28f), tech.Menu_KeysHint, 20f, TextAnchor.LowerRight, Muted);
     }
 
     private static void FooterBar(Transform c, MainMenu m, techText tech)
@@ -98,8 +100,9 @@ internal static class MenuUi
         back.Roundness = 0f;
         Transform f = footer.Transform;
 
-        // The highlight behind the active tab; made before the tabs so it is drawn under them.
-        m.Chooser = UiFactory.Panel(f, "Chooser", Centre, Centre, Vector2.Zero, new Vector2(290f, 134f), new Color(1f, 1f, 1f, 0.14f), 0.25f);
+        // The highlight behind the active tab; made before the tabs so it is drawn under them. Light, so the
+        // active tab's dark orange reads on it.
+        m.Chooser = UiFactory.Panel(f, "Chooser", Centre, Centre, Vector2.Zero, new Vector2(290f, 134f), new Color(0.93f, 0.92f, 0.88f, 0.96f), 0.25f);
         m.Chooser.RaycastTarget = false;
 
         Image padlock = UiFactory.Panel(f, "LockPicture", Centre, Centre, new Vector2(5000f, 0f), new Vector2(65f, 75f), Color.White, 0f);
@@ -114,7 +117,6 @@ internal static class MenuUi
         m.Menu_Freerun = Tab(f, "Tab_FreeRun", 4, MenuArt.Flag(), tech.Menu_Freerun, m.MenuBut_Freerun);
 
         m.textInfo = UiFactory.Label(f, "Version", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -6f), new Vector2(220f, 30f), "", 20f, TextAnchor.LowerRight, Muted);
-        UiFactory.Label(f, "KeysHint", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -6f), new Vector2(700f, 30f), tech.Menu_KeysHint, 20f, TextAnchor.LowerLeft, Muted);
     }
 
     private static Button Tab(Transform f, string name, int index, Sprite icon, string label, Action onClick)
@@ -173,6 +175,7 @@ internal static class MenuUi
         m.LVL_Choise = field;
         fieldObj.SetActive(false);
         p.PlayButton = m.PlayStage;
+        p.CrashNotice = CrashNotice.AddTo(w);
         return w;
     }
 

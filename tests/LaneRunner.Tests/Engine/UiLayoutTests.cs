@@ -223,4 +223,23 @@ public class UiLayoutTests : EngineFixture
         Assert.Null(UiSystem.FindButton(Scene, "Play", 1280, 720));
         Assert.Empty(UiSystem.Widgets(Scene, 1280, 720));
     }
+
+    [Fact]
+    public void KeyboardFocusOfTheNavigatorShowsInTheWidgets()
+    {
+        BuildMenu();
+        var other = new GameObject("Other", _canvas.Transform);
+        other.AddComponent(new RectTransform().Anchor(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 50)));
+        Button otherButton = other.AddComponent<Button>();
+        FocusNavigator nav = _canvas.AddComponent<FocusNavigator>();
+
+        nav.Focus(otherButton);
+        List<UiWidget> all = UiSystem.Widgets(Scene, 1280, 720);
+        Assert.False(all.Find(w => w.Name == "Play").Focused);
+        Assert.True(all.Find(w => w.Name == "Other").Focused);
+
+        // A navigator switched off no longer marks anything.
+        nav.Enabled = false;
+        Assert.DoesNotContain(UiSystem.Widgets(Scene, 1280, 720), w => w.Focused);
+    }
 }

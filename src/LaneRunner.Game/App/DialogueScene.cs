@@ -22,7 +22,7 @@ public static class DialogueScene
     public static void Build(Scene scene)
     {
         Log.Info("Scene loaded: Dialogue");
-        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+        int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         List<Level> levels = LevelList.FullLevelList;
         int biome = type >= 0 && type < levels.Count && levels[type].LevelBeome.Count > 0 ? levels[type].LevelBeome[0] : 0;
         if (biome < 0 || biome >= Fog.Length) biome = 0;
@@ -41,7 +41,7 @@ public static class DialogueScene
         // The runner: a holder at the walk's height whose model stands on the floor.
         var player = new GameObject("PlayerModel");
         player.Transform.Position = new Vector3(0f, 1.2f, -25f);
-        int chosen = PlayerPrefs.GetInt("Model", 0);
+        int chosen = PlayerPrefs.GetInt(PrefKeys.Model, 0);
         if (chosen < 0 || chosen >= ModelLibrary.RunnerModelCount) chosen = 0;
         GameObject runner = GameObject.Instantiate(ModelLibrary.Runner(chosen), player.Transform);
         runner.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);

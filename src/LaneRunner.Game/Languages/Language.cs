@@ -25,7 +25,7 @@ public static partial class Language
     public static List<string> Lang_Mission => IsRussian() ? Load_Russian_Mission() : Load_English_Mission();
 
     // Anything but 0 means English, so a stray stored value still gives readable texts.
-    private static bool IsRussian() => PlayerPrefs.GetInt("Lang", 0) == 0;
+    private static bool IsRussian() => PlayerPrefs.GetInt(PrefKeys.Lang, 0) == 0;
 
     private static List<lvlText> NewLevels(string[] descriptions, string[] targets)
     {

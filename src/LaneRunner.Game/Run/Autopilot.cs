@@ -67,7 +67,7 @@ public sealed class Autopilot : Behaviour
         float dt = Time.UnscaledDeltaTime;
 
         if (HandlePanels(dt)) return;
-        if (!Player.CanMoving || Player.PlayerDead || PlayerPrefs.GetInt("Pause", 0) != 0) return;
+        if (!Player.CanMoving || Player.PlayerDead || PlayerPrefs.GetInt(PrefKeys.Pause, 0) != 0) return;
 
         if (Tutorial()) return;
         _flyTime = Player.FlyBeome ? _flyTime + Time.DeltaTime : 0f;

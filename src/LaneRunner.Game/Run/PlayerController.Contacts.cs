@@ -24,7 +24,7 @@ public sealed partial class PlayerController
             BoxCollider b = o.GetComponent<BoxCollider>();
             if (b != null) b.Enabled = false;
         }
-        PlayerPrefs.SetInt("GAME", 0);
+        PlayerPrefs.SetInt(PrefKeys.Game, 0);
         if (kind == DeathKind.Obstacle && o.GetComponent<BoxCollider>() != null) o.Tag = Tags.Untagged;
         PlayerDead = true;
         anim?.SetBool("Death", true);
@@ -147,7 +147,7 @@ public sealed partial class PlayerController
         if (tag == Tags.FogTrans) { musicController?.musicChange(3); SetFog(TransferFog); }
         if (tag == Tags.FogCristal)
         {
-            if (PlayerPrefs.GetInt("enemyAlive", 0) != 0) { musicController?.musicChange(6); SetFog(CristalEnemyFog); }
+            if (PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) != 0) { musicController?.musicChange(6); SetFog(CristalEnemyFog); }
             else { musicController?.musicChange(2); SetFog(CristalFog); }
         }
         if (tag == Tags.FogCor) { musicController?.musicChange(0); SetFog(CorridorFog); }
@@ -171,7 +171,7 @@ public sealed partial class PlayerController
 
         if (tag == Tags.JumpPlat) Jump();
 
-        if (PlayerPrefs.GetInt("TypeOfGame", 0) >= 0)
+        if (PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0) >= 0)
         {
             if (tag == Tags.TrLeftRight) TutorialStop(ref TR_LeftOrRight, 0);
             if (tag == Tags.TrLeft) TutorialStop(ref TR_Left, 1);
@@ -183,12 +183,12 @@ public sealed partial class PlayerController
         if (tag == Tags.Note)
         {
             NotePanel?.SetActive(true);
-            PlayerPrefs.SetInt("Pause", 1);
+            PlayerPrefs.SetInt(PrefKeys.Pause, 1);
             TileControllerMachine.StopTiles();
             Time.TimeScale = 0f;
         }
 
-        if (tag == Tags.StorieAnimTrigger && PlayerPrefs.GetInt("TypeOfGame", 0) == 16 && TestStorieAnimation != null)
+        if (tag == Tags.StorieAnimTrigger && PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0) == 16 && TestStorieAnimation != null)
         {
             TestStorieAnimation.SetActive(true);
             Vector3 p = Transform.Position;

@@ -90,12 +90,12 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Start()
     {
-        PlayerPrefs.SetInt("Pause", 0);
+        PlayerPrefs.SetInt(PrefKeys.Pause, 0);
         lineToMove_AllPoints = LaneCount;
         if (CoinsNumText != null) CoinsNumText.Content = "0";
         BonusTime = DataController.GetBonusTime();
-        ScoreMultiplier = PlayerPrefs.GetInt("ScoreMulti", 0);
-        PlayerPrefs.SetInt("GAME", 1);
+        ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
+        PlayerPrefs.SetInt(PrefKeys.Game, 1);
         PlayerDead = false;
         if (MAXBoostCoins_Text != null) MAXBoostCoins_Text.Content = MAXboostCoins + " /";
         if (BoostCoins_Text != null) BoostCoins_Text.Content = boostCoins.ToString();
@@ -107,7 +107,7 @@ public sealed partial class PlayerController : Behaviour
         SAVED_jumpForce = jumpForce;
     }
 
-    private bool Paused => PlayerPrefs.GetInt("Pause", 0) != 0;
+    private bool Paused => PlayerPrefs.GetInt(PrefKeys.Pause, 0) != 0;
 
     protected override void Update()
     {

@@ -91,7 +91,7 @@ public sealed partial class PlayerController
 
         if (tag == Tags.DPlat && protectedNow)
         {
-            soundController?.PlaySound(1);
+            soundController?.PlaySound(SoundId.PlatformBreak);
             BoxCollider b = o.GetComponent<BoxCollider>();
             if (b != null) b.Enabled = false;
             Animator a = o.GetComponent<Animator>();
@@ -106,7 +106,7 @@ public sealed partial class PlayerController
             int r = GameRandom.Range(0, 3);
             Animator a = o.GetComponentInChildren<Animator>();
             a?.SetBool(r == 0 ? "Dead" : r == 1 ? "Dead2" : "Dead3", true);
-            soundController?.PlaySound(20 + GameRandom.Range(0, 3));
+            soundController?.PlaySound(SoundId.Knock + GameRandom.Range(0, SoundId.KnockVariants));
             countTag._enemyPerRun++;
         }
         if (obstacle && !PlayerInvincible)
@@ -156,7 +156,7 @@ public sealed partial class PlayerController
 
         if (tag == Tags.QuestPoint)
         {
-            soundController?.PlaySound(2);
+            soundController?.PlaySound(SoundId.Pickup);
             SphereCollider sc = o.GetComponent<SphereCollider>();
             if (sc != null) sc.Enabled = false;
             if (o.Transform.ChildCount > 4)
@@ -244,7 +244,7 @@ public sealed partial class PlayerController
 
         if (tag == Tags.Coin)
         {
-            soundController?.PlaySound(0);
+            soundController?.PlaySound(SoundId.Coin);
             countTag._coins++;
             GameObject.Destroy(o);
             CoinsNumText?.SetNumber("", countTag._coins);
@@ -273,7 +273,7 @@ public sealed partial class PlayerController
 
     private void Pickup(GameObject o)
     {
-        soundController?.PlaySound(2);
+        soundController?.PlaySound(SoundId.Pickup);
         Log.Info(o.Tag);
         o.SetActive(false);
     }

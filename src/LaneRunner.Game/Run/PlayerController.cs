@@ -128,7 +128,7 @@ public sealed partial class PlayerController : Behaviour
                 if (slide_c != null) forceStopSlide();
                 anim?.SetTrigger("Right");
                 ChangeSwiping();
-                soundController?.PlaySound(8);
+                soundController?.PlaySound(SoundId.LaneChange);
                 countTag._movingPerRun++;
             }
         }
@@ -147,7 +147,7 @@ public sealed partial class PlayerController : Behaviour
                 if (slide_c != null) forceStopSlide();
                 anim?.SetTrigger("Left");
                 ChangeSwiping();
-                soundController?.PlaySound(8);
+                soundController?.PlaySound(SoundId.LaneChange);
                 countTag._movingPerRun++;
             }
         }
@@ -206,7 +206,7 @@ public sealed partial class PlayerController : Behaviour
         {
             if (PLayerSoundflag)
             {
-                if (!FlyBeome) playerSoundController?.PlayerSound(3);
+                if (!FlyBeome) playerSoundController?.PlayerSound(SoundId.RunningLoop);
                 deathsoundflag = true;
             }
             anim?.SetBool("Run", true);
@@ -248,7 +248,7 @@ public sealed partial class PlayerController : Behaviour
     {
         dir.Y = jumpForce;
         anim?.SetTrigger("Jump");
-        soundController?.PlaySound(6);
+        soundController?.PlaySound(SoundId.Jump);
     }
 
     private IEnumerator Slide()
@@ -260,7 +260,7 @@ public sealed partial class PlayerController : Behaviour
             col.Height = 1f;
         }
         anim?.SetBool("Slide", true);
-        soundController?.PlaySound(7);
+        soundController?.PlaySound(SoundId.Slide);
         gravity = -350f;
         yield return SlideTime;
         forceStopSlide();

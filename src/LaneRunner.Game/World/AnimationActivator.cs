@@ -22,13 +22,13 @@ public sealed class AnimationActivator : Behaviour
 
     public static int SoundFor(string name) => name switch
     {
-        "ONLYdoor" => 4,
-        "redBooks" => 5,
-        "arcForest" => 10,
-        "Stebles" => 11,
-        "FallCristal" => 17,
-        "BigRedCristal" => 18,
-        "RedCristal" => 19,
+        "ONLYdoor" => SoundId.Door,
+        "redBooks" => SoundId.Books,
+        "arcForest" => SoundId.ForestArch,
+        "Stebles" => SoundId.Stalks,
+        "FallCristal" => SoundId.CrystalFall,
+        "BigRedCristal" => SoundId.BigCrystal,
+        "RedCristal" => SoundId.SmallCrystal,
         _ => -1,
     };
 

@@ -33,7 +33,7 @@ public sealed partial class PlayerController
         {
             musicController?.DuckMusic();
             playerSoundController?.stopPlayerSound();
-            winloseMusic?.soundPlay(4);
+            winloseMusic?.soundPlay(MusicId.LoseJingle);
             deathsoundflag = false;
         }
     }
@@ -144,15 +144,15 @@ public sealed partial class PlayerController
         GameObject o = other.GameObject;
         string tag = o.Tag;
 
-        if (tag == Tags.FogTrans) { musicController?.musicChange(3); SetFog(TransferFog); }
+        if (tag == Tags.FogTrans) { musicController?.musicChange(MusicId.Transfer); SetFog(TransferFog); }
         if (tag == Tags.FogCristal)
         {
-            if (PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) != 0) { musicController?.musicChange(6); SetFog(CristalEnemyFog); }
-            else { musicController?.musicChange(2); SetFog(CristalFog); }
+            if (PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) != 0) { musicController?.musicChange(MusicId.CristalAlarm); SetFog(CristalEnemyFog); }
+            else { musicController?.musicChange(MusicId.Cristal); SetFog(CristalFog); }
         }
-        if (tag == Tags.FogCor) { musicController?.musicChange(0); SetFog(CorridorFog); }
-        if (tag == Tags.FogForest) { musicController?.musicChange(1); SetFog(ForestFog); }
-        if (tag == Tags.FogFly) { musicController?.musicChange(5); SetFog(FlightFog); }
+        if (tag == Tags.FogCor) { musicController?.musicChange(MusicId.Corridor); SetFog(CorridorFog); }
+        if (tag == Tags.FogForest) { musicController?.musicChange(MusicId.Forest); SetFog(ForestFog); }
+        if (tag == Tags.FogFly) { musicController?.musicChange(MusicId.Flight); SetFog(FlightFog); }
 
         if (tag == Tags.QuestPoint)
         {

@@ -8,12 +8,6 @@ public sealed partial class PlayerController
 {
     private enum DeathKind { Obstacle, Plain, Enemy }
 
-    private static readonly Color TransferFog = new(0, 0, 0, 1);
-    private static readonly Color CristalFog = new(207f / 255f, 255f / 255f, 249f / 255f, 1);
-    private static readonly Color CristalEnemyFog = new(1, 0, 0, 1);
-    private static readonly Color CorridorFog = new(187f / 255f, 129f / 255f, 64f / 255f, 1);
-    private static readonly Color ForestFog = new(64f / 255f, 187f / 255f, 152f / 255f, 1);
-    private static readonly Color FlightFog = new(1, 1, 1, 1);
 
     private static bool Is(GameObject o, string tag) => o.Tag == tag;
 
@@ -144,15 +138,15 @@ public sealed partial class PlayerController
         GameObject o = other.GameObject;
         string tag = o.Tag;
 
-        if (tag == Tags.FogTrans) { musicController?.musicChange(MusicId.Transfer); SetFog(TransferFog); }
+        if (tag == Tags.FogTrans) { musicController?.musicChange(MusicId.Transfer); SetFog(BiomeFog.Transfer); }
         if (tag == Tags.FogCristal)
         {
-            if (PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) != 0) { musicController?.musicChange(MusicId.CristalAlarm); SetFog(CristalEnemyFog); }
-            else { musicController?.musicChange(MusicId.Cristal); SetFog(CristalFog); }
+            if (PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) != 0) { musicController?.musicChange(MusicId.CristalAlarm); SetFog(BiomeFog.CristalAlarm); }
+            else { musicController?.musicChange(MusicId.Cristal); SetFog(BiomeFog.Cristal); }
         }
-        if (tag == Tags.FogCor) { musicController?.musicChange(MusicId.Corridor); SetFog(CorridorFog); }
-        if (tag == Tags.FogForest) { musicController?.musicChange(MusicId.Forest); SetFog(ForestFog); }
-        if (tag == Tags.FogFly) { musicController?.musicChange(MusicId.Flight); SetFog(FlightFog); }
+        if (tag == Tags.FogCor) { musicController?.musicChange(MusicId.Corridor); SetFog(BiomeFog.Corridor); }
+        if (tag == Tags.FogForest) { musicController?.musicChange(MusicId.Forest); SetFog(BiomeFog.Forest); }
+        if (tag == Tags.FogFly) { musicController?.musicChange(MusicId.Flight); SetFog(BiomeFog.Flight); }
 
         if (tag == Tags.QuestPoint)
         {

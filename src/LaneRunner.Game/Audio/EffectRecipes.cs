@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using LaneRunner.Engine;
+using LaneRunner.Game.Synth;
 
 namespace LaneRunner.Game;
 

@@ -1,4 +1,5 @@
 using LaneRunner.Engine;
+using LaneRunner.Game.Synth;
 
 namespace LaneRunner.Game;
 

@@ -18,7 +18,7 @@ public static class Commands
     public static int Texts(CommandLine cl)
     {
         if (cl.Options.DataDir != null) DataFolder.Use(cl.Options.DataDir);
-        int lang = cl.Lang switch { "ru" => 0, "en" => 1, _ => PlayerLanguage.Current() };
+        int lang = cl.Lang != null ? LanguageTable.IndexOf(cl.Lang) : PlayerLanguage.Current();
         Console.Out.WriteLine(TextsReport.ToJson(lang));
         return 0;
     }

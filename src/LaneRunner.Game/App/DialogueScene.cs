@@ -13,20 +13,13 @@ public static class DialogueScene
     public static Button NextButton { get; private set; }
     public static Button SkipButton { get; private set; }
 
-    // Fog and sky by biome index, as the run shows them.
-    private static readonly Color[] Fog =
-    {
-        Color.FromBytes(187, 129, 64), Color.FromBytes(64, 187, 152), Color.FromBytes(150, 200, 196), Color.FromBytes(196, 222, 240),
-    };
-
     public static void Build(Scene scene)
     {
         Log.Info("Scene loaded: Dialogue");
-        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+        int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         List<Level> levels = LevelList.FullLevelList;
         int biome = type >= 0 && type < levels.Count && levels[type].LevelBeome.Count > 0 ? levels[type].LevelBeome[0] : 0;
-        if (biome < 0 || biome >= Fog.Length) biome = 0;
-        scene.RenderSettings.FogColor = Fog[biome];
+        scene.RenderSettings.FogColor = BiomeFog.Scenery(biome);
         scene.RenderSettings.FogStart = 30f;
         scene.RenderSettings.FogEnd = 90f;
 
@@ -41,7 +34,7 @@ public static class DialogueScene
         // The runner: a holder at the walk's height whose model stands on the floor.
         var player = new GameObject("PlayerModel");
         player.Transform.Position = new Vector3(0f, 1.2f, -25f);
-        int chosen = PlayerPrefs.GetInt("Model", 0);
+        int chosen = PlayerPrefs.GetInt(PrefKeys.Model, 0);
         if (chosen < 0 || chosen >= ModelLibrary.RunnerModelCount) chosen = 0;
         GameObject runner = GameObject.Instantiate(ModelLibrary.Runner(chosen), player.Transform);
         runner.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);

@@ -46,7 +46,7 @@ public static partial class RunScene
         Current = p;
         SwipeController.ClearFlags();
 
-        scene.RenderSettings.FogColor = Color.FromBytes(187, 129, 64);
+        scene.RenderSettings.FogColor = BiomeFog.Corridor;
         scene.RenderSettings.FogStart = 50f;
         scene.RenderSettings.FogEnd = 200f;
 

@@ -10,16 +10,16 @@ namespace LaneRunner.Game;
 /// </summary>
 public static class WindowLayout
 {
-    public const string KeyX = "WindowX";
-    public const string KeyY = "WindowY";
-    public const string KeyWidth = "WindowWidth";
-    public const string KeyHeight = "WindowHeight";
+    public const string KeyX = PrefKeys.WindowX;
+    public const string KeyY = PrefKeys.WindowY;
+    public const string KeyWidth = PrefKeys.WindowWidth;
+    public const string KeyHeight = PrefKeys.WindowHeight;
 
     /// <summary>1 for fullscreen, 0 for a window (the settings window and F11 write it).</summary>
-    public const string KeyFullscreen = "Fullscreen";
+    public const string KeyFullscreen = PrefKeys.Fullscreen;
 
     /// <summary>1 waits for the display's refresh, 0 does not (the settings window writes it).</summary>
-    public const string KeyVSync = "VSync";
+    public const string KeyVSync = PrefKeys.VSync;
 
     /// <summary>Smallest window restored; smaller saved sizes are taken for damage.</summary>
     public const int MinWidth = 320, MinHeight = 180;

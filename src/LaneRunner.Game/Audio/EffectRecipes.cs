@@ -1,12 +1,13 @@
 using System.Runtime.CompilerServices;
 using LaneRunner.Engine;
+using LaneRunner.Game.Synth;
 
 namespace LaneRunner.Game;
 
 /// <summary>The 23 numbered sound effects, each a short recipe of tones, thuds and filtered noise.</summary>
 internal static class EffectRecipes
 {
-    public const int Count = 23;
+    public const int Count = SoundId.Count;
 
     private enum Pass { Low, Band, High }
 
@@ -16,29 +17,29 @@ internal static class EffectRecipes
 
     public static AudioClip Build(int number) => number switch
     {
-        0 => Coin(),
-        1 => PlatformBreak(),
-        2 => Pickup(),
-        3 => RunningLoop(),
-        4 => Door(),
-        5 => Books(),
-        6 => Jump(),
-        7 => Slide(),
-        8 => LaneChange(),
-        9 => ButtonClick(),
-        10 => ForestArch(),
-        11 => Stalks(),
-        12 => Shot(),
-        13 => EnemyBlast(),
-        14 => Stun(),
-        15 => Debris(),
-        16 => JetStart(),
-        17 => CrystalFall(),
-        18 => BigCrystal(),
-        19 => SmallCrystal(),
-        20 => Knock(0),
-        21 => Knock(1),
-        22 => Knock(2),
+        SoundId.Coin => Coin(),
+        SoundId.PlatformBreak => PlatformBreak(),
+        SoundId.Pickup => Pickup(),
+        SoundId.RunningLoop => RunningLoop(),
+        SoundId.Door => Door(),
+        SoundId.Books => Books(),
+        SoundId.Jump => Jump(),
+        SoundId.Slide => Slide(),
+        SoundId.LaneChange => LaneChange(),
+        SoundId.ButtonClick => ButtonClick(),
+        SoundId.ForestArch => ForestArch(),
+        SoundId.Stalks => Stalks(),
+        SoundId.Shot => Shot(),
+        SoundId.EnemyBlast => EnemyBlast(),
+        SoundId.Stun => Stun(),
+        SoundId.Debris => Debris(),
+        SoundId.JetStart => JetStart(),
+        SoundId.CrystalFall => CrystalFall(),
+        SoundId.BigCrystal => BigCrystal(),
+        SoundId.SmallCrystal => SmallCrystal(),
+        SoundId.Knock => Knock(0),
+        SoundId.Knock + 1 => Knock(1),
+        SoundId.Knock + 2 => Knock(2),
         _ => throw new ArgumentOutOfRangeException(nameof(number), number, "no such sound effect"),
     };
 

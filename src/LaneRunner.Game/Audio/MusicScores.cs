@@ -1,4 +1,5 @@
 using LaneRunner.Engine;
+using LaneRunner.Game.Synth;
 
 namespace LaneRunner.Game;
 
@@ -15,14 +16,14 @@ internal static class MusicScores
 
     public static AudioClip Build(int number) => number switch
     {
-        0 => Corridor(),
-        1 => Forest(),
-        2 => Cristal(),
-        3 => Transfer(),
-        4 => LoseJingle(),
-        5 => Flight(),
-        6 => CristalAlarm(),
-        7 => MenuTheme(),
+        MusicId.Corridor => Corridor(),
+        MusicId.Forest => Forest(),
+        MusicId.Cristal => Cristal(),
+        MusicId.Transfer => Transfer(),
+        MusicId.LoseJingle => LoseJingle(),
+        MusicId.Flight => Flight(),
+        MusicId.CristalAlarm => CristalAlarm(),
+        MusicId.MenuTheme => MenuTheme(),
         _ => throw new ArgumentOutOfRangeException(nameof(number), number, "no such music track"),
     };
 

@@ -1,4 +1,5 @@
 using LaneRunner.Engine;
+using LaneRunner.Game.Synth;
 
 namespace LaneRunner.Game;
 
@@ -14,13 +15,13 @@ public static class SynthBank
     public const int EffectCount = EffectRecipes.Count;
 
     /// <summary>Music tracks 0 to 6, the themes array of the run scene.</summary>
-    public const int TrackCount = 7;
+    public const int TrackCount = MusicId.ThemeCount;
 
     /// <summary>The menu's main theme, built by <see cref="BuildTrack"/> under this number.</summary>
-    public const int MenuThemeNumber = 7;
+    public const int MenuThemeNumber = MusicId.MenuTheme;
 
     /// <summary>The lose jingle, the one track that plays once instead of looping.</summary>
-    public const int LoseJingleNumber = 4;
+    public const int LoseJingleNumber = MusicId.LoseJingle;
 
     /// <summary>All sound effects, indexed by effect number.</summary>
     public static AudioClip[] BuildEffects()

@@ -18,6 +18,10 @@ public static class Tags
     public const string BonusMagnet = "Bonus_Magnet";
     public const string BonusShield = "Bonus_Shield";
     public const string BonusJump = "Bonus_Jump";
+
+    /// <summary>What every power-up tag starts with.</summary>
+    public const string BonusPrefix = "Bonus_";
+
     public const string QuestPoint = "questPoint";
     public const string ParticleIdle = "Particle_IDLE";
     public const string SpecTag = "specTAG";

@@ -39,7 +39,7 @@ public sealed class PickupBanner : Behaviour
     /// <summary>The power-up's name in the player's language.</summary>
     public string NameOf(PlayerController.PowerUp p)
     {
-        int lang = PlayerPrefs.GetInt("Lang", 0);
+        int lang = PlayerPrefs.GetInt(PrefKeys.Lang, 0);
         if (lang != _lang)
         {
             techText t = Language.Lang_Tech;

@@ -106,7 +106,7 @@ Options:
                 case "--lang":
                 {
                     string v = Value(args, ref i, a);
-                    if (v != "ru" && v != "en") throw new UsageException("--lang must be ru or en, got '" + v + "'.");
+                    if (LanguageTable.IndexOf(v) < 0) throw new UsageException("--lang must be " + LanguageTable.CodeList() + ", got '" + v + "'.");
                     cl.Lang = v;
                     break;
                 }

@@ -198,7 +198,5 @@ public static class CrashReports
         return n;
     }
 
-    private static string NoticeText(string path) => PlayerPrefs.GetInt("Lang", 0) == 0
-        ? "В прошлый раз игра завершилась с ошибкой. Отчёт: " + path
-        : "The game hit an error last time. The report is " + path;
+    private static string NoticeText(string path) => LanguageData.Current.Notice(LanguageData.CrashReport) + path;
 }

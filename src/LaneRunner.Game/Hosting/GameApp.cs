@@ -112,16 +112,16 @@ public static class GameApp
     public static int FirstScene()
     {
         if (!Options.Level.HasValue && !Options.Endless) return MenuScene;
-        PlayerPrefs.SetInt("TypeOfGame", Options.Level.HasValue ? Options.Level.Value - 1 : -1);
+        PlayerPrefs.SetInt(PrefKeys.TypeOfGame, Options.Level.HasValue ? Options.Level.Value - 1 : -1);
         return Options.Level.HasValue ? SceneChange.SceneForLevel(Options.Level.Value - 1) : RunScene;
     }
 
     public static void Start()
     {
         // The account first: a new one sets the texts' language before the catalogue or any text is built.
-        bool langKnown = PlayerPrefs.HasKey("Lang");
+        bool langKnown = PlayerPrefs.HasKey(PrefKeys.Lang);
         DataController.LoadGame(new AccountInfo());
-        if (!langKnown && PlayerPrefs.HasKey("Lang")) LevelList.RebuildList();
+        if (!langKnown && PlayerPrefs.HasKey(PrefKeys.Lang)) LevelList.RebuildList();
         SceneManager.LoadSceneNow(FirstScene());
     }
 

@@ -10,6 +10,6 @@ public static class PadContext
     {
         Scene s = SceneManager.ActiveScene;
         Input.PadInMenu = s == null || s.BuildIndex != GameApp.RunScene ||
-                          PlayerPrefs.GetInt("GAME", 1) == 0 || PlayerPrefs.GetInt("Pause", 0) == 1;
+                          PlayerPrefs.GetInt(PrefKeys.Game, 1) == 0 || PlayerPrefs.GetInt(PrefKeys.Pause, 0) == 1;
     }
 }

@@ -1,55 +1,31 @@
-using System.Globalization;
-using LaneRunner.Engine;
-
 namespace LaneRunner.Game;
 
-/// <summary>Every text the player reads, in Russian (0) or English (1). The language is the preference
-/// "Lang", read on every call, so a change shows in the next text fetched. Each call builds a fresh set:
-/// callers may keep or change what they get without touching anyone else's texts.</summary>
-public static partial class Language
+/// <summary>Every text the player reads, in the language of the preference "Lang" (0 Russian, 1 English; see
+/// <see cref="LanguageTable"/>), read on every call, so a change shows in the next text fetched. The texts
+/// come from the language data files. Each call builds a fresh set: callers may keep or change what they
+/// get without touching anyone else's texts.</summary>
+public static class Language
 {
     /// <summary>Kept for old callers; the language always comes from the preference "Lang".</summary>
     public static int choosedLanguage;
 
     public const int LevelCount = 52;
 
-    /// <summary>Name shown for a speaker that has not introduced itself yet.</summary>
-    private const string Unknown = "???";
-
-    public static techText Lang_Tech => IsRussian() ? Load_Russian_TechText() : Load_English_TechText();
+    public static techText Lang_Tech => LanguageData.Current.Tech();
 
     /// <summary>The 52 story levels, index 0 = level 1.</summary>
-    public static List<lvlText> Lang_Levels => IsRussian() ? Load_Russian_levels() : Load_English_levels();
+    public static List<lvlText> Lang_Levels => LanguageData.Current.Levels();
 
     /// <summary>The 18 side mission names, by mission index.</summary>
-    public static List<string> Lang_Mission => IsRussian() ? Load_Russian_Mission() : Load_English_Mission();
+    public static List<string> Lang_Mission => LanguageData.Current.Missions();
 
-    // Anything but 0 means English, so a stray stored value still gives readable texts.
-    private static bool IsRussian() => PlayerPrefs.GetInt("Lang", 0) == 0;
+    /// <summary>The texts of the level flow's controls and hints (one shared set per language).</summary>
+    public static flowText Lang_Flow => LanguageData.Current.Flow();
 
-    private static List<lvlText> NewLevels(string[] descriptions, string[] targets)
-    {
-        var levels = new List<lvlText>(LevelCount);
-        for (int i = 0; i < LevelCount; i++)
-        {
-            levels.Add(new lvlText
-            {
-                Name = (i + 1).ToString(CultureInfo.InvariantCulture),
-                Description = descriptions[i],
-                target = targets[i],
-            });
-        }
-        return levels;
-    }
-
-    /// <summary>A dialogue line: speaker model, speaker name, phrase.</summary>
-    private static string[] Line(string model, string name, string phrase) => new[] { model, name, phrase };
-
-    /// <summary>Lines of one speaker whose name is already known.</summary>
-    private static List<string[]> Talk(string model, string name, params string[] phrases)
-    {
-        var lines = new List<string[]>(phrases.Length);
-        foreach (string phrase in phrases) lines.Add(Line(model, name, phrase));
-        return lines;
-    }
+    public static techText Load_Russian_TechText() => LanguageData.Get(0).Tech();
+    public static techText Load_English_TechText() => LanguageData.Get(1).Tech();
+    public static List<lvlText> Load_Russian_levels() => LanguageData.Get(0).Levels();
+    public static List<lvlText> Load_English_levels() => LanguageData.Get(1).Levels();
+    public static List<string> Load_Russian_Mission() => LanguageData.Get(0).Missions();
+    public static List<string> Load_English_Mission() => LanguageData.Get(1).Missions();
 }

@@ -8,13 +8,14 @@ namespace LaneRunner.Game;
 /// <summary>Every text of one language as JSON, for translators (the desktop's "texts" command).</summary>
 public static class TextsReport
 {
-    /// <param name="lang">0 Russian, anything else English (the same rule as the "Lang" preference).</param>
+    /// <param name="lang">A row of <see cref="LanguageTable"/>; anything else reads as the "Lang" preference would.</param>
     public static string ToJson(int lang)
     {
-        bool russian = lang == 0;
-        techText tech = russian ? Language.Load_Russian_TechText() : Language.Load_English_TechText();
-        List<lvlText> levels = russian ? Language.Load_Russian_levels() : Language.Load_English_levels();
-        List<string> missions = russian ? Language.Load_Russian_Mission() : Language.Load_English_Mission();
+        LanguageData data = LanguageData.Get(lang);
+        techText tech = data.Tech();
+        List<lvlText> levels = data.Levels();
+        List<string> missions = data.Missions();
+        flowText flow = data.Flow();
 
         var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
         using var stream = new MemoryStream();
@@ -56,6 +57,26 @@ public static class TextsReport
             json.WriteStartArray("missions");
             foreach (string name in missions) json.WriteStringValue(name);
             json.WriteEndArray();
+
+            json.WriteStartObject("flow");
+            foreach (FieldInfo field in LanguageData.FlowFields)
+            {
+                object v = field.GetValue(flow);
+                if (v is string[] parts)
+                {
+                    json.WriteStartArray(field.Name);
+                    foreach (string part in parts) json.WriteStringValue(part);
+                    json.WriteEndArray();
+                }
+                else json.WriteString(field.Name, (string)v);
+            }
+            json.WriteEndObject();
+
+            json.WriteStartObject("notices");
+            foreach (string key in LanguageData.Notices) json.WriteString(key, data.Notice(key));
+            json.WriteEndObject();
+
+            json.WriteString("name", data.Name);
 
             json.WriteEndObject();
         }

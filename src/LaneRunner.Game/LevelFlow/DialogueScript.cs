@@ -37,7 +37,7 @@ public sealed class DialogueScript : Behaviour
 
     protected override void Start()
     {
-        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+        int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         List<Level> levels = LevelList.FullLevelList;
         if (type < 0 || type >= levels.Count || levels[type].Dialogue == null || levels[type].Dialogue.Count == 0)
         {

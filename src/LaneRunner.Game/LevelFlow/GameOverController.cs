@@ -72,9 +72,9 @@ public sealed class GameOverController : Behaviour
 
     protected override void Start()
     {
-        PlayerPrefs.SetInt("ContinueGame", 0);
+        PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
         losePanel?.SetActive(false);
-        gameType = PlayerPrefs.GetInt("TypeOfGame", 0);
+        gameType = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         techText t = Language.Lang_Tech;
         Set(Exp_text, t.game_losePanel_exp_text);
         Set(Coins_text, t.game_losePanel_coins_text);
@@ -92,7 +92,7 @@ public sealed class GameOverController : Behaviour
 
     protected override void Update()
     {
-        if (PlayerPrefs.GetInt("GAME", 0) != 0 || !gameoverTrigger) return;
+        if (PlayerPrefs.GetInt(PrefKeys.Game, 0) != 0 || !gameoverTrigger) return;
         if (countTag._starsPerRun > 0) Player.LVLComplete = true;
         StartCoroutine(GameOverCour());
         gameoverTrigger = false;
@@ -216,8 +216,8 @@ public sealed class GameOverController : Behaviour
         if (Leaving) return;
         TileControllerMachine.StartTiles(5f);
         losePanel?.SetActive(false);
-        PlayerPrefs.SetInt("GAME", 1);
-        PlayerPrefs.SetInt("ContinueGame", 1);
+        PlayerPrefs.SetInt(PrefKeys.Game, 1);
+        PlayerPrefs.SetInt(PrefKeys.ContinueGame, 1);
         Player.CanMoving = true;
         gameoverTrigger = true;
         StartCoroutine(Player.RespawnCourutine());
@@ -255,8 +255,8 @@ public sealed class GameOverController : Behaviour
     {
         if (!BeginLeave()) return;
         DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, gameType + 1);
-        PlayerPrefs.SetInt("TypeOfGame", gameType + 1);
-        LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + (PlayerPrefs.GetInt("TypeOfGame", 0) + 1).ToString(CultureInfo.InvariantCulture);
+        PlayerPrefs.SetInt(PrefKeys.TypeOfGame, gameType + 1);
+        LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + (PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0) + 1).ToString(CultureInfo.InvariantCulture);
         StartCoroutine(TransSceneStageAnim());
     }
 

@@ -26,7 +26,7 @@ public sealed class LevelController : Behaviour
 
     protected override void Start()
     {
-        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+        int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         Log.Info("TypeOfGame " + type);
         LevelType = type;
         if (LevelType == -1 || LevelType < 0 || LevelType >= LevelList.FullLevelList.Count)
@@ -58,7 +58,7 @@ public sealed class LevelController : Behaviour
         if (Playercount - fixCount >= currentLevel.maxStarValue)
         {
             countTag._starsPerRun = 1;
-            PlayerPrefs.SetInt("GAME", 0);
+            PlayerPrefs.SetInt(PrefKeys.Game, 0);
         }
     }
 }

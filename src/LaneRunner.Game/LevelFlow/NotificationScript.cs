@@ -33,7 +33,7 @@ public sealed class NotificationScript : Behaviour
 
     protected override void OnEnable()
     {
-        curNum = PlayerPrefs.GetInt("TypeOfGame", 0);
+        curNum = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         techText t = Language.Lang_Tech;
         (GameObject page, string up, string down) = curNum switch
         {

@@ -34,7 +34,7 @@ public sealed class PauseScript : Behaviour
         techText t = Language.Lang_Tech;
         if (PausePanel_HeaderText != null) PausePanel_HeaderText.Content = t.game_pausePanel_Header;
         if (PausePanel_ContText != null) PausePanel_ContText.Content = t.game_pausePanel_ContText;
-        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+        int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         if (PausePanel_SubContText != null)
             PausePanel_SubContText.Content = type < 0 ? t.loading_endless_text : t.game_level_text + " " + (type + 1).ToString(CultureInfo.InvariantCulture);
         if (PausePanel_ExitText != null) PausePanel_ExitText.Content = t.game_pausePanel_ExitText;
@@ -42,14 +42,14 @@ public sealed class PauseScript : Behaviour
 
     /// <summary>True when a pause may begin now.</summary>
     public bool CanPause =>
-        !Paused && !Leaving && PlayerPrefs.GetInt("GAME", 0) == 1 && PlayerPrefs.GetInt("TypeOfGame", 0) != 0 && PlayerPrefs.GetInt("Pause", 0) == 0;
+        !Paused && !Leaving && PlayerPrefs.GetInt(PrefKeys.Game, 0) == 1 && PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0) != 0 && PlayerPrefs.GetInt(PrefKeys.Pause, 0) == 0;
 
     public void pauseGame()
     {
         if (!CanPause) return;
         Paused = true;
         PausePanel?.SetActive(true);
-        PlayerPrefs.SetInt("Pause", 1);
+        PlayerPrefs.SetInt(PrefKeys.Pause, 1);
         if (tileGenerarator != null)
         {
             _speed = tileGenerarator.speedTile;
@@ -65,7 +65,7 @@ public sealed class PauseScript : Behaviour
         if (!Paused || Leaving) return;
         Paused = false;
         PausePanel?.SetActive(false);
-        PlayerPrefs.SetInt("Pause", 0);
+        PlayerPrefs.SetInt(PrefKeys.Pause, 0);
         if (tileGenerarator != null)
         {
             // Back to the speed in force when the pause began, not the generator's saved speed: a track
@@ -82,7 +82,7 @@ public sealed class PauseScript : Behaviour
         if (Leaving) return;
         Leaving = true;
         Time.TimeScale = 1f;
-        PlayerPrefs.SetInt("Pause", 0);
+        PlayerPrefs.SetInt(PrefKeys.Pause, 0);
         LevelLoaderText.BigText = Language.Lang_Tech.loading_backToMenu_text;
         StartCoroutine(SceneChange.Run(anim, GameApp.MenuScene));
     }

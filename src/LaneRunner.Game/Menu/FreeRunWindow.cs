@@ -14,7 +14,7 @@ public sealed class FreeRunWindow : Behaviour
     {
         if (menuheader != null) menuheader.Text = Language.Lang_Tech.Menu_Freerun_Header;
         FreeRunCamera?.GameObject.SetActive(true);
-        PMC?.Init(PlayerPrefs.GetInt("Model", 0));
+        PMC?.Init(PlayerPrefs.GetInt(PrefKeys.Model, 0));
     }
 
     protected override void OnDisable()

@@ -139,7 +139,7 @@ public sealed class MainMenu : Behaviour
         if (Chooser != null && Menu_MainScreen != null)
             Chooser.GameObject.GetComponent<RectTransform>().AnchoredPosition = Menu_MainScreen.GetComponent<RectTransform>().AnchoredPosition;
 
-        PlayerPrefs.SetInt("ContinueGame", 0);
+        PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
         DataController.LoadGame(currentAccount);
         allLevels_num = LevelList.FullLevelList.Count;
         Time.TimeScale = 1f;
@@ -440,7 +440,7 @@ public sealed class MainMenu : Behaviour
             return;
         }
         int n = Math.Clamp(level.Value, 1, allLevels_num);
-        PlayerPrefs.SetInt("TypeOfGame", n - 1);
+        PlayerPrefs.SetInt(PrefKeys.TypeOfGame, n - 1);
         LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + n.ToString(CultureInfo.InvariantCulture);
         Launch();
     }
@@ -448,7 +448,7 @@ public sealed class MainMenu : Behaviour
     public void PlayEndless()
     {
         if (_launching) return;
-        PlayerPrefs.SetInt("TypeOfGame", -1);
+        PlayerPrefs.SetInt(PrefKeys.TypeOfGame, -1);
         LevelLoaderText.BigText = Language.Lang_Tech.loading_endless_text;
         Launch();
     }
@@ -477,7 +477,7 @@ public sealed class MainMenu : Behaviour
         CamPos = new Vector3(0f, 7.5f, 9f);
         CameraIntroAnim?.SetTrigger("start");
         yield return new WaitForSeconds(LaunchSeconds);
-        yield return SceneChange.Run(anim, TargetScene(PlayerPrefs.GetInt("TypeOfGame", 0)));
+        yield return SceneChange.Run(anim, TargetScene(PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0)));
     }
 
     // ---- intro ----

@@ -18,14 +18,14 @@ internal static class MenuLocations
         _all = new List<GameObject>
         {
             Make("Hall", b => CorridorKit.Instance.Dress(b, new Random(77), b.Z0, b.Z1, false), Color.FromBytes(120, 96, 150)),
-            Make("Corridor", b => CorridorKit.Instance.Shell(b, 0), Color.FromBytes(187, 129, 64)),
-            Make("Forest", b => ForestKit.Instance.Shell(b, 0), Color.FromBytes(64, 187, 152)),
-            Make("Cristal", b => CristalKit.Instance.Shell(b, 0), Color.FromBytes(207, 255, 249)),
+            Make("Corridor", b => CorridorKit.Instance.Shell(b, 0), BiomeFog.Corridor),
+            Make("Forest", b => ForestKit.Instance.Shell(b, 0), BiomeFog.Forest),
+            Make("Cristal", b => CristalKit.Instance.Shell(b, 0), BiomeFog.Cristal),
             Make("Flight", b =>
             {
                 FlightKit.Instance.Shell(b, 0);
                 FlightKit.Deck(b, b.Z0, b.Z0 + 40f);
-            }, Color.FromBytes(196, 222, 246)),
+            }, BiomeFog.FlightScenery),
         };
         return _all;
     }

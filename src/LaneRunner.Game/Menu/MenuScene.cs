@@ -41,7 +41,7 @@ public static class MenuScene
         DataController.LoadGame(new AccountInfo());
         techText tech = Language.Lang_Tech;
 
-        scene.RenderSettings.FogColor = Color.FromBytes(187, 129, 64);
+        scene.RenderSettings.FogColor = BiomeFog.Corridor;
         scene.RenderSettings.FogStart = 40f;
         scene.RenderSettings.FogEnd = 110f;
 

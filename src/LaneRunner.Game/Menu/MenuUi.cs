@@ -193,8 +193,8 @@ internal static class MenuUi
         s.soundVolume = SliderAt(t, "SoundVolume", y);
         y += 100f;
         s.LangChooseText = Caption(t, "LangCaption", y);
-        s.RusLang_Button = Toggle(t, "Lang_Russian", new Vector2(140f, y), new Vector2(230f, 80f), "Русский");
-        s.EngLang_Button = Toggle(t, "Lang_English", new Vector2(400f, y), new Vector2(230f, 80f), "English");
+        s.RusLang_Button = Toggle(t, "Lang_Russian", new Vector2(140f, y), new Vector2(230f, 80f), LanguageData.Get(0).Name);
+        s.EngLang_Button = Toggle(t, "Lang_English", new Vector2(400f, y), new Vector2(230f, 80f), LanguageData.Get(1).Name);
         y += 100f;
         s.FullscreenText = Caption(t, "FullscreenCaption", y);
         s.Fullscreen_Button = Toggle(t, "Fullscreen", new Vector2(270f, y), new Vector2(230f, 80f), tech.Menu_Settings_Off);

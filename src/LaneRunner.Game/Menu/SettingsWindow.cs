@@ -26,7 +26,7 @@ public sealed class SettingsWindow : Behaviour
     public Text VSyncText;
     public Button VSync_Button;
 
-    public const string FullscreenKey = "Fullscreen", VSyncKey = "VSync";
+    public const string FullscreenKey = PrefKeys.Fullscreen, VSyncKey = PrefKeys.VSync;
     public const float DefaultMusicVolume = 0.8f, DefaultSoundVolume = 0.4f;
 
     private bool _shown;
@@ -106,7 +106,7 @@ public sealed class SettingsWindow : Behaviour
         float mus = musicVolume != null ? musicVolume.Value : currentAccount.musicVolume;
         float snd = soundVolume != null ? soundVolume.Value : currentAccount.soundsVolume;
         // The language the texts are in now: "Lang", which the texts read (Russian when absent).
-        int before = PlayerPrefs.GetInt("Lang", 0) == 0 ? 0 : 1;
+        int before = PlayerPrefs.GetInt(PrefKeys.Lang, 0) == 0 ? 0 : 1;
         DataController.SaveSettings(mus, snd, ChoosedLanguage);
         currentAccount.musicVolume = mus;
         currentAccount.soundsVolume = snd;
@@ -119,7 +119,7 @@ public sealed class SettingsWindow : Behaviour
 
     private void ChangeLang(int num)
     {
-        PlayerPrefs.SetInt("Lang", num);
+        PlayerPrefs.SetInt(PrefKeys.Lang, num);
         ReloadsRequested++;
         SceneManager.LoadScene(GameObject.Scene.BuildIndex);
         LevelList.RebuildList();

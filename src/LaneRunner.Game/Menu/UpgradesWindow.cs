@@ -60,13 +60,13 @@ public sealed class UpgradesWindow : Behaviour
                 if (rt != null) rt.AnchoredPosition = at;
                 bonusesList.Add(b);
             }
-        curModel = PlayerPrefs.GetInt("Model", 0);
+        curModel = PlayerPrefs.GetInt(PrefKeys.Model, 0);
         Check();
     }
 
     protected override void OnDisable()
     {
-        curModel = PlayerPrefs.GetInt("Model", 0);
+        curModel = PlayerPrefs.GetInt(PrefKeys.Model, 0);
         // At a scene change the viewer goes with the scene.
         if (_playerModel != null && !_playerModel.IsDestroyed && GameObject.Scene != null && !GameObject.Scene.IsUnloading) _playerModel.Init(curModel);
         while (bonusesList.Count > 0)
@@ -139,7 +139,7 @@ public sealed class UpgradesWindow : Behaviour
         Text label = _buyModelButton?.GetComponentInChildren<Text>(true);
         if (ModelName != null) ModelName.Content = ModelNameOf(curModel, tech);
         if (_buyModelButton == null) return;
-        if (curModel == PlayerPrefs.GetInt("Model", 0))
+        if (curModel == PlayerPrefs.GetInt(PrefKeys.Model, 0))
         {
             _buyModelButton.Interactable = false;
             if (label != null) label.Content = tech.Menu_Upgrades_ChoosenModel;
@@ -171,9 +171,9 @@ public sealed class UpgradesWindow : Behaviour
     {
         if (Owns(curModel))
         {
-            if (curModel != PlayerPrefs.GetInt("Model", 0))
+            if (curModel != PlayerPrefs.GetInt(PrefKeys.Model, 0))
             {
-                PlayerPrefs.SetInt("Model", curModel);
+                PlayerPrefs.SetInt(PrefKeys.Model, curModel);
                 Check();
             }
             return;

@@ -44,8 +44,8 @@ public static class DataController
     {
         AccountInfo r = ReadForUse(out bool fresh);
         CopyInto(r, curAccount);
-        PlayerPrefs.SetInt("enemyAlive", curAccount.currentStage > 25 ? 1 : 0);
-        PlayerPrefs.SetInt("ScoreMulti", curAccount.AccLevel);
+        PlayerPrefs.SetInt(PrefKeys.EnemyAlive, curAccount.currentStage > 25 ? 1 : 0);
+        PlayerPrefs.SetInt(PrefKeys.ScoreMulti, curAccount.AccLevel);
         // Several parts of a scene load the account as it starts; one line per load of new data is enough.
         bool changed = NewSinceLastLoad();
         if (!_savingOff && (fresh || changed)) Log.Info("Game data loaded!");
@@ -56,9 +56,9 @@ public static class DataController
         var copy = new AccountInfo();
         CopyInto(curAccount, copy);
         bool saved = Store(copy);
-        PlayerPrefs.SetInt("ScoreMulti", curAccount.AccLevel);
+        PlayerPrefs.SetInt(PrefKeys.ScoreMulti, curAccount.AccLevel);
         if (saved) Log.Info("Game data saved!");
-        PlayerPrefs.SetInt("enemyAlive", curAccount.currentStage > 25 ? 1 : 0);
+        PlayerPrefs.SetInt(PrefKeys.EnemyAlive, curAccount.currentStage > 25 ? 1 : 0);
         if (saved) GameSaved?.Invoke();
     }
 
@@ -71,9 +71,9 @@ public static class DataController
         r.coins = AccountBounds.Add(r.coins, coins);
         r.stars = stars;
         bool saved = Store(r);
-        PlayerPrefs.SetInt("ScoreMulti", r.AccLevel);
+        PlayerPrefs.SetInt(PrefKeys.ScoreMulti, r.AccLevel);
         if (saved) Log.Info("Game data saved!");
-        PlayerPrefs.SetInt("enemyAlive", currentstage > 25 ? 1 : 0);
+        PlayerPrefs.SetInt(PrefKeys.EnemyAlive, currentstage > 25 ? 1 : 0);
         if (saved) GameSaved?.Invoke();
     }
 
@@ -85,7 +85,7 @@ public static class DataController
         if (r.scoreRecord < scoreRecord) r.scoreRecord = scoreRecord;
         r.coins = AccountBounds.Add(r.coins, coins);
         bool saved = Store(r);
-        PlayerPrefs.SetInt("ScoreMulti", r.AccLevel);
+        PlayerPrefs.SetInt(PrefKeys.ScoreMulti, r.AccLevel);
         if (saved) Log.Info("Game data saved!");
     }
 
@@ -95,7 +95,7 @@ public static class DataController
         r.musicVolume = musVolume;
         r.soundsVolume = soundVolume;
         r.playerlanguage = chLang;
-        PlayerPrefs.SetInt("Lang", chLang);
+        PlayerPrefs.SetInt(PrefKeys.Lang, chLang);
         if (Store(r)) Log.Info("Settings saved!");
     }
 
@@ -143,12 +143,12 @@ public static class DataController
         a.lvl_BonusTimeMagnet = 0;
         a.musicVolume = 0.8f;
         a.soundsVolume = 0.4f;
-        a.playerlanguage = PlayerPrefs.HasKey("Lang")
-            ? PlayerPrefs.GetInt("Lang")
+        a.playerlanguage = PlayerPrefs.HasKey(PrefKeys.Lang)
+            ? PlayerPrefs.GetInt(PrefKeys.Lang)
             : DeviceInfo.SystemLanguage() == "ru" ? 0 : 1;
         // The texts read "Lang": without it a new English account would read Russian until the settings
         // window is closed once.
-        if (!PlayerPrefs.HasKey("Lang")) PlayerPrefs.SetInt("Lang", a.playerlanguage);
+        if (!PlayerPrefs.HasKey(PrefKeys.Lang)) PlayerPrefs.SetInt(PrefKeys.Lang, a.playerlanguage);
     }
 
     private static void CopyInto(AccountInfo from, AccountInfo to)
@@ -213,7 +213,7 @@ public static class DataController
             return Copy(_session);
         }
         fresh = true;
-        PlayerPrefs.SetInt("enemyAlive", 0);
+        PlayerPrefs.SetInt(PrefKeys.EnemyAlive, 0);
         // A first start, or a start after a damaged file was moved aside (which logged its own error).
         Log.Info("There is no save data!");
         r = new AccountInfo();

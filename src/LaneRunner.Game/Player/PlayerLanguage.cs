@@ -8,7 +8,7 @@ public static class PlayerLanguage
 {
     public static int Current()
     {
-        if (PlayerPrefs.HasKey("Lang")) return PlayerPrefs.GetInt("Lang") == 0 ? 0 : 1;
+        if (PlayerPrefs.HasKey(PrefKeys.Lang)) return PlayerPrefs.GetInt(PrefKeys.Lang) == 0 ? 0 : 1;
         try
         {
             string path = DataController.SavePath;

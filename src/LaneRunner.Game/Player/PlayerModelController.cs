@@ -17,7 +17,7 @@ public sealed class PlayerModelController : Behaviour
         StartOrder = -90;
     }
 
-    protected override void Start() => Init(PlayerPrefs.GetInt("Model", 0));
+    protected override void Start() => Init(PlayerPrefs.GetInt(PrefKeys.Model, 0));
 
     public void Init(int model_Number)
     {

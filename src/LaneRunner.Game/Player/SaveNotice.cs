@@ -12,9 +12,7 @@ public sealed class SaveNotice : Behaviour
 
     private int _shownLang = -1;
 
-    public static string Message(int lang) => lang == 0
-        ? "Сохранение недоступно: прогресс этой игры не будет сохранён."
-        : "Saving is unavailable: progress in this session will not be saved.";
+    public static string Message(int lang) => LanguageData.Get(lang).Notice(LanguageData.SaveUnavailable);
 
     /// <summary>Adds the notice to a screen's canvas; it shows itself only while saving is off.</summary>
     public static SaveNotice AddTo(Transform canvas)
@@ -35,7 +33,7 @@ public sealed class SaveNotice : Behaviour
         bool on = DataController.SavingDisabled;
         if (Panel.ActiveSelf != on) Panel.SetActive(on);
         if (!on) return;
-        int lang = PlayerPrefs.GetInt("Lang", 0) == 0 ? 0 : 1;
+        int lang = PlayerPrefs.GetInt(PrefKeys.Lang, 0) == 0 ? 0 : 1;
         if (lang == _shownLang) return;
         _shownLang = lang;
         Label.Content = Message(lang);

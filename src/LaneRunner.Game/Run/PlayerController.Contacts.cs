@@ -8,12 +8,6 @@ public sealed partial class PlayerController
 {
     private enum DeathKind { Obstacle, Plain, Enemy }
 
-    private static readonly Color TransferFog = new(0, 0, 0, 1);
-    private static readonly Color CristalFog = new(207f / 255f, 255f / 255f, 249f / 255f, 1);
-    private static readonly Color CristalEnemyFog = new(1, 0, 0, 1);
-    private static readonly Color CorridorFog = new(187f / 255f, 129f / 255f, 64f / 255f, 1);
-    private static readonly Color ForestFog = new(64f / 255f, 187f / 255f, 152f / 255f, 1);
-    private static readonly Color FlightFog = new(1, 1, 1, 1);
 
     private static bool Is(GameObject o, string tag) => o.Tag == tag;
 
@@ -24,7 +18,7 @@ public sealed partial class PlayerController
             BoxCollider b = o.GetComponent<BoxCollider>();
             if (b != null) b.Enabled = false;
         }
-        PlayerPrefs.SetInt("GAME", 0);
+        PlayerPrefs.SetInt(PrefKeys.Game, 0);
         if (kind == DeathKind.Obstacle && o.GetComponent<BoxCollider>() != null) o.Tag = Tags.Untagged;
         PlayerDead = true;
         anim?.SetBool("Death", true);
@@ -33,7 +27,7 @@ public sealed partial class PlayerController
         {
             musicController?.DuckMusic();
             playerSoundController?.stopPlayerSound();
-            winloseMusic?.soundPlay(4);
+            winloseMusic?.soundPlay(MusicId.LoseJingle);
             deathsoundflag = false;
         }
     }
@@ -91,7 +85,7 @@ public sealed partial class PlayerController
 
         if (tag == Tags.DPlat && protectedNow)
         {
-            soundController?.PlaySound(1);
+            soundController?.PlaySound(SoundId.PlatformBreak);
             BoxCollider b = o.GetComponent<BoxCollider>();
             if (b != null) b.Enabled = false;
             Animator a = o.GetComponent<Animator>();
@@ -106,7 +100,7 @@ public sealed partial class PlayerController
             int r = GameRandom.Range(0, 3);
             Animator a = o.GetComponentInChildren<Animator>();
             a?.SetBool(r == 0 ? "Dead" : r == 1 ? "Dead2" : "Dead3", true);
-            soundController?.PlaySound(20 + GameRandom.Range(0, 3));
+            soundController?.PlaySound(SoundId.Knock + GameRandom.Range(0, SoundId.KnockVariants));
             countTag._enemyPerRun++;
         }
         if (obstacle && !PlayerInvincible)
@@ -144,19 +138,19 @@ public sealed partial class PlayerController
         GameObject o = other.GameObject;
         string tag = o.Tag;
 
-        if (tag == Tags.FogTrans) { musicController?.musicChange(3); SetFog(TransferFog); }
+        if (tag == Tags.FogTrans) { musicController?.musicChange(MusicId.Transfer); SetFog(BiomeFog.Transfer); }
         if (tag == Tags.FogCristal)
         {
-            if (PlayerPrefs.GetInt("enemyAlive", 0) != 0) { musicController?.musicChange(6); SetFog(CristalEnemyFog); }
-            else { musicController?.musicChange(2); SetFog(CristalFog); }
+            if (PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) != 0) { musicController?.musicChange(MusicId.CristalAlarm); SetFog(BiomeFog.CristalAlarm); }
+            else { musicController?.musicChange(MusicId.Cristal); SetFog(BiomeFog.Cristal); }
         }
-        if (tag == Tags.FogCor) { musicController?.musicChange(0); SetFog(CorridorFog); }
-        if (tag == Tags.FogForest) { musicController?.musicChange(1); SetFog(ForestFog); }
-        if (tag == Tags.FogFly) { musicController?.musicChange(5); SetFog(FlightFog); }
+        if (tag == Tags.FogCor) { musicController?.musicChange(MusicId.Corridor); SetFog(BiomeFog.Corridor); }
+        if (tag == Tags.FogForest) { musicController?.musicChange(MusicId.Forest); SetFog(BiomeFog.Forest); }
+        if (tag == Tags.FogFly) { musicController?.musicChange(MusicId.Flight); SetFog(BiomeFog.Flight); }
 
         if (tag == Tags.QuestPoint)
         {
-            soundController?.PlaySound(2);
+            soundController?.PlaySound(SoundId.Pickup);
             SphereCollider sc = o.GetComponent<SphereCollider>();
             if (sc != null) sc.Enabled = false;
             if (o.Transform.ChildCount > 4)
@@ -171,7 +165,7 @@ public sealed partial class PlayerController
 
         if (tag == Tags.JumpPlat) Jump();
 
-        if (PlayerPrefs.GetInt("TypeOfGame", 0) >= 0)
+        if (PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0) >= 0)
         {
             if (tag == Tags.TrLeftRight) TutorialStop(ref TR_LeftOrRight, 0);
             if (tag == Tags.TrLeft) TutorialStop(ref TR_Left, 1);
@@ -183,12 +177,12 @@ public sealed partial class PlayerController
         if (tag == Tags.Note)
         {
             NotePanel?.SetActive(true);
-            PlayerPrefs.SetInt("Pause", 1);
+            PlayerPrefs.SetInt(PrefKeys.Pause, 1);
             TileControllerMachine.StopTiles();
             Time.TimeScale = 0f;
         }
 
-        if (tag == Tags.StorieAnimTrigger && PlayerPrefs.GetInt("TypeOfGame", 0) == 16 && TestStorieAnimation != null)
+        if (tag == Tags.StorieAnimTrigger && PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0) == 16 && TestStorieAnimation != null)
         {
             TestStorieAnimation.SetActive(true);
             Vector3 p = Transform.Position;
@@ -244,7 +238,7 @@ public sealed partial class PlayerController
 
         if (tag == Tags.Coin)
         {
-            soundController?.PlaySound(0);
+            soundController?.PlaySound(SoundId.Coin);
             countTag._coins++;
             GameObject.Destroy(o);
             CoinsNumText?.SetNumber("", countTag._coins);
@@ -273,7 +267,7 @@ public sealed partial class PlayerController
 
     private void Pickup(GameObject o)
     {
-        soundController?.PlaySound(2);
+        soundController?.PlaySound(SoundId.Pickup);
         Log.Info(o.Tag);
         o.SetActive(false);
     }

@@ -38,7 +38,7 @@ public sealed partial class PlayerController
         if (a != null) a.Enabled = true;
         yield return StoryEndTime;
         countTag._storieTrigger++;
-        PlayerPrefs.SetInt("GAME", 0);
+        PlayerPrefs.SetInt(PrefKeys.Game, 0);
         PlayerDead = true;
         anim?.SetBool("Win", true);
     }
@@ -57,7 +57,7 @@ public sealed partial class PlayerController
     public void CloseNotification()
     {
         NotePanel?.SetActive(false);
-        PlayerPrefs.SetInt("Pause", 0);
+        PlayerPrefs.SetInt(PrefKeys.Pause, 0);
         TileControllerMachine.StartTiles();
         Time.TimeScale = 1f;
     }

@@ -52,7 +52,7 @@ public sealed partial class PlayerController
     {
         Animator a = other.GetComponent<Animator>();
         if (a != null) a.Enabled = true;
-        soundController?.PlaySound(16);
+        soundController?.PlaySound(SoundId.JetStart);
         playerSoundController?.stopPlayerSound();
         PortalCue.TakeOff(GameObject);
         if (other.Transform.ChildCount > 0 && other.Transform.GetChild(0).ChildCount > 0)
@@ -99,7 +99,7 @@ public sealed partial class PlayerController
         {
             if (CanShoot)
             {
-                soundController?.PlaySound(12);
+                soundController?.PlaySound(SoundId.Shot);
                 if (standart_Bullet != null)
                 {
                     Vector3 p = Transform.Position;

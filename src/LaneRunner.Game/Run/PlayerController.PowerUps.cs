@@ -28,7 +28,7 @@ public sealed partial class PlayerController
                 {
                     StopCoroutine(b_doublescore_c);
                     b_doublescore_c = null;
-                    ScoreMultiplier = PlayerPrefs.GetInt("ScoreMulti", 0);
+                    ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
                 }
                 b_doublescore_c = StartCoroutine(DoublerScore());
                 break;
@@ -96,7 +96,7 @@ public sealed partial class PlayerController
     {
         ScoreMultiplier *= 2;
         yield return Hold(PowerUp.DoubleScore);
-        ScoreMultiplier = PlayerPrefs.GetInt("ScoreMulti", 0);
+        ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
     }
 
     private IEnumerator ShieldBonus()

@@ -90,12 +90,12 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Start()
     {
-        PlayerPrefs.SetInt("Pause", 0);
+        PlayerPrefs.SetInt(PrefKeys.Pause, 0);
         lineToMove_AllPoints = LaneCount;
         if (CoinsNumText != null) CoinsNumText.Content = "0";
         BonusTime = DataController.GetBonusTime();
-        ScoreMultiplier = PlayerPrefs.GetInt("ScoreMulti", 0);
-        PlayerPrefs.SetInt("GAME", 1);
+        ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
+        PlayerPrefs.SetInt(PrefKeys.Game, 1);
         PlayerDead = false;
         if (MAXBoostCoins_Text != null) MAXBoostCoins_Text.Content = MAXboostCoins + " /";
         if (BoostCoins_Text != null) BoostCoins_Text.Content = boostCoins.ToString();
@@ -107,7 +107,7 @@ public sealed partial class PlayerController : Behaviour
         SAVED_jumpForce = jumpForce;
     }
 
-    private bool Paused => PlayerPrefs.GetInt("Pause", 0) != 0;
+    private bool Paused => PlayerPrefs.GetInt(PrefKeys.Pause, 0) != 0;
 
     protected override void Update()
     {
@@ -128,7 +128,7 @@ public sealed partial class PlayerController : Behaviour
                 if (slide_c != null) forceStopSlide();
                 anim?.SetTrigger("Right");
                 ChangeSwiping();
-                soundController?.PlaySound(8);
+                soundController?.PlaySound(SoundId.LaneChange);
                 countTag._movingPerRun++;
             }
         }
@@ -147,7 +147,7 @@ public sealed partial class PlayerController : Behaviour
                 if (slide_c != null) forceStopSlide();
                 anim?.SetTrigger("Left");
                 ChangeSwiping();
-                soundController?.PlaySound(8);
+                soundController?.PlaySound(SoundId.LaneChange);
                 countTag._movingPerRun++;
             }
         }
@@ -206,7 +206,7 @@ public sealed partial class PlayerController : Behaviour
         {
             if (PLayerSoundflag)
             {
-                if (!FlyBeome) playerSoundController?.PlayerSound(3);
+                if (!FlyBeome) playerSoundController?.PlayerSound(SoundId.RunningLoop);
                 deathsoundflag = true;
             }
             anim?.SetBool("Run", true);
@@ -248,7 +248,7 @@ public sealed partial class PlayerController : Behaviour
     {
         dir.Y = jumpForce;
         anim?.SetTrigger("Jump");
-        soundController?.PlaySound(6);
+        soundController?.PlaySound(SoundId.Jump);
     }
 
     private IEnumerator Slide()
@@ -260,7 +260,7 @@ public sealed partial class PlayerController : Behaviour
             col.Height = 1f;
         }
         anim?.SetBool("Slide", true);
-        soundController?.PlaySound(7);
+        soundController?.PlaySound(SoundId.Slide);
         gravity = -350f;
         yield return SlideTime;
         forceStopSlide();

@@ -52,8 +52,8 @@ public sealed class TileGenerator : Behaviour
         var acc = new AccountInfo();
         DataController.LoadGame(acc);
         curlvl = acc.currentStage;
-        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
-        if (type > 25) PlayerPrefs.SetInt("enemyAlive", 1);
+        int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
+        if (type > 25) PlayerPrefs.SetInt(PrefKeys.EnemyAlive, 1);
         Beomes.Clear();
         Beomes.Add(CorridorBeome);
         Beomes.Add(ForestBeome);
@@ -201,7 +201,7 @@ public sealed class TileGenerator : Behaviour
     // A road of short tiles after a short chunk could run the queue dry: top it up with one more chunk.
     private void EnsureQueued()
     {
-        if (GeneratedLevel.Count == 0) GenerateBiom(PlayerPrefs.GetInt("TypeOfGame", 0));
+        if (GeneratedLevel.Count == 0) GenerateBiom(PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0));
     }
 
     public void DeleteTile()
@@ -233,6 +233,6 @@ public sealed class TileGenerator : Behaviour
             }
         }
         if (speedTile < MAXspeedTile) speedTile += 0.1f * dt;
-        if (GeneratedLevel.Count <= 4) GenerateBiom(PlayerPrefs.GetInt("TypeOfGame", 0));
+        if (GeneratedLevel.Count <= 4) GenerateBiom(PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0));
     }
 }

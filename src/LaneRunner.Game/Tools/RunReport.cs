@@ -13,7 +13,8 @@ public static class RunReport
     /// <summary>Every preference key the game uses, with the default a read of an absent key gives.</summary>
     public static readonly (string Key, int Default)[] PreferenceKeys =
     {
-        ("TypeOfGame", 0), ("GAME", 0), ("ContinueGame", 0), ("Lang", 0), ("Model", 0), ("ScoreMulti", 0), ("enemyAlive", 0), ("Pause", 0),
+        (PrefKeys.TypeOfGame, 0), (PrefKeys.Game, 0), (PrefKeys.ContinueGame, 0), (PrefKeys.Lang, 0), (PrefKeys.Model, 0),
+        (PrefKeys.ScoreMulti, 0), (PrefKeys.EnemyAlive, 0), (PrefKeys.Pause, 0),
     };
 
     /// <summary>Writers of extra keys, added by the parts of the game that have something to report.</summary>

@@ -17,18 +17,18 @@ public sealed class AnimationActivator : Behaviour
 
     protected override void Start()
     {
-        if (!OnlyFlyEnemies) PlayerPrefs.SetInt("ContinueGame", 0);
+        if (!OnlyFlyEnemies) PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
     }
 
     public static int SoundFor(string name) => name switch
     {
-        "ONLYdoor" => 4,
-        "redBooks" => 5,
-        "arcForest" => 10,
-        "Stebles" => 11,
-        "FallCristal" => 17,
-        "BigRedCristal" => 18,
-        "RedCristal" => 19,
+        "ONLYdoor" => SoundId.Door,
+        "redBooks" => SoundId.Books,
+        "arcForest" => SoundId.ForestArch,
+        "Stebles" => SoundId.Stalks,
+        "FallCristal" => SoundId.CrystalFall,
+        "BigRedCristal" => SoundId.BigCrystal,
+        "RedCristal" => SoundId.SmallCrystal,
         _ => -1,
     };
 
@@ -54,7 +54,7 @@ public sealed class AnimationActivator : Behaviour
         if (OnlyFlyEnemies) return;
         GameObject o = other.GameObject;
         string tag = o.Tag;
-        if ((tag == Tags.ObsModel || tag == Tags.DPlat || tag == Tags.Enemy) && PlayerPrefs.GetInt("ContinueGame", 0) == 1)
+        if ((tag == Tags.ObsModel || tag == Tags.DPlat || tag == Tags.Enemy) && PlayerPrefs.GetInt(PrefKeys.ContinueGame, 0) == 1)
         {
             o.SetActive(false);
             StartCoroutine(revengeTimer());
@@ -72,6 +72,6 @@ public sealed class AnimationActivator : Behaviour
     private IEnumerator revengeTimer()
     {
         yield return Revenge;
-        PlayerPrefs.SetInt("ContinueGame", 0);
+        PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
     }
 }

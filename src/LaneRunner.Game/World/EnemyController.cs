@@ -9,6 +9,6 @@ public sealed class EnemyController : Behaviour
 
     protected override void Start()
     {
-        if (PlayerPrefs.GetInt("enemyAlive", 0) == 0) GameObject.Destroy(thisEnemy ?? GameObject);
+        if (PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) == 0) GameObject.Destroy(thisEnemy ?? GameObject);
     }
 }

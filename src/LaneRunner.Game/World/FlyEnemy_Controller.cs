@@ -47,7 +47,7 @@ public sealed class FlyEnemy_Controller : Behaviour
             {
                 Vector3 p = Transform.Position;
                 GameObject.Instantiate(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
-                if (PlayerPrefs.GetInt("GAME", 0) == 1) FlightStats.EnemyShotsAtLiveRunner++;
+                if (PlayerPrefs.GetInt(PrefKeys.Game, 0) == 1) FlightStats.EnemyShotsAtLiveRunner++;
             }
             yield return ShotGap;
         }

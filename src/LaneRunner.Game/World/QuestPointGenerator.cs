@@ -23,7 +23,7 @@ public sealed class QuestPointGenerator : Behaviour
     protected override void Start()
     {
         GameObject self = HimSelf ?? GameObject;
-        int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+        int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         if (type == -1 || type < 0 || type >= LevelList.FullLevelList.Count || LevelList.FullLevelList[type].tagForCounter != -1)
         {
             GameObject.Destroy(self);

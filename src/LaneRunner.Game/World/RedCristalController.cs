@@ -10,7 +10,7 @@ public sealed class RedCristalController : Behaviour
 
     protected override void Start()
     {
-        bool red = PlayerPrefs.GetInt("enemyAlive", 0) != 0;
+        bool red = PlayerPrefs.GetInt(PrefKeys.EnemyAlive, 0) != 0;
         Blue?.SetActive(!red);
         Red?.SetActive(red);
     }

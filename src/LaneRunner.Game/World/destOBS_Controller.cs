@@ -79,10 +79,10 @@ public sealed class destOBS_Controller : Behaviour
             if (ENEMY)
             {
                 FlightStats.Destroyed++;
-                soundController?.PlaySound(13);
+                soundController?.PlaySound(SoundId.EnemyBlast);
                 if (gameCount != null) gameCount._flightEnemyPerRun++;
             }
-            else soundController?.PlaySound(15);
+            else soundController?.PlaySound(SoundId.Debris);
             GameObject.Destroy(GameObject);
             lives = int.MaxValue;   // counted once; the object is gone at the end of the frame
             return;

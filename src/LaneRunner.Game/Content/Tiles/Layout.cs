@@ -82,8 +82,8 @@ internal static class Layout
                     case 'c': b.CoinLine(x, z, z + Number(t, 14f)); break;
                     case 'q': b.QuestSpot(x, z); break;
                     case 'u': b.BonusSpot(x, z); break;
-                    case 'o': b.FlightObstacle(x, z + 1.2f, new System.Numerics.Vector3(2.4f, 3f, 2.4f), kit.FlightBlockModel(), 3, false, "destOBS"); break;
-                    case 'f': b.FlightObstacle(x, z + 1.2f, new System.Numerics.Vector3(2.2f, 2.4f, 2.2f), kit.FlyEnemyModel(), 2, true, "FlyEnemy", HoverLine(z)); break;
+                    case 'o': b.FlightObstacle(x, z + 1.2f, new System.Numerics.Vector3(2.4f, 3f, 2.4f), kit.FlightBlockModel(), 3, false, Tags.DestObs); break;
+                    case 'f': b.FlightObstacle(x, z + 1.2f, new System.Numerics.Vector3(2.2f, 2.4f, 2.2f), kit.FlyEnemyModel(), 2, true, Tags.FlyEnemy, HoverLine(z)); break;
                     case 'h': case 'H': case 's': case 'S': case 'b': break;
                     default: throw new InvalidOperationException("Unknown token '" + t + "' in " + b.Root.Name + ".");
                 }

@@ -87,15 +87,15 @@ internal static class TrainingTiles
         float z = b.Z0 + 14f;
         var size = new Vector3(2.4f, 3f, 2.4f);
         Lesson(b, Tags.TrLeft, z, 8f);
-        foreach (float x in new[] { 0f, 3f, 6f }) b.FlightObstacle(x, z + FlightLead, size, k.FlightBlockModel(), 3, false, "destOBS");
+        foreach (float x in new[] { 0f, 3f, 6f }) b.FlightObstacle(x, z + FlightLead, size, k.FlightBlockModel(), 3, false, Tags.DestObs);
         b.CoinLine(-3f, z + 8f, z + 24f);
         z += 30f;
         Lesson(b, Tags.TrRight, z, 8f);
-        foreach (float x in new[] { -6f, -3f }) b.FlightObstacle(x, z + FlightLead, size, k.FlightBlockModel(), 3, false, "destOBS");
+        foreach (float x in new[] { -6f, -3f }) b.FlightObstacle(x, z + FlightLead, size, k.FlightBlockModel(), 3, false, Tags.DestObs);
         b.CoinLine(0f, z + 8f, z + 24f);
         z += 30f;
         Lesson(b, Tags.TrLeftRight, z, 8f);
-        b.FlightObstacle(0f, z + FlightLead, size, k.FlightBlockModel(), 3, false, "destOBS");
+        b.FlightObstacle(0f, z + FlightLead, size, k.FlightBlockModel(), 3, false, Tags.DestObs);
         b.CoinLine(-3f, z + 10f, z + 24f);
         b.CoinLine(3f, z + 10f, z + 24f);
         b.QuestSpot(-6f, z + 26f);

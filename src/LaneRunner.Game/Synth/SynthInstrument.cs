@@ -1,4 +1,4 @@
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>
 /// A voice with its settings and sends, as a part of a piece plays it. Identical notes (same pitch,

@@ -1,4 +1,4 @@
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 internal enum SynthVoiceKind
 {

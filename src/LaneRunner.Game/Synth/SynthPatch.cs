@@ -1,4 +1,4 @@
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>Settings of the subtractive voice: oscillator mix, filter with its envelope, amplitude ADSR.</summary>
 internal sealed class SynthPatch

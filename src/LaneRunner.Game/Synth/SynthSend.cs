@@ -1,4 +1,4 @@
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>How loud a voice goes to the dry mix, the reverb and the echo.</summary>
 internal readonly struct SynthSend

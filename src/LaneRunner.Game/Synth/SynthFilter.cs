@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>Trapezoidal state-variable filter: stays stable while its cutoff moves.</summary>
 internal struct SynthFilter

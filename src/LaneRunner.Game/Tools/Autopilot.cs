@@ -67,7 +67,7 @@ public sealed class Autopilot : Behaviour
         float dt = Time.UnscaledDeltaTime;
 
         if (HandlePanels(dt)) return;
-        if (!Player.CanMoving || Player.PlayerDead || PlayerPrefs.GetInt("Pause", 0) != 0) return;
+        if (!Player.CanMoving || Player.PlayerDead || PlayerPrefs.GetInt(PrefKeys.Pause, 0) != 0) return;
 
         if (Tutorial()) return;
         _flyTime = Player.FlyBeome ? _flyTime + Time.DeltaTime : 0f;
@@ -156,7 +156,7 @@ public sealed class Autopilot : Behaviour
             {
                 if (tag == Tags.Coin) t.Kind = Kind.Coin;
                 else if (tag == Tags.QuestPoint) t.Kind = Kind.Quest;
-                else if (tag.StartsWith("Bonus_", StringComparison.Ordinal)) t.Kind = Kind.Power;
+                else if (tag.StartsWith(Tags.BonusPrefix, StringComparison.Ordinal)) t.Kind = Kind.Power;
                 else if (tag == Tags.UpperJump || tag == Tags.DownerSlide) t.Kind = Kind.Marker;
                 else if (tag == Tags.EnBullet) t.Kind = Kind.Shot;
                 else continue;

@@ -1,4 +1,4 @@
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>The drum sounds a pattern can name.</summary>
 internal enum SynthDrum

@@ -84,7 +84,7 @@ public static class StoryVerifier
         void OnLoaded(Scene s)
         {
             if (finished) return;
-            int type = PlayerPrefs.GetInt("TypeOfGame", 0);
+            int type = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
             if (s.BuildIndex == GameApp.MenuScene) return;
             if (current == null || type != current.Number - 1) current = Begin(type);
             current.Scenes.Add(s.Name);
@@ -108,7 +108,7 @@ public static class StoryVerifier
             int next = current.Number;
             current = null;
             if (next >= end) { finished = true; return true; }
-            PlayerPrefs.SetInt("TypeOfGame", next);
+            PlayerPrefs.SetInt(PrefKeys.TypeOfGame, next);
             SceneManager.LoadSceneNow(SceneChange.SceneForLevel(next));
             return false;
         }

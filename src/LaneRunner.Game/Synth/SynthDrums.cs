@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>Drum synthesis from sines with pitch envelopes and filtered noise.</summary>
 internal static class SynthDrums

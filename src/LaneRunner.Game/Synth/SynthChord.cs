@@ -1,4 +1,4 @@
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>A chord as the bass plays it (its root) and as the accompaniment voices it.</summary>
 internal sealed class SynthChord

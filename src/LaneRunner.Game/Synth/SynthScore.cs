@@ -1,4 +1,4 @@
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>
 /// A looping piece laid out on a grid of steps. Patterns are written as text, one token per step:

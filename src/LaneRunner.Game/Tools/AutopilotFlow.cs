@@ -25,7 +25,7 @@ public sealed class AutopilotFlow : Behaviour
 
     protected override void Start()
     {
-        int level = PlayerPrefs.GetInt("TypeOfGame", 0);
+        int level = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         // Not from the game's random stream: reading or skipping must not change what the run draws.
         uint h = (uint)GameRandom.Seed * 2654435761u ^ (uint)(level + 1) * 40503u;
         h ^= h >> 13;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>Xorshift noise; every sound seeds its own so the output never depends on build order.</summary>
 internal struct SynthNoise

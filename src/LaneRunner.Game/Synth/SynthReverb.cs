@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>Mono Schroeder reverb state: six damped feedback combs in parallel, three all-passes in series.</summary>
 internal sealed class SynthReverb

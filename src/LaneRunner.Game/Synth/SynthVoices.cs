@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>The tonal voices. Each renders one note into the bus's scratch buffer and returns its length.</summary>
 internal static class SynthVoices

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>
 /// The mix a sound is rendered into: a dry bus plus reverb and echo sends. A looping bus wraps

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>Shared oscillators and helpers for the synthesizer; everything runs at one fixed rate.</summary>
 internal static class SynthDsp

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaneRunner.Game;
+namespace LaneRunner.Game.Synth;
 
 /// <summary>
 /// ADSR envelope: linear attack, exponential decay and release, stepped once per sample.

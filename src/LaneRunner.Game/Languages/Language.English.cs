@@ -69,6 +69,7 @@ public static partial class Language
             Menu_Main_Play = "PLAY",
             Menu_Main_Coins = "COINS",
             Menu_Freerun_Play = "START RUN",
+            Menu_Freerun_Daily = "DAILY RUN",
             Menu_Freerun_Text = "An endless run through every location you have opened. Your account level multiplies the score.",
             Menu_Settings_Fullscreen = "Fullscreen",
             Menu_Settings_VSync = "Vertical sync",

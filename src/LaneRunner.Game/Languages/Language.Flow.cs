@@ -16,6 +16,9 @@ public static partial class Language
         lose_best_text = "РЕКОРД",
         lose_newRecord_text = "НОВЫЙ РЕКОРД!",
         lose_nextLevel_text = "ДАЛЬШЕ \u25B6",
+        daily_best_text = "ЛУЧШИЙ ЗАБЕГ ДНЯ",
+        daily_beaten_text = "ПОБИТ!",
+        daily_notBeaten_text = "НЕ ПОБИТ",
         powerNames = new[] { "x2", "ЩИТ", "ПОЛЁТ", "ПРЫЖОК", "МАГНИТ" },
         hintInputs = new[]
         {
@@ -37,6 +40,9 @@ public static partial class Language
         lose_best_text = "BEST",
         lose_newRecord_text = "NEW RECORD!",
         lose_nextLevel_text = "NEXT \u25B6",
+        daily_best_text = "DAY'S BEST",
+        daily_beaten_text = "BEATEN!",
+        daily_notBeaten_text = "NOT BEATEN",
         powerNames = new[] { "x2", "SHIELD", "FLIGHT", "HIGH JUMP", "MAGNET" },
         hintInputs = new[]
         {

@@ -69,6 +69,7 @@ public static partial class Language
             Menu_Main_Play = "ИГРАТЬ",
             Menu_Main_Coins = "МОНЕТЫ",
             Menu_Freerun_Play = "НАЧАТЬ ЗАБЕГ",
+            Menu_Freerun_Daily = "ЗАБЕГ ДНЯ",
             Menu_Freerun_Text = "Бесконечный забег по всем открытым локациям. Уровень аккаунта умножает очки.",
             Menu_Settings_Fullscreen = "Полный экран",
             Menu_Settings_VSync = "Вертикальная синхронизация",

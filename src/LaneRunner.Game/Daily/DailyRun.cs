@@ -22,15 +22,15 @@ public sealed class DailyRun : Behaviour
     public Text resultText;
 
     /// <summary>The day's best when this attempt began (null: the first attempt of the day).</summary>
-    public DailyBest BestAtStart;
+    [NotCopied] public DailyBest BestAtStart;
 
     /// <summary>What is kept for the day now (this attempt, once it beat the best).</summary>
-    public DailyBest Kept;
+    [NotCopied] public DailyBest Kept;
 
     public GameObject Ghost;
 
     /// <summary>This attempt's path so far.</summary>
-    public readonly DailyGhostPath Path = new();
+    [NotCopied] public DailyGhostPath Path = new();
 
     /// <summary>Track distance travelled, world units.</summary>
     public float Travelled { get; private set; }

@@ -23,6 +23,13 @@ public static class Commands
         return 0;
     }
 
+    public static int Daily(CommandLine cl)
+    {
+        DailyDate date = cl.Options.Date ?? DailyDate.Today();
+        Console.Out.WriteLine(DailyReport.ToJson(date, DailyStore.Read(date)));
+        return 0;
+    }
+
     public static int VerifyStory(CommandLine cl)
     {
         int completed = StoryVerifier.Run(cl.Options.Seed ?? 1, Console.Out, cl.Options.DataDir);

@@ -45,6 +45,7 @@ public static class Program
             {
                 "account" => Commands.Account(cl),
                 "texts" => Commands.Texts(cl),
+                "daily" => Commands.Daily(cl),
                 "bench" => Benchmark.Run(cl),
                 "verify-story" => Commands.VerifyStory(cl),
                 "icon" => GameIcon.Command(cl),

@@ -35,6 +35,7 @@ public static partial class RunScene
         public LevelLoaderController Loader;
         public Animator Overlay;
         public Hud Hud;
+        public DailyRun Daily;
     }
 
     public static Parts Current { get; private set; }
@@ -65,6 +66,7 @@ public static partial class RunScene
         BuildScore(p);
         p.Overlay = LoadingOverlay.Build(out p.Loader);
         BuildEndOfRun(p);
+        BuildDaily(p);
         BuildMissions(p);
         BuildPause(p);
         BuildHelpers(p);

@@ -5,7 +5,7 @@ namespace LaneRunner.Game;
 /// <summary>The parsed command line: an optional command word and the options.</summary>
 public sealed class CommandLine
 {
-    public string Command;          // null (play), "account", "texts", "bench", "verify-story", "icon"
+    public string Command;          // null (play), "account", "texts", "bench", "verify-story", "icon", "daily"
     public LaunchOptions Options = new();
     public bool Help;
     public string Lang;             // texts --lang
@@ -28,6 +28,9 @@ Usage:
                                        level as a player does (DIR keeps the finished account)
   lanerunner bench                     measure simulation speed, allocations and frame time
   lanerunner icon [--size N] FILE.png  draw the game's icon (N pixels square, 16 to 1024; default 256)
+  lanerunner daily [--date YYYY-MM-DD] [--data-dir DIR]
+                                       print the day's track seed and its best run kept, as JSON
+                                       (the day is today, UTC, without --date)
 
 Options:
   --data-dir DIR       keep saves, preferences and the log in DIR
@@ -39,6 +42,8 @@ Options:
   --report FILE|-      at exit write a JSON report to FILE or standard output
   --level N            start story level N (1 to {levels})
   --endless            start the endless run
+  --daily              start the daily run (today's track, UTC; or the day of --date)
+  --date YYYY-MM-DD    the day for --daily or the daily command
   --autoplay           let the autopilot play
   --version            print the game's version
   --record FILE        write every frame's length and input to FILE (JSON lines) to replay later
@@ -55,7 +60,7 @@ Options:
         {
             cl.Command = args[0] switch
             {
-                "account" or "texts" or "bench" or "verify-story" or "icon" => args[0],
+                "account" or "texts" or "bench" or "verify-story" or "icon" or "daily" => args[0],
                 _ => throw new UsageException("Unknown command '" + args[0] + "'. Try --help."),
             };
             i = 1;
@@ -83,6 +88,14 @@ Options:
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--endless": o.Endless = true; break;
+                case "--daily": o.Daily = true; break;
+                case "--date":
+                {
+                    string v = Value(args, ref i, a);
+                    if (!DailyDate.TryParse(v, out DailyDate d)) throw new UsageException("--date needs a day as YYYY-MM-DD, got '" + v + "'.");
+                    o.Date = d;
+                    break;
+                }
                 case "--autoplay": o.Autoplay = true; break;
                 case "--data-dir": o.DataDir = Value(args, ref i, a); break;
                 case "--screenshot":
@@ -115,14 +128,17 @@ Options:
         }
         if (cl.Lang != null && cl.Command != "texts") throw new UsageException("--lang belongs to the texts command.");
         if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
+        if (o.Daily && (o.Level.HasValue || o.Endless)) throw new UsageException("--daily is a run of its own; leave out --level and --endless.");
+        if (o.Daily && cl.Command != null) throw new UsageException("--daily belongs to playing; the daily command takes --date.");
+        if (o.Date.HasValue && !o.Daily && cl.Command != "daily") throw new UsageException("--date belongs to --daily or the daily command.");
         if (cl.Command == "icon" && cl.IconPath == null && !cl.Help && !cl.Version)
             throw new UsageException("icon needs the file to write, e.g. lanerunner icon --size 256 lanerunner.png.");
         if (o.ReplayPath != null)
         {
             // A replay brings its own run; a second set of options would make it another run.
             if (o.RecordPath != null) throw new UsageException("--record and --replay do not go together.");
-            if (o.Level.HasValue || o.Endless || o.Autoplay || o.Seed.HasValue)
-                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --autoplay and --seed.");
+            if (o.Level.HasValue || o.Endless || o.Daily || o.Date.HasValue || o.Autoplay || o.Seed.HasValue)
+                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --daily, --date, --autoplay and --seed.");
         }
         if ((o.RecordPath != null || o.ReplayPath != null) && cl.Command != null)
             throw new UsageException("--record and --replay belong to playing, not to the " + cl.Command + " command.");

@@ -39,6 +39,8 @@ public static class GameApp
             replay = ReplayFile.Read(o.ReplayPath);
             replay.Header.ApplyTo(o);
         }
+        // The day of a daily run is fixed at launch: a run past midnight stays on its day's track.
+        if (o.Daily && !o.Date.HasValue) o.Date = DailyDate.Today();
         int seed = o.Seed ?? Environment.TickCount;
         // Opened before the run, so a place that cannot be written stops the game before it starts.
         ReplayWriter recorder = o.RecordPath != null ? ReplayWriter.Open(o.RecordPath, ReplayHeader.For(o, seed)) : null;
@@ -57,6 +59,8 @@ public static class GameApp
         Input.Reset();
         Input.SetScreenSize(o.Width, o.Height);
         PlayerPrefs.Reset();
+        // A new session opens with the menu's intro, whatever an earlier session in this process did.
+        StartSet.Reset();
         SceneManager.ForgetVisits();
         RegisterScenes();
     }
@@ -111,6 +115,12 @@ public static class GameApp
     /// <summary>The scene the command line asks for: a story level, the endless run, or else the menu.</summary>
     public static int FirstScene()
     {
+        if (Options.Daily && Options.Date.HasValue)
+        {
+            PlayerPrefs.SetInt(PrefKeys.TypeOfGame, -1);
+            PlayerPrefs.SetInt(DailyDate.PrefKey, Options.Date.Value.Number);
+            return RunScene;
+        }
         if (!Options.Level.HasValue && !Options.Endless) return MenuScene;
         PlayerPrefs.SetInt(PrefKeys.TypeOfGame, Options.Level.HasValue ? Options.Level.Value - 1 : -1);
         return Options.Level.HasValue ? SceneChange.SceneForLevel(Options.Level.Value - 1) : RunScene;

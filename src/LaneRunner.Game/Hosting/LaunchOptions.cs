@@ -19,6 +19,10 @@ public sealed class LaunchOptions
     /// <summary>Story level as players number it (1..52), or null.</summary>
     public int? Level;
     public bool Endless;
+
+    /// <summary>The daily run (--daily): the endless run on the track of <see cref="Date"/>, today (UTC) when null.</summary>
+    public bool Daily;
+    public DailyDate? Date;
     public bool Autoplay;
 
     /// <summary>The autopilot goes on from level to level through the results panel's "next level" (the

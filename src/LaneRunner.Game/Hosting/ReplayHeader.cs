@@ -16,7 +16,7 @@ public sealed class ReplayHeader
     public const int CurrentVersion = 1;
 
     /// <summary>The options a header's "args" may hold.</summary>
-    private static readonly string[] ShapingOptions = { "--level", "--endless", "--autoplay", "--seconds" };
+    private static readonly string[] ShapingOptions = { "--level", "--endless", "--daily", "--date", "--autoplay", "--seconds" };
 
     public string Game;
     public int Seed;
@@ -34,6 +34,8 @@ public sealed class ReplayHeader
         var args = new List<string>();
         if (o.Level.HasValue) { args.Add("--level"); args.Add(o.Level.Value.ToString(CultureInfo.InvariantCulture)); }
         if (o.Endless) args.Add("--endless");
+        // The day is written out, so a daily run replays on its own track on any later day.
+        if (o.Daily) { args.Add("--daily"); args.Add("--date"); args.Add((o.Date ?? DailyDate.Today()).ToString()); }
         if (o.Autoplay) args.Add("--autoplay");
         if (o.Seconds.HasValue) { args.Add("--seconds"); args.Add(o.Seconds.Value.ToString("R", CultureInfo.InvariantCulture)); }
         return new ReplayHeader { Game = GameVersion, Seed = seed, Args = args.ToArray(), Width = o.Width, Height = o.Height };
@@ -46,6 +48,8 @@ public sealed class ReplayHeader
         LaunchOptions h = ParseArgs(Args);
         o.Level = h.Level;
         o.Endless = h.Endless;
+        o.Daily = h.Daily;
+        o.Date = h.Date;
         o.Autoplay = h.Autoplay;
         if (h.Seconds.HasValue) o.Seconds = o.Seconds.HasValue ? Math.Min(o.Seconds.Value, h.Seconds.Value) : h.Seconds;
         o.Seed = Seed;
@@ -61,7 +65,7 @@ public sealed class ReplayHeader
             string a = args[i];
             if (!a.StartsWith("--", StringComparison.Ordinal)) continue;      // a value
             if (Array.IndexOf(ShapingOptions, a) < 0)
-                throw new UsageException("its \"args\" hold '" + a + "', which does not shape a run (only --level, --endless, --autoplay and --seconds may)");
+                throw new UsageException("its \"args\" hold '" + a + "', which does not shape a run (only --level, --endless, --daily, --date, --autoplay and --seconds may)");
         }
         try { return CommandLine.Parse(args).Options; }
         catch (UsageException e) { throw new UsageException("its \"args\" are wrong: " + e.Message); }

@@ -12,6 +12,9 @@ public class flowText
     public string lose_best_text;
     public string lose_newRecord_text;
     public string lose_nextLevel_text;
+    public string daily_best_text;
+    public string daily_beaten_text;
+    public string daily_notBeaten_text;
 
     /// <summary>Power-up names in the HUD, in slot order: double score, shield, flight, high jump, magnet.</summary>
     public string[] powerNames;

@@ -69,6 +69,7 @@ public class techText
     public string Menu_Main_Play;
     public string Menu_Main_Coins;
     public string Menu_Freerun_Play;
+    public string Menu_Freerun_Daily;
     public string Menu_Freerun_Text;
     public string Menu_Settings_Fullscreen;
     public string Menu_Settings_VSync;

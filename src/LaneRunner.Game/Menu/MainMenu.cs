@@ -449,7 +449,18 @@ public sealed class MainMenu : Behaviour
     {
         if (_launching) return;
         PlayerPrefs.SetInt(PrefKeys.TypeOfGame, -1);
+        PlayerPrefs.SetInt(DailyDate.PrefKey, 0);
         LevelLoaderText.BigText = Language.Lang_Tech.loading_endless_text;
+        Launch();
+    }
+
+    /// <summary>The endless run on today's track (UTC), the same for every player, with the day's best as a ghost.</summary>
+    public void PlayDaily()
+    {
+        if (_launching) return;
+        PlayerPrefs.SetInt(PrefKeys.TypeOfGame, -1);
+        PlayerPrefs.SetInt(DailyDate.PrefKey, DailyDate.Today().Number);
+        LevelLoaderText.BigText = Language.Lang_Tech.Menu_Freerun_Daily;
         Launch();
     }
 

@@ -294,9 +294,12 @@ internal static class MenuUi
         f.menuheader = Title(t, "FreeRunHeader");
         Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 140f), new Vector2(600f, 200f), tech.Menu_Freerun_Text, 34f);
         about.WordWrap = true;
-        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(0f, -60f), new Vector2(480f, 130f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
-        goText.FontSize = 52f;
+        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -60f), new Vector2(320f, 130f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
+        goText.FontSize = 44f;
         m.LaunchButtons.Add(go);
+        Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -60f), new Vector2(320f, 130f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
+        dailyText.FontSize = 44f;
+        m.LaunchButtons.Add(daily);
         f.FreeRunCamera = p.FreeRunCamera;
         f.MainCam = p.MainCamera;
         f.PMC = p.FreeRunModel;

@@ -38,4 +38,7 @@ public static class PrefKeys
 
     /// <summary>1 waits for the display's refresh, 0 does not (the settings window writes it).</summary>
     public const string VSync = "VSync";
+
+    /// <summary>The day of a daily run handed to the run scene, as yyyymmdd (0: not a daily run).</summary>
+    public const string DailyRun = "DailyRun";
 }

@@ -100,6 +100,7 @@ public sealed class TileGenerator : Behaviour
     public void GenerateBiom(int LevelType)
     {
         int b;
+        bool ownTrack = TrackRandom.Own;
         Level lvl = levelController?.currentLevel;
         if (LevelType != -1 && lvl != null && lvl.LevelBeome.Count > 0)
         {
@@ -111,8 +112,9 @@ public sealed class TileGenerator : Behaviour
             b = 0;
             for (int i = 0; i < 9; i++)
             {
-                int d = GameRandom.Range(0, Beomes.Count);
-                if (d == 0 || d == 3 || (d == 2 && curlvl >= 35) || (d == 1 && curlvl >= 42))
+                int d = TrackRandom.LayoutRange(0, Beomes.Count);
+                // A track of its own (the daily run) is the same for every player, whatever their progress.
+                if (d == 0 || d == 3 || (d == 2 && (ownTrack || curlvl >= 35)) || (d == 1 && (ownTrack || curlvl >= 42)))
                 {
                     b = d;
                     break;
@@ -120,7 +122,7 @@ public sealed class TileGenerator : Behaviour
             }
         }
 
-        int n = b == 3 ? GameRandom.Range(3, 8) : GameRandom.Range(8, 24);
+        int n = b == 3 ? TrackRandom.LayoutRange(3, 8) : TrackRandom.LayoutRange(8, 24);
         GameObject[] biome = Beomes[b];
 
         if (gameStarted)
@@ -148,7 +150,7 @@ public sealed class TileGenerator : Behaviour
             else
             {
                 GeneratedLevel.Add(TransferTILES[0]);
-                for (int i = 0; i < 5; i++) GeneratedLevel.Add(TransferTILES[GameRandom.Range(2, TransferTILES.Length)]);
+                for (int i = 0; i < 5; i++) GeneratedLevel.Add(TransferTILES[TrackRandom.LayoutRange(2, TransferTILES.Length)]);
                 GeneratedLevel.Add(TransferTILES[1]);
             }
             GeneratedLevel.Add(biome[0]);
@@ -156,9 +158,12 @@ public sealed class TileGenerator : Behaviour
             whatBeomenow = b;
         }
 
+        // On a track of its own the speed the player caused (flight, continues) must not pick the tiles:
+        // it goes by the speed an untouched track would have this far along.
+        bool slow = ownTrack ? PlannedSpeed(_laidLength + QueuedLength()) < 25f : speedTile < 25f;
         for (int i = 0; i < n; i++)
         {
-            int k = speedTile < 25f ? GameRandom.Range(3, biome.Length) : GameRandom.Range(10, biome.Length);
+            int k = slow ? TrackRandom.LayoutRange(3, biome.Length) : TrackRandom.LayoutRange(10, biome.Length);
             GeneratedLevel.Add(biome[k]);
         }
 
@@ -172,6 +177,20 @@ public sealed class TileGenerator : Behaviour
 
     private static float LengthOf(GameObject t) => t.Transform.LocalScale.Z;
 
+    // Road laid since the start, in world units.
+    private float _laidLength;
+
+    private float QueuedLength()
+    {
+        float sum = 0f;
+        for (int i = 0; i < GeneratedLevel.Count; i++) sum += LengthOf(GeneratedLevel[i]);
+        return sum;
+    }
+
+    /// <summary>The speed a track that nobody slowed or sped up has after <paramref name="distance"/> units:
+    /// from 13, rising 0.1 a second, d = 13t + 0.05t², so v = sqrt(169 + 0.2 d), up to the cap of 40.</summary>
+    public static float PlannedSpeed(float distance) => MathF.Min(40f, MathF.Sqrt(169f + 0.2f * MathF.Max(0f, distance)));
+
     public void SpawnTile()
     {
         while (true)
@@ -184,6 +203,7 @@ public sealed class TileGenerator : Behaviour
                 activeTiles.Add(inst);
                 GeneratedLevel.RemoveAt(0);
                 sizeRoad += LengthOf(inst);
+                _laidLength += LengthOf(inst);
             }
             if (sizeRoad >= MAXsizeRoad && activeTiles.Count > 4) return;
             EnsureQueued();
@@ -194,6 +214,7 @@ public sealed class TileGenerator : Behaviour
             activeTiles.Add(tile);
             GeneratedLevel.RemoveAt(0);
             sizeRoad += LengthOf(tile);
+            _laidLength += LengthOf(tile);
             if (sizeRoad >= MAXsizeRoad) return;
         }
     }

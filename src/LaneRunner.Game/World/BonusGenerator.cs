@@ -21,7 +21,7 @@ public sealed class BonusGenerator : Behaviour
             BonusLife = false;
             return;
         }
-        tagOfBonus = GameRandom.Range(noBonusNumber, bonusesList.Count);
+        tagOfBonus = TrackRandom.ContentRange(noBonusNumber, bonusesList.Count);
         if (tagOfBonus < 0)
         {
             GameObject.SetActive(false);

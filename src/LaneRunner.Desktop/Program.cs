@@ -46,6 +46,7 @@ public static class Program
     {
         var wall = Stopwatch.StartNew();
         GameApp.Configure(o);
+        if (!o.Headless) RunReport.Sections.Add(ColdStart.WriteReport);
         int code;
         if (o.Headless)
         {

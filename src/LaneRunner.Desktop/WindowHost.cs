@@ -114,6 +114,7 @@ public static class WindowHost
                 onFrame?.Invoke(w, h);
                 if (last && shot != null) Capture(shot);
                 Raylib.EndDrawing();
+                ColdStart.FrameDrawn();
 
                 if (o.MeasureFrames)
                 {

@@ -236,7 +236,13 @@ public sealed class GameObject
     {
         if (Scene == null) return;
         if (Transform.Parent == null) Scene.AddRoot(this);
-        else Scene.RemoveRoot(this);
+        else
+        {
+            Scene.RemoveRoot(this);
+            // A group stays a group wherever it is hung; otherwise its colliders would be counted in
+            // the new parent's bounds, which its own motion never refreshes.
+            if (_physicsGroup && _activeInHierarchy) Scene.Physics.AddRoot(this);
+        }
         bool parentActive = Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy;
         RefreshHierarchyActive(parentActive);
     }

@@ -251,6 +251,8 @@ public sealed class Scene
 
     internal void FlushDestroy()
     {
+        // Only a destruction can leave dead entries behind; compacting on quiet frames is wasted work.
+        if (_componentsToDestroy.Count == 0 && _toDestroy.Count == 0) return;
         for (int i = 0; i < _componentsToDestroy.Count; i++)
         {
             Component c = _componentsToDestroy[i];

@@ -46,4 +46,39 @@ public sealed class Animator : Behaviour
         _bools = new Dictionary<string, bool>(o._bools, StringComparer.Ordinal);
         _triggers = new HashSet<string>(o._triggers, StringComparer.Ordinal);
     }
+
+    private sealed class Parameters
+    {
+        public Dictionary<string, bool> Bools;
+        public HashSet<string> Triggers;
+    }
+
+    private Parameters _kept;
+
+    // A reused copy refills its own tables instead of making new ones.
+    protected internal override object KeepForReuse()
+    {
+        Parameters p = _kept ?? new Parameters();
+        p.Bools = _bools;
+        p.Triggers = _triggers;
+        return p;
+    }
+
+    protected internal override void OnReused(Component original, object kept)
+    {
+        var o = (Animator)original;
+        if (kept is not Parameters p || p.Bools == o._bools || p.Triggers == o._triggers)
+        {
+            OnCloned(original);
+            _kept = null;
+            return;
+        }
+        p.Bools.Clear();
+        foreach (KeyValuePair<string, bool> kv in o._bools) p.Bools[kv.Key] = kv.Value;
+        p.Triggers.Clear();
+        foreach (string t in o._triggers) p.Triggers.Add(t);
+        _bools = p.Bools;
+        _triggers = p.Triggers;
+        _kept = p;
+    }
 }

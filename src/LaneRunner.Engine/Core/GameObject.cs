@@ -108,6 +108,10 @@ public sealed class GameObject
     /// <summary>Root objects keep the bounds of all colliders below them, relative to themselves.</summary>
     internal PhysicsWorld.RootEntry PhysicsEntry;
 
+    /// <summary>Set on the top object of a copy made by <see cref="InstantiatePooled"/>: the template it came
+    /// from and the parts it was made of, so that once destroyed it can be made again from the same parts.</summary>
+    internal PoolImage Image;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsTemplate => Scene == null;
@@ -323,6 +327,7 @@ public sealed class GameObject
             Transform.Parent.GameObject.ForgetColliders();
         }
         else Scene?.RemoveRoot(this);
+        if (Image != null) Scene?.Pool.Return(this);
     }
 
     internal void RemoveComponentNow(Component c)
@@ -347,12 +352,34 @@ public sealed class GameObject
     public static GameObject Instantiate(GameObject template, Transform parent = null) =>
         Instantiate(template, parent, default, default, false);
 
-    private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place)
+    /// <summary>
+    /// As <see cref="Instantiate(GameObject, Vector3, Quaternion, Transform)"/>, for things made and destroyed
+    /// all the time (tiles, bullets, debris). Destroying the copy works as always (OnDisable, OnDestroy,
+    /// IsDestroyed), and then its parts are kept; a later call for the same template makes its copy from
+    /// those parts instead of new ones. The contract: a reused copy is indistinguishable from a fresh one.
+    /// Every field of every component is set again from the template exactly as a copy would set it
+    /// (references into the template mapped onto the copy, arrays and lists copied into the old ones),
+    /// objects and components added at run time are gone, those removed come back, and the lifecycle runs
+    /// again from Awake. A behaviour that owns storage the copy cannot see (collections it made itself)
+    /// keeps it through <see cref="Component.KeepForReuse"/> and <see cref="Component.OnReused"/>. A copy
+    /// with a part that outlived it (moved out and still alive elsewhere) is never reused. Code must not
+    /// hold on to a destroyed pooled copy: it comes back to life when reused.
+    /// </summary>
+    public static GameObject InstantiatePooled(GameObject template, Vector3 position, Quaternion rotation, Transform parent = null)
+    {
+        Scene scene = parent != null ? parent.GameObject.Scene : SceneManager.ActiveScene;
+        if (scene == null || template == null || !template.IsTemplate) return Instantiate(template, position, rotation, parent);
+        PoolImage image = scene.Pool.Take(template);
+        return Instantiate(template, parent, position, rotation, true, image ?? new PoolImage(template));
+    }
+
+    private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place,
+        PoolImage image = null)
     {
         Scene scene = parent != null ? parent.GameObject.Scene : SceneManager.ActiveScene;
         // The template-to-copy map is reused: a tile has hundreds of parts and is made every few seconds.
         Dictionary<object, object> map = MapPool.Count > 0 ? MapPool.Pop() : new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance);
-        try { return InstantiateWith(template, parent, position, rotation, place, scene, map); }
+        try { return InstantiateWith(template, parent, position, rotation, place, scene, map, image); }
         finally
         {
             map.Clear();
@@ -363,11 +390,26 @@ public sealed class GameObject
     private static readonly Stack<Dictionary<object, object>> MapPool = new();
 
     private static GameObject InstantiateWith(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place,
-        Scene scene, Dictionary<object, object> map)
+        Scene scene, Dictionary<object, object> map, PoolImage image)
     {
-        GameObject copy = CloneTree(template, null, scene, map);
-        foreach (var kv in map)
-            if (kv.Value is Component c) Remap(c, map);
+        bool reuse = image != null && image.Built;
+        if (image != null) image.Begin();
+        GameObject copy = CloneTree(template, null, scene, map, image, reuse);
+        if (image != null)
+        {
+            image.Built = true;
+            copy.Image = image;
+        }
+        if (reuse)
+        {
+            scene?.Physics.ForgetReused(image.Components);
+            for (int i = 0; i < image.Components.Count; i++) RemapReused(image.Components[i], map, image, i);
+        }
+        else
+        {
+            foreach (var kv in map)
+                if (kv.Value is Component c) Remap(c, map);
+        }
         if (parent != null)
         {
             parent.ChildList.Add(copy.Transform);
@@ -380,8 +422,17 @@ public sealed class GameObject
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
         }
-        foreach (var kv in map)
-            if (kv.Value is Component c) c.OnCloned((Component)kv.Key);
+        if (reuse)
+        {
+            for (int i = 0; i < image.Components.Count; i++)
+                image.Components[i].OnReused(image.Sources[i], image.Kept[i]);
+            image.ClearKept();
+        }
+        else
+        {
+            foreach (var kv in map)
+                if (kv.Value is Component c) c.OnCloned((Component)kv.Key);
+        }
         if (scene != null)
         {
             bool parentActive = parent == null || parent.GameObject._activeInHierarchy;
@@ -390,16 +441,25 @@ public sealed class GameObject
         return copy;
     }
 
-    private static GameObject CloneTree(GameObject src, Transform parent, Scene scene, Dictionary<object, object> map)
+    private static GameObject CloneTree(GameObject src, Transform parent, Scene scene, Dictionary<object, object> map,
+        PoolImage image, bool reuse)
     {
-        var o = new GameObject(src.Name, true)
+        GameObject o;
+        if (reuse)
         {
-            Tag = src.Tag,
-            Layer = src.Layer,
-            _activeSelf = src._activeSelf,
-            _physicsGroup = src._physicsGroup,
-            Scene = scene,
-        };
+            o = image.NextObject();
+            o.ResetAsNew(src.Name);
+        }
+        else
+        {
+            o = new GameObject(src.Name, true);
+            image?.AddObject(o);
+        }
+        o.Tag = src.Tag;
+        o.Layer = src.Layer;
+        o._activeSelf = src._activeSelf;
+        o._physicsGroup = src._physicsGroup;
+        o.Scene = scene;
         map[src] = o;
         map[src.Transform] = o.Transform;
         o.Transform.LocalPosition = src.Transform.LocalPosition;
@@ -410,17 +470,58 @@ public sealed class GameObject
             parent.ChildList.Add(o.Transform);
             SetParentRaw(o.Transform, parent);
         }
-        foreach (Component c in src.Components)
+        List<Component> comps = src.Components;
+        for (int k = 0; k < comps.Count; k++)
         {
+            Component c = comps[k];
             if (c.Removed) continue;
-            Component cc = c.CloneShallow();
+            Component cc;
+            if (reuse)
+            {
+                cc = image.NextComponent(c);
+                image.Stash(cc, FieldsOf(cc.GetType()));
+                ComponentCopier.Copy(c, cc);
+            }
+            else
+            {
+                cc = c.CloneShallow();
+                image?.AddComponent(cc, c);
+            }
             cc.GameObject = o;
             ResetBehaviourState(cc);
             o.Components.Add(cc);
             map[c] = cc;
         }
-        foreach (Transform child in src.Transform.ChildList) CloneTree(child.GameObject, o.Transform, scene, map);
+        List<Transform> kids = src.Transform.ChildList;
+        for (int k = 0; k < kids.Count; k++) CloneTree(kids[k].GameObject, o.Transform, scene, map, image, reuse);
         return o;
+    }
+
+    /// <summary>Puts a kept object back into the state the constructor leaves a new template object in.</summary>
+    private void ResetAsNew(string name)
+    {
+        Name = name;
+        Tag = "Untagged";
+        Layer = 0;
+        Components.Clear();
+        _activeSelf = true;
+        _activeInHierarchy = false;
+        _physicsDirty = true;
+        _physicsGroup = false;
+        _colliderBelow = 0;
+        Scene = null;
+        IsDestroyed = false;
+        MarkedForDestroy = false;
+        PhysicsEntry = null;
+        Image = null;
+        Transform.ResetAsNew();
+    }
+
+    /// <summary>True when every part of a kept copy went with it; a part still alive elsewhere rules it out.</summary>
+    internal static bool AllGone(List<GameObject> parts)
+    {
+        for (int i = 0; i < parts.Count; i++) if (!parts[i].IsDestroyed) return false;
+        return true;
     }
 
     private static readonly FieldInfo ParentField = typeof(Transform).GetField("_parent", BindingFlags.Instance | BindingFlags.NonPublic);
@@ -485,6 +586,53 @@ public sealed class GameObject
                 var nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                 foreach (object e in list)
                     nl.Add(e != null && map.TryGetValue(e, out object me) ? me : e);
+                fi.SetValue(c, nl);
+            }
+        }
+    }
+
+    /// <summary>As <see cref="Remap"/> for a reused copy: arrays and lists are refilled in the copy's own
+    /// ones when they fit, so reuse allocates nothing.</summary>
+    private static void RemapReused(Component c, Dictionary<object, object> map, PoolImage image, int index)
+    {
+        FieldInfo[] fields = FieldsOf(c.GetType());
+        object[] old = image.Previous[index];
+        for (int f = 0; f < fields.Length; f++)
+        {
+            FieldInfo fi = fields[f];
+            object v = fi.GetValue(c);
+            if (v == null) continue;
+            if (map.TryGetValue(v, out object mapped)) { fi.SetValue(c, mapped); continue; }
+            object mine = old?[f];
+            if (v is Array arr)
+            {
+                Array na = mine is Array a && a != arr && a.GetType() == arr.GetType() && a.Length == arr.Length ? a : null;
+                if (arr.Length == 0) na = arr;
+                else if (!arr.GetType().GetElementType()!.IsValueType)
+                {
+                    na ??= Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    var src = (object[])arr;
+                    var dst = (object[])na;
+                    for (int i = 0; i < src.Length; i++)
+                    {
+                        object e = src[i];
+                        dst[i] = e != null && map.TryGetValue(e, out object me) ? me : e;
+                    }
+                }
+                else if (na != null) Array.Copy(arr, na, arr.Length);
+                else na = arr.Length == 0 ? arr : (Array)arr.Clone();   // nothing can be written to an empty one
+                fi.SetValue(c, na);
+            }
+            else if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                IList nl = mine is IList m && m != list && m.GetType() == v.GetType() ? m : null;
+                if (nl != null) nl.Clear();
+                else nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    object e = list[i];
+                    nl.Add(e != null && map.TryGetValue(e, out object me) ? me : e);
+                }
                 fi.SetValue(c, nl);
             }
         }

@@ -31,6 +31,10 @@ public sealed class Scene
     private bool _listsDirty;
 
     public PhysicsWorld Physics { get; } = new();
+    internal readonly TemplatePool Pool = new();
+
+    /// <summary>Destroyed pooled copies of the template ready to be made again (tests).</summary>
+    public int PooledCount(GameObject template) => Pool.FreeCount(template);
     public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>The camera the host draws through; the first camera made becomes it.</summary>
@@ -188,6 +192,7 @@ public sealed class Scene
         Prune(_updaters);
         Prune(_fixedUpdaters);
         Prune(_lateUpdaters);
+        if (Pool.PendingCount > 0) Pool.Release();
     }
 
     private static void Prune(List<Behaviour> list)
@@ -278,5 +283,6 @@ public sealed class Scene
         _newRoutines.Clear();
         _starting.Clear();
         _all.Clear(); _updaters.Clear(); _fixedUpdaters.Clear(); _lateUpdaters.Clear();
+        Pool.Clear();
     }
 }

@@ -261,6 +261,27 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Colliders of a pooled copy made again: whatever contacts their old life had are forgotten.</summary>
+    internal void ForgetReused(List<Component> parts)
+    {
+        if (_bodyStates.Count == 0) return;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is not Collider c) continue;
+            if (_bodyStates.Remove(c, out BodyState own))
+            {
+                own.Current.Clear();
+                own.Next.Clear();
+                _spareStates.Push(own);
+            }
+            foreach (KeyValuePair<Collider, BodyState> kv in _bodyStates)
+            {
+                kv.Value.Current.Remove(c);
+                kv.Value.Next.Remove(c);
+            }
+        }
+    }
+
     private void StepBody(Collider b)
     {
         if (!_bodyStates.TryGetValue(b, out BodyState st))

@@ -32,7 +32,7 @@ public sealed class FlyEnemy_Controller : Behaviour
             if (bullet != null)
             {
                 Vector3 p = Transform.Position;
-                GameObject.Instantiate(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
+                GameObject.InstantiatePooled(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
             }
             yield return ShotGap;
         }

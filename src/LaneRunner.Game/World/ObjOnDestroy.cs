@@ -13,6 +13,6 @@ public sealed class ObjOnDestroy : Behaviour
         if (explode == null || GameObject.Scene == null) return;
         Transform grand = Transform.Parent?.Parent;
         if (grand != null && (grand.GameObject.IsDestroyed || !grand.GameObject.ActiveInHierarchy)) return;
-        GameObject.Instantiate(explode, Transform.Position, Quaternion.Identity, grand);
+        GameObject.InstantiatePooled(explode, Transform.Position, Quaternion.Identity, grand);
     }
 }

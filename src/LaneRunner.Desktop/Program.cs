@@ -27,6 +27,8 @@ public static class Program
             Console.Out.WriteLine(GameVersion.Text);
             return 0;
         }
+        // Preference changes are written at most every few seconds, on scene changes and at exit.
+        PlayerPrefs.CoalesceSeconds = 5f;
         try
         {
             return cl.Command switch
@@ -39,7 +41,11 @@ public static class Program
                 _ => Play(cl.Options),
             };
         }
-        finally { Log.Close(); }
+        finally
+        {
+            PlayerPrefs.Flush();
+            Log.Close();
+        }
     }
 
     private static int Play(LaunchOptions o)

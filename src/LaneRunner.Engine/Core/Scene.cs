@@ -273,6 +273,7 @@ public sealed class Scene
     /// <summary>Destroys everything (scene unload).</summary>
     internal void Unload()
     {
+        PlayerPrefs.Flush();
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             if (i >= _roots.Count) continue;

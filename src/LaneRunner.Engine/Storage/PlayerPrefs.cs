@@ -14,10 +14,42 @@ public static class PlayerPrefs
 
     public const string FileName = "prefs.txt";
 
+    /// <summary>Seconds a change may wait before it is written; 0 writes every change at once. The game
+    /// changes the store at every death, pause and continue, often several keys in one frame, so the host
+    /// coalesces: at most one write per this many seconds, and always on <see cref="Flush"/> (scene change,
+    /// exit).</summary>
+    public static float CoalesceSeconds;
+    private static bool _dirty;
+    private static float _waited;
+
+    /// <summary>Advances the write delay by a frame; writes the pending change once it is due.</summary>
+    public static void Tick(float seconds)
+    {
+        if (!_dirty) return;
+        _waited += seconds;
+        if (_waited >= CoalesceSeconds) Flush();
+    }
+
+    /// <summary>Writes a pending change now.</summary>
+    public static void Flush()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _waited = 0f;
+        if (_loadedFrom != null) Save(_loadedFrom);
+    }
+
+    private static void Changed()
+    {
+        if (CoalesceSeconds > 0f) _dirty = true;
+        else Save(DataFolder.EnsureExists());
+    }
+
     private static void EnsureLoaded()
     {
         string path = DataFolder.Path;
         if (_loadedFrom == path) return;
+        Flush();   // a change still waiting belongs to the folder it was made in
         _loadedFrom = path;
         Values.Clear();
         if (!Persist) return;
@@ -54,13 +86,13 @@ public static class PlayerPrefs
         EnsureLoaded();
         if (Values.TryGetValue(key, out int old) && old == value) return;
         Values[key] = value;
-        Save();
+        Changed();
     }
 
     public static void DeleteKey(string key)
     {
         EnsureLoaded();
-        if (Values.Remove(key)) Save();
+        if (Values.Remove(key)) Changed();
     }
 
     /// <summary>Every stored key and value, sorted by key.</summary>
@@ -73,11 +105,12 @@ public static class PlayerPrefs
     /// <summary>Forgets the in-memory copy so the next read reloads from disk (tests, folder change).</summary>
     public static void Reset()
     {
+        Flush();
         _loadedFrom = null;
         Values.Clear();
     }
 
-    private static void Save()
+    private static void Save(string folder)
     {
         if (!Persist) return;
         var sb = new StringBuilder();
@@ -87,7 +120,8 @@ public static class PlayerPrefs
         {
             // The store changes at every death, pause and continue; a synced write each time would stall the
             // game, so it is flushed to the system only. A crash of the game still leaves a whole file.
-            DataFolder.WriteAtomically(System.IO.Path.Combine(DataFolder.EnsureExists(), FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
+            Directory.CreateDirectory(folder);
+            DataFolder.WriteAtomically(System.IO.Path.Combine(folder, FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
         }
         catch (IOException e) { Log.Error("Preferences could not be saved: " + e.Message); }
         catch (UnauthorizedAccessException e) { Log.Error("Preferences could not be saved: " + e.Message); }

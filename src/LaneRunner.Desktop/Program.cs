@@ -51,6 +51,8 @@ public static class Program
     private static int Play(LaunchOptions o)
     {
         var wall = Stopwatch.StartNew();
+        // Sounds take as long to make as the tiles: make them meanwhile.
+        SoundLibrary.WarmUpInBackground();
         GameApp.Configure(o);
         if (!o.Headless) RunReport.Sections.Add(ColdStart.WriteReport);
         int code;

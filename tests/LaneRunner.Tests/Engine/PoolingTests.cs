@@ -209,6 +209,54 @@ public class PoolingTests : EngineFixture
         AssertSameState(fresh, reused);
     }
 
+    private static GameObject FlightTileWithEnemy()
+    {
+        foreach (GameObject t in TileFactory.Build().FlightBeome)
+            if (t.GetComponentInChildren<FlyEnemy_Controller>(true) != null) return t;
+        throw new InvalidOperationException("no flight tile has an enemy");
+    }
+
+    private static readonly Vector3 FarAhead = new(0, 0, 120);
+
+    [Fact]
+    public void AWokenFlyingEnemyAndItsShotsComeBackAsFreshOnes()
+    {
+        Scene.RethrowErrors = false;
+        GameObject template = FlightTileWithEnemy();
+        var road = new GameObject("Tiles");
+        GameObject first = GameObject.InstantiatePooled(template, FarAhead, Quaternion.Identity, road.Transform);
+        Step(2);
+        // Woken as the activator wakes it: a body of its own, regrouped, firing after a few seconds.
+        FlyEnemy_Controller enemy = first.GetComponentInChildren<FlyEnemy_Controller>(true);
+        enemy.Enabled = true;
+        Step(240);
+        Assert.True(enemy.GetComponent<Collider>().IsBody);
+        enBullet_Controller shot = first.GetComponentInChildren<enBullet_Controller>(true);
+        Assert.NotNull(shot);
+        GameObject.Destroy(first);   // the tile leaves behind the runner, its enemy's shot with it
+        Step(2);
+
+        int roots = Scene.Physics.RootCount;
+        GameObject reused = GameObject.InstantiatePooled(template, FarAhead, Quaternion.Identity, road.Transform);
+        Assert.Same(first, reused);
+        int reusedRoots = Scene.Physics.RootCount - roots;
+        GameObject fresh = GameObject.InstantiatePooled(template, FarAhead, Quaternion.Identity, road.Transform);
+        Assert.Equal(reusedRoots, Scene.Physics.RootCount - roots - reusedRoots);
+        Step(2);
+        // Asleep again: not switched on, not a body, no shot of its old life below it.
+        AssertSameState(fresh, reused);
+        Assert.False(enemy.Enabled);
+        Assert.False(enemy.GetComponent<Collider>().IsBody);
+
+        // Both wake and live the same life: the same hovering, the same shots (the reused tile's from the pool).
+        // The reused one first, so its first shot is the one the pool kept.
+        enemy.Enabled = true;
+        fresh.GetComponentInChildren<FlyEnemy_Controller>(true).Enabled = true;
+        Step(240);
+        AssertSameState(fresh, reused);
+        Assert.Same(shot, reused.GetComponentInChildren<enBullet_Controller>(true));
+    }
+
     private static void Collect(Transform t, List<Transform> into)
     {
         into.Add(t);

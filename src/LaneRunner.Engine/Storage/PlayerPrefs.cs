@@ -34,19 +34,24 @@ public static class PlayerPrefs
         if (_waited >= CoalesceSeconds) Flush();
     }
 
-    /// <summary>Writes a pending change now.</summary>
+    /// <summary>Writes a pending change now. Safe from another thread (a crash report): writes never overlap.</summary>
     public static void Flush()
     {
-        if (!_dirty) return;
-        _dirty = false;
-        _waited = 0f;
-        Save();
+        lock (WriteGate)
+        {
+            if (!_dirty) return;
+            _dirty = false;
+            _waited = 0f;
+            Save();
+        }
     }
+
+    private static readonly object WriteGate = new();
 
     private static void Changed()
     {
         if (CoalesceSeconds > 0f) _dirty = true;
-        else Save();
+        else lock (WriteGate) Save();
     }
 
     private static void EnsureLoaded()

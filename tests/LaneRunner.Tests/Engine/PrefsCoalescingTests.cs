@@ -65,11 +65,21 @@ public class PrefsCoalescingTests : EngineFixture
         Assert.Null(Stored(_other));
     }
 
+    /// <summary>Saves what it holds when the scene goes, as the run's behaviours do.</summary>
+    private sealed class SavesOnDisable : Behaviour
+    {
+        protected override void OnDisable() => PlayerPrefs.SetInt("SavedOnTeardown", 1);
+    }
+
     [Fact]
     public void SceneChangeWritesWhatIsWaiting()
     {
+        new GameObject("keeper").AddComponent<SavesOnDisable>();
+        Step();
         PlayerPrefs.SetInt("TypeOfGame", 7);
         SceneManager.CreateEmpty();
+        // Also what the old scene's behaviours saved while it was torn down.
         Assert.Contains("TypeOfGame=7", Stored(_folder));
+        Assert.Contains("SavedOnTeardown=1", Stored(_folder));
     }
 }

@@ -126,6 +126,53 @@ public class PoolingTests : EngineFixture
         Assert.True(reused.IsDestroyed);
     }
 
+    /// <summary>Collections of each kind the copier treats differently.</summary>
+    private sealed class Holder : Behaviour
+    {
+        public List<int> Own = new() { 1, 2 };
+        public List<int> Handed = new() { 5 };
+        public int[] Grid = { 7, 8, 9 };
+        public Dictionary<string, int> Scores = new(StringComparer.OrdinalIgnoreCase) { ["a"] = 1 };
+        [NotCopied] public List<int> Scratch = new();
+    }
+
+    [Fact]
+    public void AReusedCopyRefillsOnlyTheCollectionsItStillOwns()
+    {
+        GameObject template = GameObject.CreateTemplate("holder");
+        template.AddComponent<Holder>().Scratch.Add(3);
+        GameObject first = Pooled(template);
+        Holder h = first.GetComponent<Holder>();
+        List<int> own = h.Own;
+        int[] grid = h.Grid;
+        Dictionary<string, int> scores = h.Scores;
+        h.Own.Add(3);
+        h.Grid[0] = 0;
+        h.Scores["B"] = 2;
+        h.Scratch.Add(4);
+        // Its list given away to something outside the copy, which goes on using it.
+        List<int> given = h.Handed;
+        given.Add(50);
+        h.Handed = new List<int>();
+        GameObject.Destroy(first);
+        Step(2);
+
+        Holder r = Pooled(template).GetComponent<Holder>();
+        Assert.Same(h, r);
+        Assert.Equal(new[] { 1, 2 }, r.Own);
+        Assert.Same(own, r.Own);                          // refilled, not made again
+        Assert.Equal(new[] { 7, 8, 9 }, r.Grid);
+        Assert.Same(grid, r.Grid);
+        Assert.Same(scores, r.Scores);
+        Assert.Equal(new[] { "a" }, r.Scores.Keys);
+        Assert.True(r.Scores.ContainsKey("A"));            // the template's comparer kept
+        Assert.Empty(r.Scratch);
+        Assert.Equal(new[] { 5 }, r.Handed);
+        Assert.NotSame(given, r.Handed);
+        Assert.Equal(new[] { 5, 50 }, given);              // what it gave away is left alone
+        Assert.NotSame(template.GetComponent<Holder>().Own, r.Own);
+    }
+
     [Fact]
     public void APartStillAliveElsewhereKeepsTheCopyFromReuse()
     {

@@ -37,6 +37,8 @@ public static class Program
             return 0;
         }
         CrashReports.Install(args);
+        // Preference changes are written at most every few seconds, on scene changes and at exit.
+        PlayerPrefs.CoalesceSeconds = 5f;
         try
         {
             int prepared = Startup.Prepare(cl);
@@ -52,7 +54,11 @@ public static class Program
                 _ => Play(cl.Options),
             };
         }
-        finally { Log.Close(); }
+        finally
+        {
+            PlayerPrefs.Flush();
+            Log.Close();
+        }
     }
 
     private static int Play(LaunchOptions o)
@@ -65,6 +71,9 @@ public static class Program
             Console.Error.WriteLine("lanerunner: " + e.Message);
             return 2;
         }
+        // Sounds take as long to make as the tiles: make them meanwhile.
+        SoundLibrary.WarmUpInBackground();
+        if (!o.Headless) RunReport.Sections.Add(ColdStart.WriteReport);
         CrashReports.CheckPending();
         int code = CrashReports.Guard(() =>
         {

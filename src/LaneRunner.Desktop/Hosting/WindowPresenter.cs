@@ -47,6 +47,7 @@ internal sealed class WindowPresenter : IFramePresenter
         Notice.Draw(_renderer.Font, w, h);
         WindowScreenshots.HoldRaylibF12();
         Raylib.EndDrawing();
+        ColdStart.FrameDrawn();
         if (_options.MeasureFrames)
         {
             long now = _clock.ElapsedTicks;

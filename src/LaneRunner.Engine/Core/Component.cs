@@ -26,6 +26,14 @@ public abstract class Component
     /// <summary>Called on a fresh copy made by Instantiate, after references were mapped onto the copy.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
+    /// <summary>A pooled copy is about to be reset for reuse: return storage of its own (collections it made
+    /// itself) that the reset would otherwise replace; it comes back in <see cref="OnReused"/>.</summary>
+    protected internal virtual object KeepForReuse() => null;
+
+    /// <summary>Called on a reused pooled copy instead of <see cref="OnCloned"/>, after its fields were set
+    /// again from the template. It must leave the component as OnCloned leaves a fresh copy.</summary>
+    protected internal virtual void OnReused(Component original, object kept) => OnCloned(original);
+
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
     public static void Destroy(GameObject obj) => GameObject.Destroy(obj);

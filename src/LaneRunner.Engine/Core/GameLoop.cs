@@ -33,6 +33,7 @@ public static class GameLoop
             scene.FlushDestroy();
         }
         AudioSystem.Tick(unscaledDelta);
+        PlayerPrefs.Tick(unscaledDelta);
         Input.EndFrame();
         SceneManager.ApplyPendingLoad();
     }

@@ -111,6 +111,10 @@ public sealed class GameObject
     /// <summary>Root objects keep the bounds of all colliders below them, relative to themselves.</summary>
     internal PhysicsWorld.RootEntry PhysicsEntry;
 
+    /// <summary>Set on the top object of a copy made by <see cref="InstantiatePooled"/>: the template it came
+    /// from and the parts it was made of, so that once destroyed it can be made again from the same parts.</summary>
+    internal PoolImage Image;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsTemplate => Scene == null;
@@ -239,7 +243,13 @@ public sealed class GameObject
     {
         if (Scene == null) return;
         if (Transform.Parent == null) Scene.AddRoot(this);
-        else Scene.RemoveRoot(this);
+        else
+        {
+            Scene.RemoveRoot(this);
+            // A group stays a group wherever it is hung; otherwise its colliders would be counted in
+            // the new parent's bounds, which its own motion never refreshes.
+            if (_physicsGroup && _activeInHierarchy) Scene.Physics.AddRoot(this);
+        }
         bool parentActive = Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy;
         RefreshHierarchyActive(parentActive);
     }
@@ -321,6 +331,7 @@ public sealed class GameObject
             Transform.Parent.GameObject.ForgetColliders();
         }
         else Scene?.RemoveRoot(this);
+        if (Image != null) Scene?.Pool.Return(this);
     }
 
     internal void RemoveComponentNow(Component c)
@@ -349,13 +360,37 @@ public sealed class GameObject
     /// <summary>Throws when Instantiate could not copy a component of this type, naming the field; quiet otherwise.</summary>
     public static void CheckCopyable(Type componentType) => TemplateCopier.Check(componentType);
 
-    private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place)
+    /// <summary>
+    /// As <see cref="Instantiate(GameObject, Vector3, Quaternion, Transform)"/>, for things made and destroyed
+    /// all the time (tiles, bullets, debris). Destroying the copy works as always (OnDisable, OnDestroy,
+    /// IsDestroyed), and then its parts are kept; a later call for the same template makes its copy from
+    /// those parts instead of new ones. The contract: a reused copy is indistinguishable from a fresh one.
+    /// Every component is filled again from the template member by member, as a fresh copy's clone is, and
+    /// then goes through the same <see cref="TemplateCopier"/> rules (shared, mapped, copied, cleared,
+    /// refused); only the arrays and collections those rules made for the copy last time, and that it still
+    /// holds, are refilled instead of made anew. Objects and components added at run time are gone, those
+    /// removed come back, and the lifecycle runs again from Awake. A behaviour that owns storage the copier
+    /// cannot see (collections it made itself) keeps it through <see cref="Component.KeepForReuse"/> and
+    /// <see cref="Component.OnReused"/>. A copy with a part that outlived it (moved out and still alive
+    /// elsewhere) is never reused. Code must not hold on to a destroyed pooled copy, nor hand out the
+    /// collections of one: it comes back to life when reused.
+    /// </summary>
+    public static GameObject InstantiatePooled(GameObject template, Vector3 position, Quaternion rotation, Transform parent = null)
+    {
+        Scene scene = parent != null ? parent.GameObject.Scene : SceneManager.ActiveScene;
+        if (scene == null || template == null || !template.IsTemplate) return Instantiate(template, position, rotation, parent);
+        PoolImage image = scene.Pool.Take(template);
+        return Instantiate(template, parent, position, rotation, true, image ?? new PoolImage(template));
+    }
+
+    private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place,
+        PoolImage image = null)
     {
         Scene scene = parent != null ? parent.GameObject.Scene : SceneManager.ActiveScene;
         // The template-to-copy map and the component lists are reused: a tile has hundreds of parts and
         // is made every few seconds.
         CopyScratch scratch = ScratchPool.Count > 0 ? ScratchPool.Pop() : new CopyScratch();
-        try { return InstantiateWith(template, parent, position, rotation, place, scene, scratch); }
+        try { return InstantiateWith(template, parent, position, rotation, place, scene, scratch, image); }
         finally
         {
             scratch.Clear();
@@ -379,11 +414,22 @@ public sealed class GameObject
     private static readonly Stack<CopyScratch> ScratchPool = new();
 
     private static GameObject InstantiateWith(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place,
-        Scene scene, CopyScratch scratch)
+        Scene scene, CopyScratch scratch, PoolImage image)
     {
-        GameObject copy = CloneTree(template, null, scene, scratch);
+        bool reuse = image != null && image.Built;
+        image?.Begin();
+        GameObject copy = CloneTree(template, null, scene, scratch, image, reuse);
         // A refused field throws here, before the copy is attached anywhere.
-        for (int i = 0; i < scratch.Copies.Count; i++) TemplateCopier.CopyFields(scratch.Copies[i], scratch.Map);
+        if (image == null)
+            for (int i = 0; i < scratch.Copies.Count; i++) TemplateCopier.CopyFields(scratch.Copies[i], scratch.Map);
+        else
+            for (int i = 0; i < scratch.Copies.Count; i++) image.Owned[i] = TemplateCopier.CopyFieldsPooled(scratch.Copies[i], scratch.Map, image.Owned[i]);
+        if (image != null)
+        {
+            image.Built = true;
+            copy.Image = image;
+            if (reuse) scene?.Physics.ForgetReused(image.Components);
+        }
         if (parent != null)
         {
             parent.ChildList.Add(copy.Transform);
@@ -396,7 +442,13 @@ public sealed class GameObject
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
         }
-        for (int i = 0; i < scratch.Copies.Count; i++) scratch.Copies[i].OnCloned(scratch.Originals[i]);
+        if (reuse)
+        {
+            for (int i = 0; i < scratch.Copies.Count; i++) scratch.Copies[i].OnReused(scratch.Originals[i], image.Kept[i]);
+            image.ClearKept();
+        }
+        else
+            for (int i = 0; i < scratch.Copies.Count; i++) scratch.Copies[i].OnCloned(scratch.Originals[i]);
         if (scene != null)
         {
             bool parentActive = parent == null || parent.GameObject._activeInHierarchy;
@@ -405,16 +457,24 @@ public sealed class GameObject
         return copy;
     }
 
-    private static GameObject CloneTree(GameObject src, Transform parent, Scene scene, CopyScratch scratch)
+    private static GameObject CloneTree(GameObject src, Transform parent, Scene scene, CopyScratch scratch, PoolImage image, bool reuse)
     {
-        var o = new GameObject(src.Name, true)
+        GameObject o;
+        if (reuse)
         {
-            Tag = src.Tag,
-            Layer = src.Layer,
-            _activeSelf = src._activeSelf,
-            _physicsGroup = src._physicsGroup,
-            Scene = scene,
-        };
+            o = image.NextObject();
+            o.ResetAsNew(src.Name);
+        }
+        else
+        {
+            o = new GameObject(src.Name, true);
+            image?.AddObject(o);
+        }
+        o.Tag = src.Tag;
+        o.Layer = src.Layer;
+        o._activeSelf = src._activeSelf;
+        o._physicsGroup = src._physicsGroup;
+        o.Scene = scene;
         scratch.Map[src] = o;
         scratch.Map[src.Transform] = o.Transform;
         o.Transform.LocalPosition = src.Transform.LocalPosition;
@@ -425,10 +485,23 @@ public sealed class GameObject
             parent.ChildList.Add(o.Transform);
             SetParentRaw(o.Transform, parent);
         }
-        foreach (Component c in src.Components)
+        List<Component> comps = src.Components;
+        for (int k = 0; k < comps.Count; k++)
         {
+            Component c = comps[k];
             if (c.Removed) continue;
-            Component cc = c.CloneShallow();
+            Component cc;
+            if (reuse)
+            {
+                // The same start a fresh copy's clone gives, in the old part's place.
+                cc = image.NextComponent(c);
+                TemplateCopier.RefillMemberwise(c, cc, image.Owned[image.Taken - 1]);
+            }
+            else
+            {
+                cc = c.CloneShallow();
+                image?.AddComponent(cc, c);
+            }
             cc.GameObject = o;
             ResetBehaviourState(cc);
             o.Components.Add(cc);
@@ -436,11 +509,39 @@ public sealed class GameObject
             scratch.Originals.Add(c);
             scratch.Copies.Add(cc);
         }
-        foreach (Transform child in src.Transform.ChildList) CloneTree(child.GameObject, o.Transform, scene, scratch);
+        List<Transform> kids = src.Transform.ChildList;
+        for (int k = 0; k < kids.Count; k++) CloneTree(kids[k].GameObject, o.Transform, scene, scratch, image, reuse);
         // Placing the parts above asked whether colliders lie below while the parts were still being added;
         // forget that answer, or the copy would look collider-free and never mark its group's bounds stale.
         o._colliderBelow = 0;
         return o;
+    }
+
+    /// <summary>Puts a kept object back into the state the constructor leaves a new template object in.</summary>
+    private void ResetAsNew(string name)
+    {
+        Name = name;
+        Tag = "Untagged";
+        Layer = 0;
+        Components.Clear();
+        _activeSelf = true;
+        _activeInHierarchy = false;
+        _physicsDirty = true;
+        _physicsGroup = false;
+        _colliderBelow = 0;
+        Scene = null;
+        IsDestroyed = false;
+        MarkedForDestroy = false;
+        PhysicsEntry = null;
+        Image = null;
+        Transform.ResetAsNew();
+    }
+
+    /// <summary>True when every part of a kept copy went with it; a part still alive elsewhere rules it out.</summary>
+    internal static bool AllGone(List<GameObject> parts)
+    {
+        for (int i = 0; i < parts.Count; i++) if (!parts[i].IsDestroyed) return false;
+        return true;
     }
 
     private static readonly FieldInfo ParentField = typeof(Transform).GetField("_parent", BindingFlags.Instance | BindingFlags.NonPublic);

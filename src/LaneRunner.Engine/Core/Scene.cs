@@ -31,6 +31,10 @@ public sealed class Scene
     private bool _listsDirty;
 
     public PhysicsWorld Physics { get; } = new();
+    internal readonly TemplatePool Pool = new();
+
+    /// <summary>Destroyed pooled copies of the template ready to be made again (tests).</summary>
+    public int PooledCount(GameObject template) => Pool.FreeCount(template);
     public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>The camera the host draws through; the first camera made becomes it.</summary>
@@ -188,6 +192,7 @@ public sealed class Scene
         Prune(_updaters);
         Prune(_fixedUpdaters);
         Prune(_lateUpdaters);
+        if (Pool.PendingCount > 0) Pool.Release();
     }
 
     private static void Prune(List<Behaviour> list)
@@ -251,6 +256,8 @@ public sealed class Scene
 
     internal void FlushDestroy()
     {
+        // Only a destruction can leave dead entries behind; compacting on quiet frames is wasted work.
+        if (_componentsToDestroy.Count == 0 && _toDestroy.Count == 0) return;
         for (int i = 0; i < _componentsToDestroy.Count; i++)
         {
             Component c = _componentsToDestroy[i];
@@ -263,11 +270,11 @@ public sealed class Scene
         _listsDirty = true;
     }
 
-    /// <summary>Destroys everything (scene unload).</summary>
     /// <summary>True while the scene is being torn down (a scene change): behaviours that save on disable
     /// can tell a teardown from being hidden.</summary>
     public bool IsUnloading { get; private set; }
 
+    /// <summary>Destroys everything (scene unload).</summary>
     internal void Unload()
     {
         IsUnloading = true;
@@ -281,5 +288,8 @@ public sealed class Scene
         _newRoutines.Clear();
         _starting.Clear();
         _all.Clear(); _updaters.Clear(); _fixedUpdaters.Clear(); _lateUpdaters.Clear();
+        Pool.Clear();
+        // After the teardown, so what behaviours saved as they went is written with the rest.
+        PlayerPrefs.Flush();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace LaneRunner.Engine;
 
@@ -19,12 +20,15 @@ namespace LaneRunner.Engine;
 /// Any other type is refused with an exception that names the field: sharing it silently would let one copy
 /// change every other. Each field gets a collection of its own, as the template's fields each had one; a record
 /// reached twice is copied once, so records that point at each other keep doing so.
+/// A pooled copy made again goes through the same rules: its parts are first filled member-wise from the
+/// template (as the clone fills a fresh copy), then copied as above, refilling in place only the arrays and
+/// collections these rules made for it last time and that it still holds.
 /// </summary>
 internal static class TemplateCopier
 {
     private enum Kind : byte { Keep, Engine, Array, Collection, Record, Clear, Refuse, Dynamic }
 
-    private delegate object CollectionCopier(object source, Dictionary<object, object> map, bool deep, bool empty, int depth);
+    private delegate object CollectionCopier(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse);
 
     private sealed class TypeInfo
     {
@@ -45,6 +49,7 @@ internal static class TemplateCopier
 
     private static readonly ConcurrentDictionary<Type, TypeInfo> Infos = new();
     private static readonly ConcurrentDictionary<Type, FieldStep[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component>> Refillers = new();
     private static readonly Func<object, object> MemberwiseCloneOf = (Func<object, object>)Delegate.CreateDelegate(
         typeof(Func<object, object>),
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
@@ -56,24 +61,76 @@ internal static class TemplateCopier
     };
 
     /// <summary>Copies the fields of a freshly cloned component (or record) in place.</summary>
-    public static void CopyFields(object target, Dictionary<object, object> map) => CopyFields(target, map, 0);
+    public static void CopyFields(object target, Dictionary<object, object> map) => CopyFields(target, map, 0, null);
 
-    private static void CopyFields(object target, Dictionary<object, object> map, int depth)
+    /// <summary>As <see cref="CopyFields(object, Dictionary{object, object})"/> for a part of a pooled copy.
+    /// <paramref name="owned"/> (null the first time) holds one slot per copied field: the array or
+    /// collection made for it last time, where <see cref="RefillMemberwise"/> found the part still holding
+    /// it; those are refilled instead of made anew. Returns the slots of what was made now.</summary>
+    public static object[] CopyFieldsPooled(Component target, Dictionary<object, object> map, object[] owned)
+    {
+        FieldStep[] steps = PlanOf(target.GetType());
+        if (owned == null || owned.Length != steps.Length) owned = steps.Length == 0 ? Array.Empty<object>() : new object[steps.Length];
+        CopyFields(target, map, 0, owned);
+        return owned;
+    }
+
+    /// <summary>Sets every field of a kept part from its template, as the member-wise clone sets a fresh
+    /// copy's. First forgets, in <paramref name="owned"/>, each array or collection the part no longer holds
+    /// in the field it was made for: only one the part still holds may be refilled.</summary>
+    public static void RefillMemberwise(Component template, Component target, object[] owned)
+    {
+        Type t = template.GetType();
+        if (target.GetType() != t) throw new ArgumentException("Components of different types.");
+        if (owned != null)
+        {
+            FieldStep[] steps = PlanOf(t);
+            for (int i = 0; i < owned.Length; i++)
+                if (owned[i] != null && !ReferenceEquals(steps[i].Field.GetValue(target), owned[i])) owned[i] = null;
+        }
+        Action<Component, Component> fill = Refillers.TryGetValue(t, out Action<Component, Component> f) ? f : Refillers.GetOrAdd(t, BuildRefiller(t));
+        fill(template, target);
+    }
+
+    private static void CopyFields(object target, Dictionary<object, object> map, int depth, object[] owned)
     {
         FieldStep[] steps = PlanOf(target.GetType());
         for (int i = 0; i < steps.Length; i++)
         {
             FieldInfo f = steps[i].Field;
             object v = f.GetValue(target);
-            if (v == null) continue;
-            if (steps[i].Clear)
+            object mine = null;
+            if (owned != null)
             {
-                f.SetValue(target, EmptyLike(v, map));
-                continue;
+                mine = owned[i];
+                owned[i] = null;
             }
-            object nv = CopyValue(v, map, depth);
-            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
+            if (v == null) continue;
+            object nv = steps[i].Clear ? EmptyLike(v, map, mine) : CopyValue(v, map, depth, mine);
+            if (ReferenceEquals(nv, v)) continue;
+            f.SetValue(target, nv);
+            if (owned != null && nv != null && InfoOf(nv.GetType()).Kind is Kind.Array or Kind.Collection) owned[i] = nv;
         }
+    }
+
+    /// <summary>One compiled member-wise copy per type (every instance field, base types included), so a
+    /// reset neither boxes nor allocates.</summary>
+    private static Action<Component, Component> BuildRefiller(Type t)
+    {
+        var dm = new DynamicMethod("Refill" + t.Name, null, new[] { typeof(Component), typeof(Component) }, typeof(TemplateCopier).Module, true);
+        ILGenerator il = dm.GetILGenerator();
+        for (Type x = t; x != null && x != typeof(object); x = x.BaseType)
+            foreach (FieldInfo fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, x);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, x);
+                il.Emit(OpCodes.Ldfld, fi);
+                il.Emit(OpCodes.Stfld, fi);
+            }
+        il.Emit(OpCodes.Ret);
+        return (Action<Component, Component>)dm.CreateDelegate(typeof(Action<Component, Component>));
     }
 
     /// <summary>Throws when Instantiate could not copy some field of this type, or of a record or element type
@@ -103,7 +160,9 @@ internal static class TemplateCopier
     // Collections are copied per field, so one that holds itself would never end.
     private const int MaxNesting = 32;
 
-    private static object CopyValue(object v, Dictionary<object, object> map, int depth)
+    /// <summary>The copy of one value; <paramref name="reuse"/>, when it is an array or collection that fits,
+    /// is refilled to be that copy.</summary>
+    private static object CopyValue(object v, Dictionary<object, object> map, int depth, object reuse = null)
     {
         if (v == null) return null;
         if (map.TryGetValue(v, out object mapped)) return mapped;
@@ -114,119 +173,156 @@ internal static class TemplateCopier
         {
             case Kind.Clear: return null;
             case Kind.Refuse: throw new InvalidOperationException("Instantiate cannot copy a value of type " + v.GetType() + ": " + info.Reason);
-            case Kind.Array: return CopyArray((Array)v, info, map, false, depth);
-            case Kind.Collection: return info.Copier(v, map, info.Deep, false, depth);
+            case Kind.Array: return CopyArray((Array)v, info, map, false, depth, reuse);
+            case Kind.Collection: return info.Copier(v, map, info.Deep, false, depth, reuse);
             case Kind.Record:
                 object r = MemberwiseCloneOf(v);
                 map[v] = r;
-                CopyFields(r, map, depth);
+                CopyFields(r, map, depth, null);
                 return r;
             default: return v;   // plain, shared, or an engine object outside the template
         }
     }
 
-    private static object EmptyLike(object v, Dictionary<object, object> map)
+    private static object EmptyLike(object v, Dictionary<object, object> map, object reuse)
     {
         TypeInfo info = InfoOf(v.GetType());
-        if (info.Kind == Kind.Collection) return info.Copier(v, map, false, true, 0);
-        if (info.Kind == Kind.Array) return CopyArray((Array)v, info, map, true, 0);
+        if (info.Kind == Kind.Collection) return info.Copier(v, map, false, true, 0, reuse);
+        if (info.Kind == Kind.Array) return CopyArray((Array)v, info, map, true, 0, reuse);
         return null;
     }
 
-    private static Array CopyArray(Array a, TypeInfo info, Dictionary<object, object> map, bool empty, int depth)
+    private static Array CopyArray(Array a, TypeInfo info, Dictionary<object, object> map, bool empty, int depth, object reuse)
     {
         Type element = a.GetType().GetElementType()!;
+        Array mine = reuse is Array r && !ReferenceEquals(r, a) && SameShape(r, a) ? r : null;
         if (empty)
         {
+            if (mine != null)
+            {
+                Array.Clear(mine);
+                return mine;
+            }
             var lengths = new int[a.Rank];
             for (int d = 0; d < lengths.Length; d++) lengths[d] = a.GetLength(d);
             return Array.CreateInstance(element, lengths);
         }
         if (!info.Deep)
         {
-            var plain = (Array)a.Clone();
-            return plain;
+            if (mine == null) return (Array)a.Clone();
+            Array.Copy(a, mine, a.Length);
+            return mine;
         }
         // Deep arrays hold references (rank 1 only, see InfoOf); reference arrays are object[] views.
         var src = (object[])a;
-        var copy = (object[])Array.CreateInstance(element, src.Length);
+        var copy = (object[])(mine ?? Array.CreateInstance(element, src.Length));
         for (int i = 0; i < src.Length; i++) copy[i] = CopyValue(src[i], map, depth);
         return copy;
     }
 
+    private static bool SameShape(Array a, Array b)
+    {
+        if (a.GetType() != b.GetType() || a.Rank != b.Rank) return false;
+        for (int d = 0; d < a.Rank; d++) if (a.GetLength(d) != b.GetLength(d)) return false;
+        return true;
+    }
+
+    /// <summary>The collection to refill: one of exactly the source's type (and comparer) that is not the source.</summary>
+    private static T Mine<T>(object reuse, T source) where T : class =>
+        reuse != null && !ReferenceEquals(reuse, source) && reuse.GetType() == source.GetType() ? (T)reuse : null;
+
+    private static bool SameComparer<T>(IEqualityComparer<T> a, IEqualityComparer<T> b) => ReferenceEquals(a, b) || a.Equals(b);
+    private static bool SameComparer<T>(IComparer<T> a, IComparer<T> b) => ReferenceEquals(a, b) || a.Equals(b);
+
     // ---- collections ----
 
-    private static object CopyList<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopyList<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (List<T>)source;
-        var d = new List<T>(s.Capacity);
+        List<T> d = Mine(reuse, s);
+        if (d != null) d.Clear();
+        else d = new List<T>(s.Capacity);
         if (empty) return d;
         if (!deep) d.AddRange(s);
         else for (int i = 0; i < s.Count; i++) d.Add((T)CopyValue(s[i], map, depth));
         return d;
     }
 
-    private static object CopyQueue<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopyQueue<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (Queue<T>)source;
-        var d = new Queue<T>(s.Count);
+        Queue<T> d = Mine(reuse, s);
+        if (d != null) d.Clear();
+        else d = new Queue<T>(s.Count);
         if (empty) return d;
         foreach (T e in s) d.Enqueue(deep ? (T)CopyValue(e, map, depth) : e);
         return d;
     }
 
-    private static object CopyStack<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopyStack<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (Stack<T>)source;
-        var d = new Stack<T>(s.Count);
+        Stack<T> d = Mine(reuse, s);
+        if (d != null) d.Clear();
+        else d = new Stack<T>(s.Count);
         if (empty) return d;
         T[] topFirst = s.ToArray();
         for (int i = topFirst.Length - 1; i >= 0; i--) d.Push(deep ? (T)CopyValue(topFirst[i], map, depth) : topFirst[i]);
         return d;
     }
 
-    private static object CopyHashSet<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopyHashSet<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (HashSet<T>)source;
-        var d = new HashSet<T>(empty ? 0 : s.Count, s.Comparer);
+        HashSet<T> d = Mine(reuse, s);
+        if (d != null && SameComparer(d.Comparer, s.Comparer)) d.Clear();
+        else d = new HashSet<T>(empty ? 0 : s.Count, s.Comparer);
         if (empty) return d;
         foreach (T e in s) d.Add(deep ? (T)CopyValue(e, map, depth) : e);
         return d;
     }
 
-    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (Dictionary<TKey, TValue>)source;
-        var d = new Dictionary<TKey, TValue>(empty ? 0 : s.Count, s.Comparer);
+        Dictionary<TKey, TValue> d = Mine(reuse, s);
+        if (d != null && SameComparer(d.Comparer, s.Comparer)) d.Clear();
+        else d = new Dictionary<TKey, TValue>(empty ? 0 : s.Count, s.Comparer);
         if (empty) return d;
         foreach (KeyValuePair<TKey, TValue> kv in s)
             d.Add(deep ? (TKey)CopyValue(kv.Key, map, depth) : kv.Key, deep ? (TValue)CopyValue(kv.Value, map, depth) : kv.Value);
         return d;
     }
 
-    private static object CopySortedSet<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopySortedSet<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (SortedSet<T>)source;
-        var d = new SortedSet<T>(s.Comparer);
+        SortedSet<T> d = Mine(reuse, s);
+        if (d != null && SameComparer(d.Comparer, s.Comparer)) d.Clear();
+        else d = new SortedSet<T>(s.Comparer);
         if (empty) return d;
         foreach (T e in s) d.Add(deep ? (T)CopyValue(e, map, depth) : e);
         return d;
     }
 
-    private static object CopySortedDictionary<TKey, TValue>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopySortedDictionary<TKey, TValue>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (SortedDictionary<TKey, TValue>)source;
-        var d = new SortedDictionary<TKey, TValue>(s.Comparer);
+        SortedDictionary<TKey, TValue> d = Mine(reuse, s);
+        if (d != null && SameComparer(d.Comparer, s.Comparer)) d.Clear();
+        else d = new SortedDictionary<TKey, TValue>(s.Comparer);
         if (empty) return d;
         foreach (KeyValuePair<TKey, TValue> kv in s)
             d.Add(deep ? (TKey)CopyValue(kv.Key, map, depth) : kv.Key, deep ? (TValue)CopyValue(kv.Value, map, depth) : kv.Value);
         return d;
     }
 
-    private static object CopyLinkedList<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth)
+    private static object CopyLinkedList<T>(object source, Dictionary<object, object> map, bool deep, bool empty, int depth, object reuse)
     {
         var s = (LinkedList<T>)source;
-        var d = new LinkedList<T>();
+        LinkedList<T> d = Mine(reuse, s);
+        if (d != null) d.Clear();
+        else d = new LinkedList<T>();
         if (empty) return d;
         foreach (T e in s) d.AddLast(deep ? (T)CopyValue(e, map, depth) : e);
         return d;

@@ -15,6 +15,16 @@ public sealed class Transform
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
+    /// <summary>The state of a new transform, for a pooled object about to be made again.</summary>
+    internal void ResetAsNew()
+    {
+        _localPosition = Vector3.Zero;
+        _localRotation = Quaternion.Identity;
+        _localScale = Vector3.One;
+        _parent = null;
+        ChildList.Clear();
+    }
+
     public Transform Parent => _parent;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int i) => ChildList[i];

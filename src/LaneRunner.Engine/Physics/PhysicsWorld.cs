@@ -22,6 +22,9 @@ public sealed class PhysicsWorld
         public Aabb LocalBounds = Aabb.Empty;
         public bool Queued, Live, Removed;
         public int Bodies;
+        // Colliders of a large group bucketed by their z range (relative to the group), so a query looks
+        // only at the few near it. Rebuilt with the bounds; the group's motion leaves it valid.
+        public readonly ZGrid Grid = new();
     }
 
     private sealed class BodyState
@@ -39,6 +42,10 @@ public sealed class PhysicsWorld
     private readonly Stack<List<Collider>> _listPool = new();
     private readonly List<Collider> _stepBodies = new();
     private readonly List<Collider> _deadStates = new();
+    // Spent body states and group entries are kept: bullets and tiles come and go all the time.
+    private readonly Stack<BodyState> _spareStates = new();
+    private readonly Stack<RootEntry> _spareEntries = new();
+    private readonly List<int> _candidates = new(64);
     private bool _bodiesDirty = true;
 
     public int RootCount => _entries.Count;
@@ -46,7 +53,15 @@ public sealed class PhysicsWorld
     internal void AddRoot(GameObject root)
     {
         if (root.PhysicsEntry != null) return;
-        var e = new RootEntry { Root = root, World = this };
+        RootEntry e = _spareEntries.Count > 0 ? _spareEntries.Pop() : new RootEntry();
+        e.Root = root;
+        e.World = this;
+        e.Queued = e.Live = e.Removed = false;
+        e.Bodies = 0;
+        e.Colliders.Clear();
+        e.Locals.Clear();
+        e.LocalBounds = Aabb.Empty;
+        e.Grid.Clear();
         root.PhysicsEntry = e;
         _entries.Add(e);
         root.PhysicsBoundsDirty = false;
@@ -68,7 +83,7 @@ public sealed class PhysicsWorld
         {
             RootEntry e = _dirty[i];
             e.Queued = false;
-            if (e.Removed) continue;
+            if (e.Removed) { Recycle(e); continue; }
             Refresh(e);
             bool live = e.Colliders.Count > 0;
             if (live != e.Live)
@@ -90,6 +105,16 @@ public sealed class PhysicsWorld
         _entries.Remove(e);
         if (e.Live) { _live.Remove(e); e.Live = false; }
         if (e.Bodies > 0) _bodiesDirty = true;
+        // A queued entry is skipped (Removed) and dropped by the next flush; only then can it be reused.
+        if (!e.Queued) Recycle(e);
+    }
+
+    private void Recycle(RootEntry e)
+    {
+        e.Root = null;
+        e.Colliders.Clear();
+        e.Locals.Clear();
+        _spareEntries.Push(e);
     }
 
     internal List<Collider> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Collider>(16);
@@ -123,6 +148,7 @@ public sealed class PhysicsWorld
                 e.LocalBounds.Encapsulate(local);
             }
         }
+        e.Grid.Build(e.Colliders, e.Locals, e.LocalBounds);
         if (bodiesBefore != 0 || e.Bodies != 0) _bodiesDirty = true;
     }
 
@@ -164,8 +190,20 @@ public sealed class PhysicsWorld
             // Bounds are kept relative to the group's position, which is all a tile's motion changes.
             Vector3 at = e.Root.Transform.Parent == null ? e.Root.Transform.LocalPosition : e.Root.Transform.Position;
             if (!e.LocalBounds.Translated(at).Overlaps(box)) continue;
-            for (int j = 0; j < e.Colliders.Count; j++)
+            int count = e.Colliders.Count;
+            List<int> near = null;
+            if (e.Grid.Active)
             {
+                near = _candidates;
+                near.Clear();
+                e.Grid.Query(box.Min.Z - at.Z, box.Max.Z - at.Z, near);
+                // Same order as a full scan, so contacts are reported exactly as before.
+                near.Sort();
+                count = near.Count;
+            }
+            for (int n = 0; n < count; n++)
+            {
+                int j = near == null ? n : near[n];
                 Collider c = e.Colliders[j];
                 if (!c.IsLive || (!includeTriggers && c.IsTrigger)) continue;
                 // A controller's shape changes as it slides, so its bounds are always taken live.
@@ -214,14 +252,41 @@ public sealed class PhysicsWorld
         // Forget bodies that are gone.
         _deadStates.Clear();
         foreach (var kv in _bodyStates) if (!kv.Key.IsLive) _deadStates.Add(kv.Key);
-        for (int i = 0; i < _deadStates.Count; i++) _bodyStates.Remove(_deadStates[i]);
+        for (int i = 0; i < _deadStates.Count; i++)
+        {
+            if (!_bodyStates.Remove(_deadStates[i], out BodyState st)) continue;
+            st.Current.Clear();
+            st.Next.Clear();
+            _spareStates.Push(st);
+        }
+    }
+
+    /// <summary>Colliders of a pooled copy made again: whatever contacts their old life had are forgotten.</summary>
+    internal void ForgetReused(List<Component> parts)
+    {
+        if (_bodyStates.Count == 0) return;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is not Collider c) continue;
+            if (_bodyStates.Remove(c, out BodyState own))
+            {
+                own.Current.Clear();
+                own.Next.Clear();
+                _spareStates.Push(own);
+            }
+            foreach (KeyValuePair<Collider, BodyState> kv in _bodyStates)
+            {
+                kv.Value.Current.Remove(c);
+                kv.Value.Next.Remove(c);
+            }
+        }
     }
 
     private void StepBody(Collider b)
     {
         if (!_bodyStates.TryGetValue(b, out BodyState st))
         {
-            st = new BodyState();
+            st = _spareStates.Count > 0 ? _spareStates.Pop() : new BodyState();
             _bodyStates[b] = st;
         }
         List<Collider> found = RentList();

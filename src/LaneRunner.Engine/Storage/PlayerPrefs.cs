@@ -3,7 +3,8 @@ using System.Text;
 namespace LaneRunner.Engine;
 
 /// <summary>The preference store: integers under string keys, kept in prefs.txt in the data folder.
-/// Every write is saved at once, atomically, so a crash never loses or mangles the store.</summary>
+/// Every write is saved atomically, so a crash never mangles the store; with <see cref="CoalesceSeconds"/> set,
+/// changes are gathered and written together (reads always come from memory).</summary>
 public static class PlayerPrefs
 {
     private static readonly Dictionary<string, int> Values = new(StringComparer.Ordinal);
@@ -17,6 +18,42 @@ public static class PlayerPrefs
     /// <summary>The real file is well under 4 KiB; anything past this is not ours and is not read.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    /// <summary>Seconds a change may wait before it is written; 0 writes every change at once. The game
+    /// changes the store at every death, pause and continue, often several keys in one frame, so the host
+    /// coalesces: at most one write per this many seconds, and always on <see cref="Flush"/> (scene change,
+    /// exit).</summary>
+    public static float CoalesceSeconds;
+    private static bool _dirty;
+    private static float _waited;
+
+    /// <summary>Advances the write delay by a frame; writes the pending change once it is due.</summary>
+    public static void Tick(float seconds)
+    {
+        if (!_dirty) return;
+        _waited += seconds;
+        if (_waited >= CoalesceSeconds) Flush();
+    }
+
+    /// <summary>Writes a pending change now. Safe from another thread (a crash report): writes never overlap.</summary>
+    public static void Flush()
+    {
+        lock (WriteGate)
+        {
+            if (!_dirty) return;
+            _dirty = false;
+            _waited = 0f;
+            Save();
+        }
+    }
+
+    private static readonly object WriteGate = new();
+
+    private static void Changed()
+    {
+        if (CoalesceSeconds > 0f) _dirty = true;
+        else lock (WriteGate) Save();
+    }
+
     private static void EnsureLoaded()
     {
         string path;
@@ -27,6 +64,7 @@ public static class PlayerPrefs
             path = "";
         }
         if (_loadedFrom == path) return;
+        Flush();   // a change still waiting belongs to the folder it was made in
         _loadedFrom = path;
         Values.Clear();
         if (!Persist || path.Length == 0) return;
@@ -74,13 +112,13 @@ public static class PlayerPrefs
         EnsureLoaded();
         if (Values.TryGetValue(key, out int old) && old == value) return;
         Values[key] = value;
-        Save();
+        Changed();
     }
 
     public static void DeleteKey(string key)
     {
         EnsureLoaded();
-        if (Values.Remove(key)) Save();
+        if (Values.Remove(key)) Changed();
     }
 
     /// <summary>Every stored key and value, sorted by key.</summary>
@@ -93,10 +131,13 @@ public static class PlayerPrefs
     /// <summary>Forgets the in-memory copy so the next read reloads from disk (tests, folder change).</summary>
     public static void Reset()
     {
+        Flush();
         _loadedFrom = null;
         Values.Clear();
     }
 
+    /// <summary>Writes the store into the folder it was loaded from: a change waiting across a folder change
+    /// belongs to the old one.</summary>
     private static void Save()
     {
         if (!Persist || string.IsNullOrEmpty(_loadedFrom)) return;
@@ -107,7 +148,7 @@ public static class PlayerPrefs
         {
             // The store changes at every death, pause and continue; a synced write each time would stall the
             // game, so it is flushed to the system only. A crash of the game still leaves a whole file.
-            DataFolder.WriteAtomically(System.IO.Path.Combine(DataFolder.Path, FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
+            DataFolder.WriteAtomically(System.IO.Path.Combine(_loadedFrom, FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
         {

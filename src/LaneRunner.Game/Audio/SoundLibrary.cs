@@ -51,12 +51,26 @@ public static class SoundLibrary
         for (int i = 0; i < SynthBank.TrackCount; i++) _ = Track(i);
     }
 
-    /// <summary>Starts <see cref="WarmUp"/> on a worker thread; a failure is logged, never thrown at the caller.</summary>
-    public static Task WarmUpInBackground() => Task.Run(() =>
+    /// <summary>Builds every clip on worker threads, one per track and one for the effects, so start-up
+    /// (tiles, window) goes on meanwhile; a caller that needs a clip first waits only for that one. A failure
+    /// is logged, never thrown at the caller.</summary>
+    public static Task WarmUpInBackground()
     {
-        try { WarmUp(); }
+        var jobs = new Task[TrackClips.Length + 1];
+        jobs[0] = Task.Run(() => Build(() => _ = EffectClips.Value));
+        for (int i = 0; i < TrackClips.Length; i++)
+        {
+            Lazy<AudioClip> slot = TrackClips[i];
+            jobs[i + 1] = Task.Run(() => Build(() => _ = slot.Value));
+        }
+        return Task.WhenAll(jobs);
+    }
+
+    private static void Build(Action build)
+    {
+        try { build(); }
         catch (Exception e) { Log.Error("Sound synthesis failed: " + e.Message); }
-    });
+    }
 
     /// <summary>True once every clip has been built.</summary>
     public static bool IsWarm

@@ -112,7 +112,7 @@ public sealed class DailyRun : Behaviour
         if (GameOver == null) return;
         if (!GameOver.PanelShown)
         {
-            if (Judged && PlayerPrefs.GetInt("GAME", 0) == 1) Judged = false;     // continued
+            if (Judged && PlayerPrefs.GetInt(PrefKeys.Game, 0) == 1) Judged = false;     // continued
             return;
         }
         if (Judged) return;
@@ -130,7 +130,7 @@ public sealed class DailyRun : Behaviour
             var best = new DailyBest
             {
                 Date = Date, Seed = Date.Seed, Distance = distance, Score = countTag._scorePerRun,
-                Model = PlayerPrefs.GetInt("Model", 0), Path = Path, Step = StepsPerSample * Time.FixedDeltaTime,
+                Model = PlayerPrefs.GetInt(PrefKeys.Model, 0), Path = Path, Step = StepsPerSample * Time.FixedDeltaTime,
             };
             if (best.Model < 0 || best.Model >= ModelLibrary.RunnerModelCount) best.Model = 0;
             if (DailyStore.Write(best)) Kept = best;

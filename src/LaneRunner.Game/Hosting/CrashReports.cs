@@ -68,6 +68,10 @@ public static class CrashReports
     /// <summary>Reports an exception that ended the game, with one line on standard error naming the report.</summary>
     public static int Fatal(Exception e)
     {
+        // Preference changes still waiting to be written were made before the failure: keep them, as an
+        // exit would. An error here must not stop the report.
+        try { PlayerPrefs.Flush(); }
+        catch (Exception) { }
         string path = Write(e, fatal: true);
         Log.Error("The game stopped after an error: " + e.GetType().Name + ": " + e.Message + " (the stack is in the crash report)");
         // Straight to standard error (the stream the host gave the log), whatever the log's own settings.

@@ -103,7 +103,7 @@ public sealed partial class PlayerController
                 if (standart_Bullet != null)
                 {
                     Vector3 p = Transform.Position;
-                    GameObject.Instantiate(standart_Bullet, new Vector3(p.X, p.Y, p.Z + 1f), Quaternion.Identity);
+                    GameObject.InstantiatePooled(standart_Bullet, new Vector3(p.X, p.Y, p.Z + 1f), Quaternion.Identity);
                 }
             }
             yield return ShotGap;

@@ -199,7 +199,7 @@ public sealed class TileGenerator : Behaviour
             {
                 EnsureQueued();
                 GameObject t = GeneratedLevel[0];
-                GameObject inst = GameObject.Instantiate(t, Transform.Forward, Quaternion.Identity, HimSelf?.Transform);
+                GameObject inst = GameObject.InstantiatePooled(t, Transform.Forward, Quaternion.Identity, HimSelf?.Transform);
                 activeTiles.Add(inst);
                 GeneratedLevel.RemoveAt(0);
                 sizeRoad += LengthOf(inst);
@@ -210,7 +210,7 @@ public sealed class TileGenerator : Behaviour
             GameObject last = activeTiles[^1];
             GameObject next = GeneratedLevel[0];
             Vector3 at = last.Transform.Position + Vector3.UnitZ * (LengthOf(last) / 2f + LengthOf(next) / 2f);
-            GameObject tile = GameObject.Instantiate(next, at, Quaternion.Identity, HimSelf?.Transform);
+            GameObject tile = GameObject.InstantiatePooled(next, at, Quaternion.Identity, HimSelf?.Transform);
             activeTiles.Add(tile);
             GeneratedLevel.RemoveAt(0);
             sizeRoad += LengthOf(tile);

@@ -46,7 +46,7 @@ public sealed class FlyEnemy_Controller : Behaviour
             if (bullet != null && Transform.Position.Z >= FairShotZ)
             {
                 Vector3 p = Transform.Position;
-                GameObject.Instantiate(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
+                GameObject.InstantiatePooled(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
                 if (PlayerPrefs.GetInt(PrefKeys.Game, 0) == 1) FlightStats.EnemyShotsAtLiveRunner++;
             }
             yield return ShotGap;

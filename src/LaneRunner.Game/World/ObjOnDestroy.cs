@@ -17,7 +17,7 @@ public sealed class ObjOnDestroy : Behaviour
         for (Transform t = Transform; t != null; t = t.Parent)
             if (t.GameObject.IsBeingDestroyed && t != Transform) return;
         if (grand != null && !grand.GameObject.ActiveInHierarchy) return;
-        GameObject fx = GameObject.Instantiate(explode, Transform.Position, Quaternion.Identity, grand);
+        GameObject fx = GameObject.InstantiatePooled(explode, Transform.Position, Quaternion.Identity, grand);
         if (grand != null)
         {
             // A tile's root is stretched to the tile's length: keep the effect its own size.

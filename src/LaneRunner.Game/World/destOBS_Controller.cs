@@ -71,7 +71,7 @@ public sealed class destOBS_Controller : Behaviour
         {
             if (UI_lives_show != null) GameObject.Destroy(UI_lives_show);
             if (ExplosionAsset != null)
-                GameObject.Instantiate(ExplosionAsset, Transform.Position, Quaternion.Identity, Transform.Parent);
+                GameObject.InstantiatePooled(ExplosionAsset, Transform.Position, Quaternion.Identity, Transform.Parent);
             if (gameCount != null) gameCount._flightDestPerRun++;
             // The explosion above stands in for the switch-off effect: one blast, not two.
             ObjOnDestroy leave = GetComponent<ObjOnDestroy>();

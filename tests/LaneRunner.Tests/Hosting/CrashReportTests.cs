@@ -127,6 +127,32 @@ public sealed class CrashReportTests : IDisposable
     }
 
     [Fact]
+    public void ACrashFromAnotherThreadStillWritesThePreferencesWaitingToGoOut()
+    {
+        // The desktop host coalesces preference writes; a crash on another thread ends the process without
+        // the exit path, so the report itself must write what is waiting.
+        string data = Path.Combine(_dir, "prefs");
+        DataFolder.Use(data);
+        PlayerPrefs.Persist = true;
+        PlayerPrefs.Reset();
+        PlayerPrefs.CoalesceSeconds = 5f;
+        try
+        {
+            PlayerPrefs.SetInt("Lang", 1);
+            var worker = new Thread(() => CrashReports.Fatal(new InvalidOperationException("worker failed")));
+            worker.Start();
+            worker.Join();
+            Assert.Contains("Lang=1", File.ReadAllText(Path.Combine(data, PlayerPrefs.FileName)));
+            Assert.Single(Reports(data));
+        }
+        finally
+        {
+            PlayerPrefs.CoalesceSeconds = 0f;
+            PlayerPrefs.Reset();
+        }
+    }
+
+    [Fact]
     public void TheTestingAidArmsOnlyFromAWellFormedVariable()
     {
         foreach (string v in new[] { "", "host", "host:x", "host:-1", "player:3", "behaviour:NaN" })

@@ -22,24 +22,47 @@ public sealed class ExplosionBurst : Behaviour
 
     public float Age => _age;
 
+    // The tables of a pooled blast, kept through its reuse so that a new blast needs no new ones.
+    private sealed class Tables
+    {
+        public Vector3[] BlobDir, SmokeStart, Velocity, Spin;
+        public MeshRenderer[] BlobRenderers, SmokeRenderers;
+    }
+
+    // Handed over by the pool itself (OnReused), never carried from the template.
+    [NotCopied] private Tables _kept;
+
+    protected override object KeepForReuse()
+    {
+        Tables k = _kept ?? new Tables();
+        k.BlobDir = _blobDir; k.SmokeStart = _smokeStart; k.Velocity = _velocity; k.Spin = _spin;
+        k.BlobRenderers = _blobRenderers; k.SmokeRenderers = _smokeRenderers;
+        return k;
+    }
+
+    protected override void OnReused(Component original, object kept) => _kept = kept as Tables;
+
+    private static T[] Sized<T>(T[] spare, int n) => spare != null && spare.Length == n ? spare : new T[n];
+
     protected override void Awake()
     {
-        _blobDir = new Vector3[Blobs.Length];
-        _blobRenderers = new MeshRenderer[Blobs.Length];
+        Tables k = _kept;
+        _blobDir = Sized(k?.BlobDir, Blobs.Length);
+        _blobRenderers = Sized(k?.BlobRenderers, Blobs.Length);
         for (int i = 0; i < Blobs.Length; i++)
         {
             _blobDir[i] = Blobs[i].LocalPosition;
             _blobRenderers[i] = Blobs[i].GameObject.GetComponent<MeshRenderer>();
         }
-        _smokeStart = new Vector3[Smoke.Length];
-        _smokeRenderers = new MeshRenderer[Smoke.Length];
+        _smokeStart = Sized(k?.SmokeStart, Smoke.Length);
+        _smokeRenderers = Sized(k?.SmokeRenderers, Smoke.Length);
         for (int i = 0; i < Smoke.Length; i++)
         {
             _smokeStart[i] = Smoke[i].LocalPosition;
             _smokeRenderers[i] = Smoke[i].GameObject.GetComponent<MeshRenderer>();
         }
-        _velocity = new Vector3[Debris.Length];
-        _spin = new Vector3[Debris.Length];
+        _velocity = Sized(k?.Velocity, Debris.Length);
+        _spin = Sized(k?.Spin, Debris.Length);
         for (int i = 0; i < Debris.Length; i++)
         {
             Vector3 d = Debris[i].LocalPosition;

@@ -57,6 +57,9 @@ public static class Benchmark
                 foreach ((string biome, int level) in Biomes)
                 {
                     n++;
+                    // LANERUNNER_BENCH_ONLY="forest1280 flight1920" measures only those windows (quicker comparisons).
+                    string only = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_ONLY");
+                    if (!string.IsNullOrEmpty(only) && !only.Contains(biome + w)) continue;
                     Progress("window " + n + "/" + Biomes.Length * Sizes.Length + ": " + biome + " (level " + level + ") at " + w + "x" + h);
                     var b = new WindowBench { Biome = biome, Level = level, Width = w, Height = h, MeasureSeconds = measure };
                     b.Run(Path.Combine(root, "window", biome + "-" + w));

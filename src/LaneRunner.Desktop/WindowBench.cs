@@ -10,7 +10,7 @@ namespace LaneRunner.Desktop;
 /// One windowed measurement: a story level under the autopilot at a window size with vsync off. The run
 /// scene is loaded straight away (no dialogue), warmed up for a span of wall time, then measured: the frame
 /// lengths and draws, a short stretch with each drawing pass timed, and last, in the same window, raylib's
-/// floor for the same number of draws.
+/// floor: the last frame's meshes drawn plainly.
 /// </summary>
 internal sealed class WindowBench
 {
@@ -18,7 +18,7 @@ internal sealed class WindowBench
     public int Level, Width, Height;
     public double WarmSeconds = 3, MeasureSeconds = 6, PassSeconds = 2, FloorSeconds = 3;
 
-    public double MedianMs, P99Ms, FloorMs, FloorP99Ms, Draws;
+    public double MedianMs, P99Ms, FloorMs, FloorP99Ms, Draws, Vertices, Triangles;
     public int Frames;
     public double[] PassMs = new double[PassTimes.Count];
     public bool Drawn;
@@ -34,7 +34,7 @@ internal sealed class WindowBench
     private Phase _phase;
     private double _phaseStart;
     private long _last;
-    private long _drawSum;
+    private long _drawSum, _vertexSum, _triangleSum;
 
     public void Run(string dataDir)
     {
@@ -45,7 +45,7 @@ internal sealed class WindowBench
         GameApp.Configure(o);
         _phase = Phase.Warm;
         _frames.Clear();
-        _drawSum = 0;
+        _drawSum = _vertexSum = _triangleSum = 0;
         PassTimes.Reset();
         PassTimes.Enabled = false;
         List<double> floor = null;
@@ -55,7 +55,7 @@ internal sealed class WindowBench
             {
                 if (_phase != Phase.Done) return;
                 using var f = new FloorScene();
-                floor = f.Run((int)Math.Round(Draws), 0.5, FloorSeconds);
+                if (WindowHost.Renderer != null) floor = f.Run(WindowHost.Renderer.World, 0.5, FloorSeconds);
             });
         }
         finally
@@ -66,6 +66,8 @@ internal sealed class WindowBench
         if (_frames.Count < 10) return;
         Drawn = true;
         Frames = _frames.Count;
+        Vertices = _vertexSum / (double)Frames;
+        Triangles = _triangleSum / (double)Frames;
         (MedianMs, P99Ms) = Stats(_frames);
         if (floor != null && floor.Count >= 10) (FloorMs, FloorP99Ms) = Stats(floor);
         for (int i = 0; i < PassTimes.Count; i++) PassMs[i] = PassTimes.MeanMs(i);
@@ -97,6 +99,8 @@ internal sealed class WindowBench
             case Phase.Measure:
                 _frames.Add((now - _last) / (double)Stopwatch.Frequency);
                 _drawSum += WindowHost.Renderer?.DrawCalls ?? 0;
+                _vertexSum += WindowHost.Renderer?.Vertices ?? 0;
+                _triangleSum += WindowHost.Renderer?.Triangles ?? 0;
                 Draws = _drawSum / (double)_frames.Count;
                 if (t - _phaseStart >= MeasureSeconds)
                 {
@@ -143,6 +147,8 @@ internal sealed class WindowBench
         }
         sb.Append(", \"frames\": ").Append(Frames)
           .Append(", \"draws\": ").Append(Draws.ToString("F0", inv))
+          .Append(", \"vertices\": ").Append(Vertices.ToString("F0", inv))
+          .Append(", \"triangles\": ").Append(Triangles.ToString("F0", inv))
           .Append(", \"medianMs\": ").Append(MedianMs.ToString("F2", inv))
           .Append(", \"p99Ms\": ").Append(P99Ms.ToString("F2", inv))
           .Append(", \"floorMs\": ").Append(FloorMs > 0 ? FloorMs.ToString("F2", inv) : "null")

@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// The benchmark's floor: what raylib itself costs for a given number of draws in this window. Plain
-/// cubes with a minimal sun-lit shader stand on a ground slab that fills the lower half of the view and
-/// recede down a track, so both the submission and the filled pixels are like a game frame's, with
-/// none of the game's own work (no scene walk, no lights, no post stage, no UI).
+/// The benchmark's floor: what raylib itself costs to draw the game's last frame plainly in this window.
+/// The same meshes (so the same draws, vertices and triangles) with the same matrices through the same
+/// camera, but with a minimal sun-lit shader and none of the game's own work: no scene walk, no lights
+/// chosen, no sky, no post stage, no UI.
 /// </summary>
 internal sealed unsafe class FloorScene : IDisposable
 {
@@ -36,44 +36,32 @@ void main()
 }
 ";
 
-    private Mesh _cube;
     private Material _material;
-    private readonly Matrix4x4[] _placed = new Matrix4x4[4096];
 
     public FloorScene()
     {
-        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
         Shader s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = s;
         _material.Maps[0].Color = new Color(180, 170, 150, 255);
-        // Slab first, then cubes in rows of five down the track, near to far.
-        _placed[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(30f, 1f, 400f) * Matrix4x4.CreateTranslation(0f, -1.5f, 190f));
-        for (int i = 1; i < _placed.Length; i++)
-        {
-            int row = (i - 1) / 5, col = (i - 1) % 5;
-            float z = 4f + row * 2.5f % 300f;
-            float size = 1.2f + (i % 3) * 0.4f;
-            _placed[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation((col - 2) * 3.5f, -1f + size * 0.5f, z));
-        }
     }
 
-    /// <summary>Draws frames of <paramref name="draws"/> meshes for <paramref name="seconds"/> of wall time
-    /// after <paramref name="warmSeconds"/> of warm-up; returns each measured frame's length in seconds.</summary>
-    public List<double> Run(int draws, double warmSeconds, double seconds)
+    /// <summary>Draws <paramref name="world"/>'s last frame again and again for <paramref name="seconds"/> of
+    /// wall time after <paramref name="warmSeconds"/> of warm-up; returns each measured frame's length in seconds.</summary>
+    public List<double> Run(WorldPass world, double warmSeconds, double seconds)
     {
-        draws = Math.Clamp(draws, 1, _placed.Length);
         var frames = new List<double>(2048);
-        var camera = new Camera3D(new Vector3(0f, 3.2f, -6f), new Vector3(0f, 0.8f, 20f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        int n = world.DrawnCount;
         var wall = Stopwatch.StartNew();
         long last = wall.ElapsedTicks;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(150, 190, 220, 255));
-            Raylib.BeginMode3D(camera);
-            for (int i = 0; i < draws; i++) Raylib.DrawMesh(_cube, _material, _placed[i]);
-            Raylib.EndMode3D();
+            world.PushCamera();
+            Rlgl.EnableDepthTest();
+            for (int i = 0; i < n; i++) Raylib.DrawMesh(world.DrawnMesh(i), _material, world.DrawnMatrix(i));
+            world.PopCamera();
             Raylib.EndDrawing();
             long now = wall.ElapsedTicks;
             double t = wall.Elapsed.TotalSeconds;
@@ -88,7 +76,5 @@ void main()
     {
         if (_material.Maps != null) Raylib.UnloadMaterial(_material);
         _material = default;
-        Raylib.UnloadMesh(_cube);
-        _cube = default;
     }
 }

@@ -71,7 +71,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     private readonly List<ImageEffect> _effects = new(8);
     private readonly RenderImage _srcImage = new(1, 1), _dstImage = new(1, 1);
 
-    private PostTarget _scene, _ping, _maskTarget;
+    private PostTarget _scene, _ping, _maskTarget, _msaa;
     private bool _haveFrame, _maskReady;
 
     // What the effects asked for this frame, composed after they have all run (kept for a frozen frame).
@@ -91,8 +91,22 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     /// to the window as before, without the stage.</summary>
     public bool Ready { get; private set; }
 
-    /// <summary>Edge smoothing in the last pass; off when the picture is multisampled.</summary>
-    public bool Smoothing = true;
+    /// <summary>Draw the 3D picture multisampled (and resolve it) instead of smoothing its edges afterwards.</summary>
+    public bool Multisample
+    {
+        get => _multisample;
+        set
+        {
+            if (_multisample == value) return;
+            _multisample = value;
+            // The targets are made again at the next frame, with or without the multisampled one.
+            UnloadTargets();
+        }
+    }
+    private bool _multisample;
+
+    /// <summary>Whether the last frame was multisampled (the wish may have failed on this driver).</summary>
+    public bool Multisampled => _msaa != null && _msaa.Ok;
 
     public PostStage(GpuCache cache)
     {
@@ -149,11 +163,13 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         if (!cam.FreezeFrame || !_haveFrame)
         {
             FrameCamera(scene, cam, width, height);
-            Raylib.BeginTextureMode(_scene.Target);
+            PostTarget into = Multisampled ? _msaa : _scene;
+            Raylib.BeginTextureMode(into.Target);
             Raylib.ClearBackground(SceneRenderer.ToRl(_shownFog));
             world.Draw(scene, cam, width, height);
             DrawSky(width, height);
             Raylib.EndTextureMode();
+            if (into != _scene) _msaa.ResolveInto(_scene);
             _haveFrame = true;
             PassTimes.Mark(PassTimes.World);
 
@@ -289,7 +305,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         Raylib.BeginShaderMode(s);
         SetCamera(_compose);
         Raylib.SetShaderValue(s, _compose.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _cSmoothing, Smoothing ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _cSmoothing, Multisampled ? 0f : 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, _cFogOn, _fogOn ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(s, _cDepth, _scene.Depth);
         if (_fogOn)
@@ -355,6 +371,16 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _scene = PostTarget.Create(width, height, true);
         _ping = PostTarget.Create(width, height, false);
         _maskTarget = PostTarget.Create(width, height, false);
+        if (_multisample)
+        {
+            _msaa = PostTarget.CreateMultisampled(width, height, Multisampling.Samples);
+            if (!_msaa.Ok)
+            {
+                Log.Error("Could not make a multisampled picture; edges are smoothed after drawing instead.");
+                _msaa = null;
+                _multisample = false;
+            }
+        }
         if (_scene.Ok && _ping.Ok && _maskTarget.Ok) return true;
         Log.Error("Could not make the offscreen pictures for post-processing; drawing without them.");
         UnloadTargets();
@@ -368,7 +394,8 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _scene?.Unload();
         _ping?.Unload();
         _maskTarget?.Unload();
-        _scene = _ping = _maskTarget = null;
+        _msaa?.Unload();
+        _scene = _ping = _maskTarget = _msaa = null;
         _haveFrame = false;
     }
 

@@ -1,7 +1,8 @@
 namespace LaneRunner.Desktop;
 
 /// <summary>The GLSL programs of the post-processing stage. Full-screen passes use raylib's default vertex
-/// stage (fragTexCoord, texture0 = the source picture); the outline mask draws meshes.</summary>
+/// stage (fragTexCoord, texture0 = the source picture), the sky its far-plane one; the outline mask draws
+/// meshes, and the outline composite is drawn over rectangles and reads the mask by window position.</summary>
 internal static class PostShaders
 {
     /// <summary>Per-pixel view ray of a full-screen pass, from the camera basis: y up, x to the right.</summary>

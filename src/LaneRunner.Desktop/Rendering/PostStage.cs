@@ -184,7 +184,11 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             PassTimes.Mark(PassTimes.Mask);
             GatherEffects(cam);
         }
-        else PassTimes.Mark(PassTimes.Mask);
+        else
+        {
+            PassTimes.Mark(PassTimes.World);
+            PassTimes.Mark(PassTimes.Mask);
+        }
 
         // While the portal plays, the composed picture goes offscreen first and the portal pass puts it in the window.
         bool portal = _portalOn && _portal.Ok;

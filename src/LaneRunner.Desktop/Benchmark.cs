@@ -6,21 +6,77 @@ using LaneRunner.Game;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// The benchmark command: headless simulation speed of an endless autoplay run, bytes allocated per
-/// steady-state frame, a soak with random extra swipes, and (when a display is there) the windowed
-/// frame time with vsync off. Prints one JSON object.
+/// The benchmark command. With a display: the windowed frame of each biome (a story level under the
+/// autopilot) at 1280x720 and 1920x1080 with vsync off, against raylib's floor for the same number of
+/// draws, with the cost of each drawing pass, and the cold start to the first drawn frame. Then, headless:
+/// the simulation speed of an endless autoplay run, the bytes allocated per steady-state frame and an
+/// hour's soak with random extra swipes. Progress goes to standard error; standard output gets one JSON
+/// object alone. Every folder it makes is removed.
 /// </summary>
 public static class Benchmark
 {
+    private static readonly (string Biome, int Level)[] Biomes = { ("corridor", 1), ("forest", 42), ("cristal", 21), ("flight", 14) };
+    private static readonly (int W, int H)[] Sizes = { (1280, 720), (1920, 1080) };
+
+    private static void Progress(string what) => Console.Error.WriteLine("bench: " + what);
+
     public static int Run(CommandLine cl)
     {
         LaunchOptions given = cl.Options;
         double simSeconds = given.Seconds ?? 600;
         int seed = given.Seed ?? 7;
-        string dir = given.DataDir ?? Path.Combine(Path.GetTempPath(), "lanerunner-bench-" + Environment.ProcessId);
+        string root = given.DataDir ?? Path.Combine(Path.GetTempPath(), "lanerunner-bench-" + Environment.ProcessId);
+        bool ownRoot = given.DataDir == null;
         Log.ToConsole = false;
+        try { return Measure(given, simSeconds, seed, root); }
+        finally
+        {
+            // A folder given with --data-dir stays; what the benchmark made inside it goes.
+            string[] made = ownRoot ? new[] { root } : new[] { Path.Combine(root, "headless"), Path.Combine(root, "soak"), Path.Combine(root, "window") };
+            foreach (string d in made)
+            {
+                try { if (Directory.Exists(d)) Directory.Delete(d, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private static int Measure(LaunchOptions given, double simSeconds, int seed, string root)
+    {
+        string dir = Path.Combine(root, "headless");
+
+        // 0. Windowed frames per biome, first of all so that the first window's first frame is a cold start.
+        var windows = new List<WindowBench>();
+        double? coldStart = null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            double measure = given.Seconds.HasValue ? Math.Clamp(given.Seconds.Value, 1, 6) : 6;
+            int n = 0;
+            foreach ((int w, int h) in Sizes)
+                foreach ((string biome, int level) in Biomes)
+                {
+                    n++;
+                    // LANERUNNER_BENCH_ONLY="forest1280 flight1920" measures only those windows (quicker comparisons).
+                    string only = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_ONLY");
+                    if (!string.IsNullOrEmpty(only) && !only.Contains(biome + w)) continue;
+                    Progress("window " + n + "/" + Biomes.Length * Sizes.Length + ": " + biome + " (level " + level + ") at " + w + "x" + h);
+                    var b = new WindowBench { Biome = biome, Level = level, Width = w, Height = h, MeasureSeconds = measure };
+                    b.Run(Path.Combine(root, "window", biome + "-" + w));
+                    if (b.Drawn)
+                    {
+                        coldStart ??= b.FirstFrameMs;
+                        Progress("  median " + b.MedianMs.ToString("F2", CultureInfo.InvariantCulture) + " ms, p99 "
+                            + b.P99Ms.ToString("F2", CultureInfo.InvariantCulture) + " ms, floor "
+                            + b.FloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms, " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws");
+                    }
+                    windows.Add(b);
+                }
+        }
+        else Progress("no display: the windowed part is skipped");
 
         // 1. Simulation speed, and allocations once the run has settled.
+        Progress("headless endless run, " + simSeconds.ToString("F0", CultureInfo.InvariantCulture) + " simulated seconds");
         var o = new LaunchOptions { DataDir = dir, Headless = true, Endless = true, Autoplay = true, Seed = seed };
         Scene.SkipVisuals = true;
         GameApp.Configure(o);
@@ -30,8 +86,10 @@ public static class Benchmark
         const float dt = HeadlessHost.FrameLength;
         FrameLoop loop = GameApp.CreateLoop(new FixedClock(dt), null, null);
         long frames = (long)Math.Round(simSeconds / dt);
-        long warm = Math.Min(frames / 10, 1800);
-        for (long i = 0; i < warm; i++) loop.Step();
+        // Warm up by wall time (the JIT settles by the clock, not by the frame count), at most a tenth of the run.
+        long warm = 0;
+        var warmWatch = Stopwatch.StartNew();
+        while (warmWatch.Elapsed.TotalSeconds < 2.0 && warm < frames / 10) { loop.Step(); warm++; }
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         int gcStart = GC.CollectionCount(0);
         var perFrame = new long[frames - warm];
@@ -61,8 +119,9 @@ public static class Benchmark
         int[] welcome = { parts.Counters._welcomeBureau, parts.Counters._welcomeForest, parts.Counters._welcomeCristal, parts.Counters._welcomeFlight };
 
         // 2. Soak: an hour of play with random extra swipes on top of the autopilot.
+        Progress("soak: an hour of endless play with random swipes");
         var soakWatch = Stopwatch.StartNew();
-        var soak = new LaunchOptions { DataDir = dir + "-soak", Headless = true, Endless = true, Autoplay = true, Seed = seed + 1 };
+        var soak = new LaunchOptions { DataDir = Path.Combine(root, "soak"), Headless = true, Endless = true, Autoplay = true, Seed = seed + 1 };
         GameApp.Configure(soak);
         GameApp.Start();
         FrameLoop soakLoop = GameApp.CreateLoop(new FixedClock(dt), null, null);
@@ -87,27 +146,13 @@ public static class Benchmark
 
         Scene.SkipVisuals = false;
 
-        // 3. Windowed frame time, when there is a display.
-        double? median = null, p99 = null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            var w = new LaunchOptions { DataDir = dir + "-window", Endless = true, Autoplay = true, Seed = seed, Seconds = given.Seconds.HasValue ? Math.Min(20, given.Seconds.Value) : 20, VSync = false, MeasureFrames = true };
-            GameApp.Configure(w);
-            WindowHost.Run(w, GameApp.Start);
-            if (WindowHost.FrameSeconds.Count > 60)
-            {
-                var (m, p) = WindowHost.FrameStats();
-                median = m * 1000;
-                p99 = p * 1000;
-            }
-        }
-
-        // Per-pass cost, from a shorter second windowed run (timing each pass slows the frame it times).
-        string passes = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? PassReport.Measure(() => { var pw = new LaunchOptions { DataDir = dir + "-passes", Endless = true, Autoplay = true, Seed = seed, Seconds = 8, VSync = false }; GameApp.Configure(pw); WindowHost.Run(pw, GameApp.Start); }) : null;
-
         var inv = CultureInfo.InvariantCulture;
         Console.Out.WriteLine("{");
-        if (passes != null) Console.Out.WriteLine("  " + passes + ",");
+        Console.Out.WriteLine("  \"coldStartMs\": " + (coldStart.HasValue ? coldStart.Value.ToString("F0", inv) : "null") + ",");
+        Console.Out.WriteLine("  \"window\": [");
+        for (int i = 0; i < windows.Count; i++)
+            Console.Out.WriteLine("    " + windows[i].Json() + (i + 1 < windows.Count ? "," : ""));
+        Console.Out.WriteLine("  ],");
         Console.Out.WriteLine("  \"simulatedSeconds\": " + (measured * dt).ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"simSecondsPerWallSecond\": " + speed.ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"bytesPerFrameMean\": " + bytesPerFrame.ToString("F1", inv) + ",");
@@ -120,11 +165,8 @@ public static class Benchmark
         Console.Out.WriteLine("  \"soakWallSeconds\": " + soakWatch.Elapsed.TotalSeconds.ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"soakMaxLiveObjects\": " + soakMaxObjects + ",");
         Console.Out.WriteLine("  \"soakMetres\": " + soakMetres + ",");
-        Console.Out.WriteLine("  \"soakError\": " + (soakError == null ? "null" : "\"" + soakError.Replace("\"", "'") + "\"") + ",");
-        Console.Out.WriteLine("  \"windowFrameMsMedian\": " + (median.HasValue ? median.Value.ToString("F2", inv) : "null") + ",");
-        Console.Out.WriteLine("  \"windowFrameMsP99\": " + (p99.HasValue ? p99.Value.ToString("F2", inv) : "null"));
+        Console.Out.WriteLine("  \"soakError\": " + (soakError == null ? "null" : "\"" + soakError.Replace("\"", "'") + "\""));
         Console.Out.WriteLine("}");
-        try { Directory.Delete(dir, true); Directory.Delete(dir + "-soak", true); } catch (IOException) { }
         return soakError == null ? 0 : 1;
     }
 }

@@ -5,13 +5,16 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// The one shader every mesh draws with: vertex colour × tint, Lambert sun, hemispheric ambient, up to four
-/// point lights, a touch of specular and rim so shapes read, emission, and linear distance fog; switches
-/// for unlit and fog-free surfaces.
+/// point lights, a touch of specular and rim so shapes read (all per vertex), emission, and linear distance
+/// fog; switches for unlit and fog-free surfaces.
 /// </summary>
 internal sealed unsafe class LitShader
 {
     public const int MaxLights = 4;
 
+    // The light is worked out per vertex: the meshes are low-poly with a normal per face, so a face is lit
+    // the same either way, and the software renderers this must run on pay for every fragment. The
+    // fragment stage keeps what changes across a face: the soft shoulder, the emission and the fog.
     private const string Vertex = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -19,44 +22,32 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
-out vec3 fragPos;
-out vec3 fragNormal;
-out vec4 fragColor;
-void main()
-{
-    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-    fragColor = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
-}
-";
-
-    private const string Fragment = @"#version 330
-in vec3 fragPos;
-in vec3 fragNormal;
-in vec4 fragColor;
 uniform vec4 tint;
 uniform vec4 surface;      // x emission, y unlit, z no fog
 uniform vec3 viewPos;
 uniform vec3 sunDir;       // the way sunlight travels
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
-uniform vec4 fogColor;     // a > 0.5: fog on
-uniform vec2 fogRange;     // start, end
 uniform int lightCount;
 uniform vec4 lightPos[4];  // xyz position, w range
 uniform vec4 lightColor[4];
-out vec4 finalColor;
+out vec3 fragPos;
+out vec4 fragColor;
+out vec3 fragLight;
+out vec3 fragAdd;
 void main()
 {
-    vec4 base = fragColor * tint;
-    vec3 col = base.rgb;
-    vec3 toEye = viewPos - fragPos;
-    float dist = length(toEye);
+    vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragPos = p;
+    vec4 base = vertexColor * tint;
+    fragColor = base;
+    fragLight = vec3(1.0);
+    fragAdd = vec3(0.0);
     if (surface.y < 0.5)
     {
-        vec3 n = normalize(fragNormal);
-        vec3 v = toEye / max(dist, 1e-4);
+        vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        vec3 toEye = viewPos - p;
+        vec3 v = toEye / max(length(toEye), 1e-4);
         vec3 l = -sunDir;
         float ndl = max(dot(n, l), 0.0);
         // Sky from above, a darker bounce from below.
@@ -65,17 +56,39 @@ void main()
         for (int i = 0; i < 4; i++)
         {
             if (i >= lightCount) break;
-            vec3 d = lightPos[i].xyz - fragPos;
+            vec3 d = lightPos[i].xyz - p;
             float ld = length(d);
             float k = clamp(1.0 - (ld * ld) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
             light += lightColor[i].rgb * (k * k) * max(dot(n, d / max(ld, 1e-4)), 0.0);
         }
-        col = base.rgb * light;
+        fragLight = light;
         vec3 h = normalize(l + v);
-        col += sunColor * (pow(max(dot(n, h), 0.0), 32.0) * 0.18 * ndl);
+        vec3 add = sunColor * (pow(max(dot(n, h), 0.0), 32.0) * 0.18 * ndl);
         // A faint rim on upright surfaces separates shapes from what is behind them; flat ground gets none.
         float rim = 1.0 - max(dot(n, v), 0.0);
-        col += base.rgb * ambientColor * (rim * rim * rim) * 0.45 * (1.0 - abs(n.y));
+        fragAdd = add + base.rgb * ambientColor * (rim * rim * rim) * 0.45 * (1.0 - abs(n.y));
+    }
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    private const string Fragment = @"#version 330
+in vec3 fragPos;
+in vec4 fragColor;
+in vec3 fragLight;
+in vec3 fragAdd;
+uniform vec4 surface;      // x emission, y unlit, z no fog
+uniform vec3 viewPos;
+uniform vec4 fogColor;     // a > 0.5: fog on
+uniform vec2 fogRange;     // start, end
+out vec4 finalColor;
+void main()
+{
+    vec4 base = fragColor;
+    vec3 col = base.rgb;
+    if (surface.y < 0.5)
+    {
+        col = base.rgb * fragLight + fragAdd;
         // Soft shoulder instead of hard clipping where sun, ambient and lamps add up past white.
         vec3 over = max(col - 0.8, 0.0);
         col = min(col, 0.8) + over / (1.0 + over * 5.0);
@@ -83,6 +96,7 @@ void main()
     col += base.rgb * surface.x;
     if (fogColor.a > 0.5 && surface.z < 0.5)
     {
+        float dist = length(viewPos - fragPos);
         float f = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
         col = mix(fogColor.rgb, col, f);
     }

@@ -9,7 +9,8 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// Draws the meshes of every outline that is set to draw into a mask, one colour channel per line colour,
 /// through the world pass's camera, where the scene's depth shows them in front. The outline composite
-/// reads it.
+/// reads it, over the screen rectangles (window pixels, y down) that the drawn shapes and their lines can
+/// reach, so the composite costs nothing where no outline is.
 /// </summary>
 internal sealed unsafe class OutlineMask
 {
@@ -18,6 +19,14 @@ internal sealed unsafe class OutlineMask
     private Shader _shader;
     private Material _material;
     private int _resolution, _channel;
+    private Rectangle[] _rects = new Rectangle[16];
+
+    /// <summary>Disjoint rectangles covering every drawn shape grown by <see cref="Margin"/>.</summary>
+    public int RectCount { get; private set; }
+    public Rectangle Rect(int i) => _rects[i];
+
+    /// <summary>Pixels added round each shape's rectangle (the line and its glow).</summary>
+    public float Margin = 8f;
 
     public bool IsValid => _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -41,6 +50,8 @@ internal sealed unsafe class OutlineMask
         IReadOnlyList<Outline> all = Outline.All;
         _material.Maps[1].Texture = sceneDepth;
         Raylib.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        RectCount = 0;
+        Matrix4x4 viewProj = world.View * world.Proj;
         world.PushCamera();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -62,7 +73,10 @@ internal sealed unsafe class OutlineMask
                 GpuMesh g = _cache.Mesh(mr.Mesh);
                 if (g == null) continue;
                 Matrix4x4 w = mr.GameObject.Transform.LocalToWorld;
-                if (!world.InView(Vector3.Transform(g.Center, w), g.Radius * MaxScale(w))) continue;
+                Vector3 c = Vector3.Transform(g.Center, w);
+                float radius = g.Radius * MaxScale(w);
+                if (!world.InView(c, radius)) continue;
+                AddRect(ScreenRect(viewProj, world.Proj, c, radius, width, height));
                 Matrix4x4 m = Matrix4x4.Transpose(w);
                 Raylib_cs.Mesh[] parts = g.Parts;
                 for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], _material, m);
@@ -74,6 +88,47 @@ internal sealed unsafe class OutlineMask
         world.PopCamera();
         _material.Maps[1].Texture = default;
         return drawn > 0;
+    }
+
+    /// <summary>The window rectangle a sphere covers, grown by the margin; the whole window when the
+    /// sphere reaches the camera.</summary>
+    private Rectangle ScreenRect(in Matrix4x4 viewProj, in Matrix4x4 proj, Vector3 c, float r, int width, int height)
+    {
+        Vector4 clip = Vector4.Transform(new Vector4(c, 1f), viewProj);
+        if (clip.W <= r + 0.05f) return new Rectangle(0, 0, width, height);
+        float cx = (clip.X / clip.W * 0.5f + 0.5f) * width;
+        float cy = (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * height;
+        // A sphere's outline on screen is a little wider than r/w; the 1.15 covers it at the view's edges.
+        float rx = r * MathF.Abs(proj.M11) / clip.W * 0.5f * width * 1.15f + Margin;
+        float ry = r * proj.M22 / clip.W * 0.5f * height * 1.15f + Margin;
+        float x0 = MathF.Max(0f, MathF.Floor(cx - rx)), y0 = MathF.Max(0f, MathF.Floor(cy - ry));
+        float x1 = MathF.Min(width, MathF.Ceiling(cx + rx)), y1 = MathF.Min(height, MathF.Ceiling(cy + ry));
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    /// <summary>Adds a rectangle, merging it with every one it overlaps, so no pixel is covered twice (the
+    /// composite blends, twice would be too strong).</summary>
+    private void AddRect(Rectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        bool merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (int i = 0; i < RectCount; i++)
+            {
+                Rectangle o = _rects[i];
+                if (r.X >= o.X + o.Width || o.X >= r.X + r.Width || r.Y >= o.Y + o.Height || o.Y >= r.Y + r.Height) continue;
+                float x0 = MathF.Min(r.X, o.X), y0 = MathF.Min(r.Y, o.Y);
+                float x1 = MathF.Max(r.X + r.Width, o.X + o.Width), y1 = MathF.Max(r.Y + r.Height, o.Y + o.Height);
+                r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+                _rects[i] = _rects[--RectCount];
+                merged = true;
+                break;
+            }
+        }
+        if (RectCount == _rects.Length) Array.Resize(ref _rects, _rects.Length * 2);
+        _rects[RectCount++] = r;
     }
 
     private static float MaxScale(in Matrix4x4 w)

@@ -1,7 +1,8 @@
 namespace LaneRunner.Desktop;
 
 /// <summary>The GLSL programs of the post-processing stage. Full-screen passes use raylib's default vertex
-/// stage (fragTexCoord, texture0 = the source picture); the outline mask draws meshes.</summary>
+/// stage (fragTexCoord, texture0 = the source picture), the sky its far-plane one; the outline mask draws
+/// meshes, and the outline composite is drawn over rectangles and reads the mask by window position.</summary>
 internal static class PostShaders
 {
     /// <summary>Per-pixel view ray of a full-screen pass, from the camera basis: y up, x to the right.</summary>
@@ -14,6 +15,24 @@ vec3 viewRay(vec2 uv)
 {
     vec2 ndc = uv * 2.0 - 1.0;
     return camForward + ndc.x * lens.x * camRight + ndc.y * lens.y * camUp;
+}
+";
+
+    /// <summary>A full-screen quad on the far plane: drawn after the world with the depth test, the sky is
+    /// shaded only where nothing else was drawn.</summary>
+    public const string FarVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+void main()
+{
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    vec4 p = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = vec4(p.xy, p.w, p.w);
 }
 ";
 
@@ -43,13 +62,17 @@ void main()
 }
 ";
 
-    /// <summary>Textured fog: a noise texture, tinted by the fog colour, drifts through the air between
-    /// _FogStart and _FogEnd; it covers only what the colour fog of the world pass has left clear.</summary>
-    public const string Fog = @"#version 330
-in vec2 fragTexCoord;
+    /// <summary>The one full-screen pass into the window: edge smoothing (FXAA-style, for a picture drawn
+    /// without multisampling), then the textured fog: a noise texture, tinted by the fog colour, drifts
+    /// through the air between _FogStart and _FogEnd over what the colour fog of the world pass left clear.
+    /// The fog is smooth, so smoothing the picture before it looks the same as after and costs one pass.</summary>
+    public const string Compose = @"#version 330
 uniform sampler2D texture0;
 uniform sampler2D depthTex;
 uniform sampler2D _FogTex;
+uniform vec2 resolution;
+uniform float smoothing;
+uniform float fogOn;
 uniform float _FogStart;
 uniform float _FogEnd;
 uniform vec3 fogColor;
@@ -59,27 +82,63 @@ uniform vec2 clip;          // near, far
 uniform float time;
 out vec4 finalColor;
 " + Ray + @"
+float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+vec3 at(ivec2 p, ivec2 hi) { return texelFetch(texture0, clamp(p, ivec2(0), hi), 0).rgb; }
 void main()
 {
-    vec2 uv = fragTexCoord;
-    vec3 col = texture(texture0, uv).rgb;
-    float z = texture(depthTex, uv).r;
-    if (z >= 0.99999) { finalColor = vec4(col, 1.0); return; }
-    float n = clip.x, f = clip.y;
-    float eyeZ = 2.0 * n * f / (f + n - (z * 2.0 - 1.0) * (f - n));
-    vec3 ray = viewRay(uv);
-    float dist = eyeZ * length(ray);
-    vec3 p = eye + normalize(ray) * dist;
-    // The air streams towards the camera as the runner runs through it.
-    // One look-up: the ground plane position, lifted by height so wisps also stand up in the air.
-    vec2 a = vec2(p.x + p.y * 0.6, p.z + p.y * 0.35 + time * 12.0) * 0.02;
-    float noise = texture(_FogTex, a).r;
-    float wisp = smoothstep(0.32, 0.8, noise);
-    float layer = clamp((dist - _FogStart) / max(_FogEnd - _FogStart, 1e-4), 0.0, 1.0);
-    float plain = colorFog.z > 0.5 ? clamp((dist - colorFog.x) / max(colorFog.y - colorFog.x, 1e-4), 0.0, 1.0) : 0.0;
-    float amount = layer * wisp * 0.42 * (1.0 - plain);
-    vec3 tint = fogColor * (0.92 + 0.2 * noise);
-    finalColor = vec4(mix(col, tint, amount), 1.0);
+    ivec2 px = ivec2(gl_FragCoord.xy);
+    vec2 uv = gl_FragCoord.xy / resolution;
+    vec2 texel = 1.0 / resolution;
+    ivec2 hi = ivec2(resolution) - 1;
+    vec3 m = texelFetch(texture0, px, 0).rgb;
+    vec3 col = m;
+    if (smoothing > 0.5)
+    {
+        float lm = luma(m);
+        float nw = luma(at(px + ivec2(-1, -1), hi));
+        float ne = luma(at(px + ivec2(1, -1), hi));
+        float sw = luma(at(px + ivec2(-1, 1), hi));
+        float se = luma(at(px + ivec2(1, 1), hi));
+        float lo = min(lm, min(min(nw, ne), min(sw, se)));
+        float top = max(lm, max(max(nw, ne), max(sw, se)));
+        if (top - lo > max(0.0312, top * 0.125))
+        {
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            col = (lb < lo || lb > top) ? a : b;
+        }
+    }
+    if (fogOn > 0.5)
+    {
+        float z = texelFetch(depthTex, px, 0).r;
+        if (z < 0.99999)
+        {
+            float n = clip.x, f = clip.y;
+            float eyeZ = 2.0 * n * f / (f + n - (z * 2.0 - 1.0) * (f - n));
+            vec3 ray = viewRay(uv);
+            float dist = eyeZ * length(ray);
+            float layer = clamp((dist - _FogStart) / max(_FogEnd - _FogStart, 1e-4), 0.0, 1.0);
+            float plain = colorFog.z > 0.5 ? clamp((dist - colorFog.x) / max(colorFog.y - colorFog.x, 1e-4), 0.0, 1.0) : 0.0;
+            float reach = layer * (1.0 - plain);
+            if (reach > 0.0)
+            {
+                vec3 p = eye + normalize(ray) * dist;
+                // The air streams towards the camera as the runner runs through it. One look-up: the ground
+                // plane position, lifted by height so wisps also stand up in the air.
+                vec2 a = vec2(p.x + p.y * 0.6, p.z + p.y * 0.35 + time * 12.0) * 0.02;
+                float noise = texture(_FogTex, a).r;
+                float wisp = smoothstep(0.32, 0.8, noise);
+                vec3 tint = fogColor * (0.92 + 0.2 * noise);
+                col = mix(col, tint, reach * wisp * 0.42);
+            }
+        }
+    }
+    finalColor = vec4(col, 1.0);
 }
 ";
 
@@ -104,20 +163,19 @@ void main()
 }
 ";
 
-    /// <summary>Outline composite: a line (with a softer glow beyond it) outside each masked shape, a faint
-    /// fill inside, in the effect's line colours with their alpha.</summary>
+    /// <summary>Outline composite, drawn only over rectangles round the outlined shapes and blended
+    /// premultiplied over the picture: a line (with a softer glow beyond it) outside each masked shape and a
+    /// faint fill inside, in the effect's line colours with their alpha, laid in colour order 0, 1, 2.</summary>
     public const string Outline = @"#version 330
-in vec2 fragTexCoord;
-uniform sampler2D texture0;
 uniform sampler2D maskTex;
-uniform vec2 texel;
+uniform vec2 resolution;
 uniform vec4 _LineColor0;
 uniform vec4 _LineColor1;
 uniform vec4 _LineColor2;
 uniform float _LineThickness;
 uniform float _FillAmount;
 out vec4 finalColor;
-vec3 ring(vec2 uv, float r)
+vec3 ring(vec2 uv, vec2 texel, float r)
 {
     vec3 m = vec3(0.0);
     for (int i = 0; i < 8; i++)
@@ -129,20 +187,20 @@ vec3 ring(vec2 uv, float r)
 }
 void main()
 {
-    vec2 uv = fragTexCoord;
-    vec3 col = texture(texture0, uv).rgb;
+    vec2 uv = gl_FragCoord.xy / resolution;
+    vec2 texel = 1.0 / resolution;
     vec3 m = texture(maskTex, uv).rgb;
-    // No shape within reach: nothing to draw here (most of the screen), one look-up instead of sixteen.
-    vec3 near = ring(uv, _LineThickness);
-    if (max(near.r, max(near.g, near.b)) + max(m.r, max(m.g, m.b)) <= 0.0) { finalColor = vec4(col, 1.0); return; }
-    vec3 far = ring(uv, _LineThickness * 1.8);
+    vec3 near = ring(uv, texel, _LineThickness);
+    if (max(near.r, max(near.g, near.b)) + max(m.r, max(m.g, m.b)) <= 0.0) discard;
+    vec3 far = ring(uv, texel, _LineThickness * 1.8);
     vec3 w = clamp(near - m, 0.0, 1.0) + clamp(far - near, 0.0, 1.0) * 0.35 + m * _FillAmount;
-    vec4 c0 = _LineColor0, c1 = _LineColor1, c2 = _LineColor2;
-    float a0 = w.r * c0.a, a1 = w.g * c1.a, a2 = w.b * c2.a;
-    col = mix(col, c0.rgb, clamp(a0, 0.0, 1.0));
-    col = mix(col, c1.rgb, clamp(a1, 0.0, 1.0));
-    col = mix(col, c2.rgb, clamp(a2, 0.0, 1.0));
-    finalColor = vec4(col, 1.0);
+    float a0 = clamp(w.r * _LineColor0.a, 0.0, 1.0);
+    float a1 = clamp(w.g * _LineColor1.a, 0.0, 1.0);
+    float a2 = clamp(w.b * _LineColor2.a, 0.0, 1.0);
+    // mix(mix(mix(dst, c0, a0), c1, a1), c2, a2) written as one premultiplied colour over dst.
+    vec3 rgb = _LineColor0.rgb * a0 * (1.0 - a1) * (1.0 - a2) + _LineColor1.rgb * a1 * (1.0 - a2) + _LineColor2.rgb * a2;
+    float a = 1.0 - (1.0 - a0) * (1.0 - a1) * (1.0 - a2);
+    finalColor = vec4(rgb, a);
 }
 ";
 
@@ -182,47 +240,6 @@ void main()
     float rim = exp(-pow((r - portal) / edge, 2.0) * 3.0) * smoothstep(0.0, 0.08, t);
     col += _GlowColor.rgb * _GlowIntensity * 0.22 * rim;
     col = mix(col, vec3(0.0), smoothstep(0.9, 1.0, t));
-    finalColor = vec4(col, 1.0);
-}
-";
-
-    /// <summary>The last pass to the window: edge smoothing (FXAA-style, since the offscreen picture has no
-    /// multisampling) and the flash colour over it.</summary>
-    public const string Final = @"#version 330
-in vec2 fragTexCoord;
-uniform sampler2D texture0;
-uniform vec2 texel;
-uniform vec4 flash;
-uniform float smoothing;
-out vec4 finalColor;
-float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-void main()
-{
-    vec2 uv = fragTexCoord;
-    vec3 m = texture(texture0, uv).rgb;
-    vec3 col = m;
-    if (smoothing > 0.5)
-    {
-        float lm = luma(m);
-        float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-        float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-        float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-        float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
-        float lo = min(lm, min(min(nw, ne), min(sw, se)));
-        float hi = max(lm, max(max(nw, ne), max(sw, se)));
-        if (hi - lo > max(0.0312, hi * 0.125))
-        {
-            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            col = (lb < lo || lb > hi) ? a : b;
-        }
-    }
-    col = mix(col, flash.rgb, clamp(flash.a, 0.0, 1.0));
     finalColor = vec4(col, 1.0);
 }
 ";

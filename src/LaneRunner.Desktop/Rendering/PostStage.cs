@@ -9,24 +9,25 @@ using RShader = Raylib_cs.Shader;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// The post-processing stage. The sky and the world are drawn into an offscreen picture whose depth is a
-/// texture; the camera's image effects then run over it in component order (each effect's
-/// <see cref="Graphics.Blit"/> lands here), and a last pass smooths edges (the offscreen picture has no
-/// multisampling), lays the flash over it and puts it in the window. The UI is drawn after, untouched.
+/// The post-processing stage. The world is drawn into an offscreen picture whose depth is a texture, and
+/// the sky after it, only where nothing else was drawn. The camera's image effects then run in component
+/// order; their <see cref="Graphics.Blit"/>s are not drawn one by one but gathered, and the stage composes
+/// them in as few passes as it can: one full-screen pass into the window does the edge smoothing and the
+/// textured fog; outlines are laid over the rectangles round the outlined shapes only; the portal, while it
+/// plays, takes one more pass; the flash is a blended rectangle while it shows. The UI is drawn after.
 /// </summary>
 internal sealed unsafe class PostStage : IGraphicsBackend
 {
     private sealed class Program
     {
         public RShader Shader;
-        public int Resolution, Texel, CamRight, CamUp, CamForward, Lens;
+        public int Resolution, CamRight, CamUp, CamForward, Lens;
         public bool Ok => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-        public Program(string fragment)
+        public Program(string fragment, string vertex = null)
         {
-            Shader = Raylib.LoadShaderFromMemory(null, fragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             Resolution = Loc("resolution");
-            Texel = Loc("texel");
             CamRight = Loc("camRight");
             CamUp = Loc("camUp");
             CamForward = Loc("camForward");
@@ -37,7 +38,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
 
         public void Unload()
         {
-            if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(Shader);
+            if (Ok) Raylib.UnloadShader(Shader);
             Shader = default;
         }
     }
@@ -58,22 +59,27 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     };
 
     private readonly GpuCache _cache;
-    private readonly Program _sky, _fog, _outline, _portal, _final;
+    private readonly Program _sky, _compose, _outline, _portal;
     private readonly OutlineMask _mask;
     private readonly int _skyHorizon, _skyZenith, _skyNadir;
-    private readonly int _fogDepth, _fogTex, _fogStart, _fogEnd, _fogColor, _fogPlain, _fogEye, _fogClip, _fogTime;
+    private readonly int _cDepth, _cFogTex, _cFogStart, _cFogEnd, _cFogColor, _cPlain, _cEye, _cClip, _cTime, _cFogOn, _cSmoothing;
     private readonly int _outMask;
     private readonly int[] _outLocs = new int[5];
     private readonly int[] _portalLocs = new int[8];
-    private readonly int _portalAspect, _finalFlash, _finalSmoothing;
+    private readonly int _portalAspect;
     private readonly Engine.Shader _fogShader, _portalShader, _outlineShader;
     private readonly List<ImageEffect> _effects = new(8);
     private readonly RenderImage _srcImage = new(1, 1), _dstImage = new(1, 1);
 
-    private PostTarget _scene, _ping, _pong, _maskTarget;
-    private PostTarget _written;
-    private PostTarget _shown;
-    private bool _maskReady;
+    private PostTarget _scene, _ping, _maskTarget, _msaa;
+    private bool _haveFrame, _maskReady;
+
+    // What the effects asked for this frame, composed after they have all run (kept for a frozen frame).
+    private bool _fogOn, _outlineOn, _portalOn;
+    private GpuTexture _fogTexture;
+    private float _fogStart, _fogEnd, _fogTime;
+    private readonly Vector4[] _outlineValues = new Vector4[5];
+    private readonly Vector4[] _portalValues = new Vector4[8];
 
     // The frame's camera, for the passes that rebuild view rays.
     private Vector3 _right, _up, _forward, _eye;
@@ -85,46 +91,62 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     /// to the window as before, without the stage.</summary>
     public bool Ready { get; private set; }
 
+    /// <summary>Draw the 3D picture multisampled (and resolve it) instead of smoothing its edges afterwards.</summary>
+    public bool Multisample
+    {
+        get => _multisample;
+        set
+        {
+            if (_multisample == value) return;
+            _multisample = value;
+            // The targets are made again at the next frame, with or without the multisampled one.
+            UnloadTargets();
+        }
+    }
+    private bool _multisample;
+
+    /// <summary>Whether the last frame was multisampled (the wish may have failed on this driver).</summary>
+    public bool Multisampled => _msaa != null && _msaa.Ok;
+
     public PostStage(GpuCache cache)
     {
         _cache = cache;
-        _sky = new Program(PostShaders.Sky);
-        _fog = new Program(PostShaders.Fog);
+        _sky = new Program(PostShaders.Sky, PostShaders.FarVertex);
+        _compose = new Program(PostShaders.Compose);
         _outline = new Program(PostShaders.Outline);
         _portal = new Program(PostShaders.Portal);
-        _final = new Program(PostShaders.Final);
         _mask = new OutlineMask(cache);
 
         _skyHorizon = _sky.Loc("horizon");
         _skyZenith = _sky.Loc("zenith");
         _skyNadir = _sky.Loc("nadir");
-        _fogDepth = _fog.Loc("depthTex");
-        _fogTex = _fog.Loc("_FogTex");
-        _fogStart = _fog.Loc("_FogStart");
-        _fogEnd = _fog.Loc("_FogEnd");
-        _fogColor = _fog.Loc("fogColor");
-        _fogPlain = _fog.Loc("colorFog");
-        _fogEye = _fog.Loc("eye");
-        _fogClip = _fog.Loc("clip");
-        _fogTime = _fog.Loc("time");
+        _cDepth = _compose.Loc("depthTex");
+        _cFogTex = _compose.Loc("_FogTex");
+        _cFogStart = _compose.Loc("_FogStart");
+        _cFogEnd = _compose.Loc("_FogEnd");
+        _cFogColor = _compose.Loc("fogColor");
+        _cPlain = _compose.Loc("colorFog");
+        _cEye = _compose.Loc("eye");
+        _cClip = _compose.Loc("clip");
+        _cTime = _compose.Loc("time");
+        _cFogOn = _compose.Loc("fogOn");
+        _cSmoothing = _compose.Loc("smoothing");
         _outMask = _outline.Loc("maskTex");
         string[] outNames = { "_LineColor0", "_LineColor1", "_LineColor2", "_LineThickness", "_FillAmount" };
         for (int i = 0; i < outNames.Length; i++) _outLocs[i] = _outline.Loc(outNames[i]);
         string[] portalNames = { "_Progress", "_Center", "_Radius", "_SwirlStrength", "_PullStrength", "_EdgeWidth", "_GlowColor", "_GlowIntensity" };
         for (int i = 0; i < portalNames.Length; i++) _portalLocs[i] = _portal.Loc(portalNames[i]);
         _portalAspect = _portal.Loc("aspect");
-        _finalFlash = _final.Loc("flash");
-        _finalSmoothing = _final.Loc("smoothing");
 
         // The game's effects find these by name; one that did not build is marked unsupported and passes through.
         _fogShader = Engine.Shader.Register(TexturedFogImageEffect.BuiltinShader);
-        _fogShader.IsSupported = _fog.Ok;
+        _fogShader.IsSupported = _compose.Ok;
         _portalShader = Engine.Shader.Register(PortalSuckPostEffect.BuiltinShader);
         _portalShader.IsSupported = _portal.Ok;
         _outlineShader = Engine.Shader.Register(OutlineEffect.ShaderName);
         _outlineShader.IsSupported = _outline.Ok && _mask.IsValid;
 
-        Ready = _sky.Ok && _final.Ok;
+        Ready = _sky.Ok && _compose.Ok;
         if (!Ready) Log.Error("The post-processing shaders did not build; the scene is drawn without them.");
         else Graphics.Backend = this;
     }
@@ -138,15 +160,17 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             world.Draw(scene, cam, width, height);
             return;
         }
-        if (!cam.FreezeFrame || _shown == null)
+        if (!cam.FreezeFrame || !_haveFrame)
         {
             FrameCamera(scene, cam, width, height);
-            Rlgl.DisableDepthTest();
-            Raylib.BeginTextureMode(_scene.Target);
+            PostTarget into = Multisampled ? _msaa : _scene;
+            Raylib.BeginTextureMode(into.Target);
             Raylib.ClearBackground(SceneRenderer.ToRl(_shownFog));
-            DrawSky(width, height);
             world.Draw(scene, cam, width, height);
+            DrawSky(width, height);
             Raylib.EndTextureMode();
+            if (into != _scene) _msaa.ResolveInto(_scene);
+            _haveFrame = true;
             PassTimes.Mark(PassTimes.World);
 
             _maskReady = false;
@@ -158,26 +182,35 @@ internal sealed unsafe class PostStage : IGraphicsBackend
                 Raylib.EndTextureMode();
             }
             PassTimes.Mark(PassTimes.Mask);
-
-            _shown = RunEffects(cam);
-            PassTimes.Mark(PassTimes.Effects);
+            GatherEffects(cam);
         }
         else
         {
             PassTimes.Mark(PassTimes.World);
             PassTimes.Mark(PassTimes.Mask);
-            PassTimes.Mark(PassTimes.Effects);
         }
 
-        // Into the window: edge smoothing and the flash.
+        // While the portal plays, the composed picture goes offscreen first and the portal pass puts it in the window.
+        bool portal = _portalOn && _portal.Ok;
+        if (portal)
+        {
+            Raylib.BeginTextureMode(_ping.Target);
+            Compose(width, height);
+            DrawOutlines(width, height);
+            Raylib.EndTextureMode();
+            PassTimes.Mark(PassTimes.Final);
+            DrawPortal(width, height);
+        }
+        else
+        {
+            Compose(width, height);
+            PassTimes.Mark(PassTimes.Final);
+            DrawOutlines(width, height);
+        }
         EColor flash = cam.FlashColor;
-        Raylib.BeginShaderMode(_final.Shader);
-        Raylib.SetShaderValue(_final.Shader, _final.Texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_final.Shader, _finalFlash, new Vector4(flash.R, flash.G, flash.B, flash.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_final.Shader, _finalSmoothing, 1f, ShaderUniformDataType.Float);
-        DrawFlipped(_shown, width, height);
-        Raylib.EndShaderMode();
-        PassTimes.Mark(PassTimes.Final);
+        if (flash.A > 0f)
+            Raylib.DrawRectangle(0, 0, width, height, SceneRenderer.ToRl(new EColor(flash.R, flash.G, flash.B, Math.Clamp(flash.A, 0f, 1f))));
+        PassTimes.Mark(PassTimes.Effects);
     }
 
     private void FrameCamera(Scene scene, Camera cam, int width, int height)
@@ -212,102 +245,122 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         Raylib.SetShaderValue(_sky.Shader, _skyHorizon, new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky.Shader, _skyZenith, new Vector3(z.R, z.G, z.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky.Shader, _skyNadir, new Vector3(n.R, n.G, n.B), ShaderUniformDataType.Vec3);
+        // On the far plane, behind the depth test: only pixels the world left empty are shaded.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
-    private PostTarget RunEffects(Camera cam)
+    /// <summary>Runs the camera's effects; their blits only record what each asked for.</summary>
+    private void GatherEffects(Camera cam)
     {
-        PostTarget current = _scene;
+        _fogOn = _outlineOn = _portalOn = false;
         _effects.Clear();
         cam.GameObject.GetComponentsInChildren(_effects);
+        _srcImage.BackendHandle = _scene;
+        _dstImage.BackendHandle = _ping;
+        _srcImage.Resize(_scene.Width, _scene.Height);
+        _dstImage.Resize(_ping.Width, _ping.Height);
         for (int i = 0; i < _effects.Count; i++)
         {
             ImageEffect e = _effects[i];
             if (!e.IsActiveAndEnabled || e.GameObject != cam.GameObject) continue;
-            PostTarget free = current == _ping ? _pong : _ping;
-            _srcImage.BackendHandle = current;
-            _dstImage.BackendHandle = free;
-            _srcImage.Resize(current.Width, current.Height);
-            _dstImage.Resize(free.Width, free.Height);
-            _written = null;
             e.OnRenderImage(_srcImage, _dstImage);
-            // An effect that only copied leaves the picture where it was.
-            if (_written == free) current = free;
         }
         _effects.Clear();
-        return current;
     }
 
     public void Blit(RenderImage source, RenderImage destination, EMaterial material)
     {
-        if (source?.BackendHandle is not PostTarget src || destination?.BackendHandle is not PostTarget dst || src == dst) return;
-        // A plain copy along the chain costs nothing: the next effect reads the same picture.
-        if (material == null && source == _srcImage && destination == _dstImage) return;
-        string name = material?.Shader.Name;
-        Program p = name == _fogShader.Name && _fog.Ok ? _fog
-            : name == _portalShader.Name && _portal.Ok ? _portal
-            : name == _outlineShader.Name && _outline.Ok && _maskReady ? _outline
-            : null;
-        if (material != null && p == null) return;
-
-        Raylib.BeginTextureMode(dst.Target);
-        if (p != null)
+        // Copies change nothing in a composed chain; an unknown material has no program here and passes through.
+        if (material == null || source?.BackendHandle is not PostTarget || destination?.BackendHandle is not PostTarget) return;
+        string name = material.Shader.Name;
+        if (name == _fogShader.Name && _compose.Ok) RecordFog(material);
+        else if (name == _portalShader.Name && _portal.Ok)
         {
-            Raylib.BeginShaderMode(p.Shader);
-            if (p == _fog) SetFog(material);
-            else if (p == _portal) SetPortal(material, dst);
-            else SetOutline(material, dst);
+            for (int i = 0; i < PortalIds.Length; i++) _portalValues[i] = material.GetVector(PortalIds[i]);
+            _portalOn = true;
         }
-        DrawFlipped(src, dst.Width, dst.Height);
-        if (p != null) Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
-        _written = dst;
+        else if (name == _outlineShader.Name && _outline.Ok && _maskReady)
+        {
+            for (int i = 0; i < OutlineIds.Length; i++) _outlineValues[i] = material.GetVector(OutlineIds[i]);
+            _outlineOn = true;
+        }
     }
 
-    private void SetFog(EMaterial m)
+    private void RecordFog(EMaterial m)
     {
-        RShader s = _fog.Shader;
-        SetCamera(_fog);
-        Raylib.SetShaderValueTexture(s, _fogDepth, _scene.Depth);
         Sprite tex = m.GetTexture(FogTexId);
-        GpuTexture g = tex != null ? _cache.Texture(tex) : null;
-        if (g != null)
-        {
-            Raylib.SetTextureWrap(g.Texture, TextureWrap.Repeat);
-            Raylib.SetShaderValueTexture(s, _fogTex, g.Texture);
-        }
-        Raylib.SetShaderValue(s, _fogStart, m.GetFloat(FogStartId), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _fogEnd, m.GetFloat(FogEndId), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _fogColor, new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _fogPlain, new Vector3(_settings.FogStart, _settings.FogEnd, _settings.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _fogEye, _eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _fogClip, _clip, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _fogTime, (float)(Time.Now % 10000.0), ShaderUniformDataType.Float);
+        _fogTexture = tex != null ? _cache.Texture(tex) : null;
+        if (_fogTexture == null) return;
+        _fogStart = m.GetFloat(FogStartId);
+        _fogEnd = m.GetFloat(FogEndId);
+        _fogTime = (float)(Time.Now % 10000.0);
+        _fogOn = true;
     }
 
-    private void SetPortal(EMaterial m, PostTarget dst)
+    /// <summary>The full-screen pass: the world picture, smoothed and fogged, into the bound target.</summary>
+    private void Compose(int width, int height)
+    {
+        RShader s = _compose.Shader;
+        Raylib.BeginShaderMode(s);
+        SetCamera(_compose);
+        Raylib.SetShaderValue(s, _compose.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, _cSmoothing, Multisampled ? 0f : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _cFogOn, _fogOn ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(s, _cDepth, _scene.Depth);
+        if (_fogOn)
+        {
+            Raylib.SetTextureWrap(_fogTexture.Texture, TextureWrap.Repeat);
+            Raylib.SetShaderValueTexture(s, _cFogTex, _fogTexture.Texture);
+            Raylib.SetShaderValue(s, _cFogStart, _fogStart, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, _cFogEnd, _fogEnd, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, _cFogColor, new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _cPlain, new Vector3(_settings.FogStart, _settings.FogEnd, _settings.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _cEye, _eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _cClip, _clip, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, _cTime, _fogTime, ShaderUniformDataType.Float);
+        }
+        DrawFlipped(_scene, width, height);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The outline composite over the rectangles round the outlined shapes.</summary>
+    private void DrawOutlines(int width, int height)
+    {
+        if (!_outlineOn || !_maskReady || _mask.RectCount == 0) return;
+        RShader s = _outline.Shader;
+        // The blend mode first: changing it flushes raylib's batch, which forgets the textures bound to samplers.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginShaderMode(s);
+        Raylib.SetShaderValueTexture(s, _outMask, _maskTarget.Color);
+        Raylib.SetShaderValue(s, _outline.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        for (int i = 0; i < 3; i++) Raylib.SetShaderValue(s, _outLocs[i], _outlineValues[i], ShaderUniformDataType.Vec4);
+        // Thickness is given for a 720-pixel-high picture.
+        float thick = MathF.Max(1f, _outlineValues[3].X * height / 720f);
+        Raylib.SetShaderValue(s, _outLocs[3], thick, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _outLocs[4], _outlineValues[4].X, ShaderUniformDataType.Float);
+        for (int i = 0; i < _mask.RectCount; i++) Raylib.DrawRectangleRec(_mask.Rect(i), Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawPortal(int width, int height)
     {
         RShader s = _portal.Shader;
-        Raylib.SetShaderValue(s, _portalAspect, dst.Width / (float)Math.Max(1, dst.Height), ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(s);
+        Raylib.SetShaderValue(s, _portalAspect, width / (float)Math.Max(1, height), ShaderUniformDataType.Float);
         for (int i = 0; i < PortalIds.Length; i++)
         {
-            Vector4 v = m.GetVector(PortalIds[i]);
+            Vector4 v = _portalValues[i];
             if (i == 1 || i == 6) Raylib.SetShaderValue(s, _portalLocs[i], v, ShaderUniformDataType.Vec4);
             else Raylib.SetShaderValue(s, _portalLocs[i], v.X, ShaderUniformDataType.Float);
         }
-    }
-
-    private void SetOutline(EMaterial m, PostTarget dst)
-    {
-        RShader s = _outline.Shader;
-        Raylib.SetShaderValueTexture(s, _outMask, _maskTarget.Color);
-        Raylib.SetShaderValue(s, _outline.Texel, new Vector2(1f / dst.Width, 1f / dst.Height), ShaderUniformDataType.Vec2);
-        for (int i = 0; i < 3; i++) Raylib.SetShaderValue(s, _outLocs[i], m.GetVector(OutlineIds[i]), ShaderUniformDataType.Vec4);
-        // Thickness is given for a 720-pixel-high picture.
-        float thick = m.GetFloat(OutlineIds[3]) * dst.Height / 720f;
-        Raylib.SetShaderValue(s, _outLocs[3], MathF.Max(1f, thick), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _outLocs[4], m.GetFloat(OutlineIds[4]), ShaderUniformDataType.Float);
+        DrawFlipped(_ping, width, height);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>A render texture's picture upright over the whole target (GL keeps it bottom row first).</summary>
@@ -321,9 +374,18 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         UnloadTargets();
         _scene = PostTarget.Create(width, height, true);
         _ping = PostTarget.Create(width, height, false);
-        _pong = PostTarget.Create(width, height, false);
         _maskTarget = PostTarget.Create(width, height, false);
-        if (_scene.Ok && _ping.Ok && _pong.Ok && _maskTarget.Ok) return true;
+        if (_multisample)
+        {
+            _msaa = PostTarget.CreateMultisampled(width, height, Multisampling.Samples);
+            if (!_msaa.Ok)
+            {
+                Log.Error("Could not make a multisampled picture; edges are smoothed after drawing instead.");
+                _msaa = null;
+                _multisample = false;
+            }
+        }
+        if (_scene.Ok && _ping.Ok && _maskTarget.Ok) return true;
         Log.Error("Could not make the offscreen pictures for post-processing; drawing without them.");
         UnloadTargets();
         Ready = false;
@@ -335,20 +397,19 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     {
         _scene?.Unload();
         _ping?.Unload();
-        _pong?.Unload();
         _maskTarget?.Unload();
-        _scene = _ping = _pong = _maskTarget = null;
-        _shown = null;
+        _msaa?.Unload();
+        _scene = _ping = _maskTarget = _msaa = null;
+        _haveFrame = false;
     }
 
     public void Unload()
     {
         UnloadTargets();
         _sky.Unload();
-        _fog.Unload();
+        _compose.Unload();
         _outline.Unload();
         _portal.Unload();
-        _final.Unload();
         _mask.Unload();
         if (Graphics.Backend == this) Graphics.Backend = null;
         Engine.Shader.ClearRegistry();

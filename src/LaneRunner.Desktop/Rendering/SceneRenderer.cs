@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn and skipped by the frustum test in the last frame.</summary>
     public int DrawCalls => _world.DrawCalls;
     public int Culled => _world.Culled;
+    internal WorldPass World => _world;
+    public int Vertices => _world.Vertices;
+    public int Triangles => _world.Triangles;
 
     /// <summary>Needs the window (and its GL context) to exist.</summary>
     public SceneRenderer(UiFont font = null)
@@ -29,7 +32,25 @@ public sealed class SceneRenderer : IDisposable
         _world = new WorldPass(_cache);
         _ui = new UiPass(_cache, font ?? UiFont.Load());
         _post = new PostStage(_cache);
+        _rendererName = GlNative.RendererName();
+        ApplyMultisampling();
+        Log.Info("GL renderer: " + (_rendererName.Length > 0 ? _rendererName : "unknown") + "; multisampling " + (_post.Multisample ? "on" : "off") + ".");
     }
+
+    private readonly string _rendererName;
+    private int _multisamplePref = int.MinValue;
+
+    /// <summary>Follows the player's multisampling choice (read when it changes; none: by the renderer).</summary>
+    private void ApplyMultisampling()
+    {
+        int pref = PlayerPrefs.HasKey(Multisampling.PreferenceKey) ? PlayerPrefs.GetInt(Multisampling.PreferenceKey) : -1;
+        if (pref == _multisamplePref) return;
+        _multisamplePref = pref;
+        _post.Multisample = Multisampling.Choose(pref < 0 ? null : pref, _rendererName);
+    }
+
+    /// <summary>Whether the 3D picture is multisampled.</summary>
+    public bool Multisampled => _post.Multisampled;
 
     /// <summary>Whether frames go through the post-processing stage.</summary>
     public bool PostProcessing => _post.Ready;
@@ -38,6 +59,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         PassTimes.Begin();
+        ApplyMultisampling();
         Camera cam = scene?.MainCamera;
         bool camOk = cam != null && !cam.IsDestroyed && cam.GameObject.ActiveInHierarchy;
         if (camOk && _post.Ready) _post.Render(scene, cam, _world, width, height);

@@ -58,6 +58,19 @@ internal sealed unsafe class WorldPass
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
 
+    // What the last frame drew, in order (the benchmark draws the same again plainly for its floor).
+    private Raylib_cs.Mesh[] _drawnMeshes = new Raylib_cs.Mesh[256];
+    private Matrix4x4[] _drawnMatrices = new Matrix4x4[256];
+    private int _drawnCount;
+
+    public int DrawnCount => _drawnCount;
+    public Raylib_cs.Mesh DrawnMesh(int i) => _drawnMeshes[i];
+    public Matrix4x4 DrawnMatrix(int i) => _drawnMatrices[i];
+
+    /// <summary>Vertices and triangles sent in the last frame.</summary>
+    public int Vertices { get; private set; }
+    public int Triangles { get; private set; }
+
     public WorldPass(GpuCache cache)
     {
         _cache = cache;
@@ -69,6 +82,8 @@ internal sealed unsafe class WorldPass
     public void Draw(Scene scene, Camera cam, int width, int height)
     {
         DrawCalls = 0;
+        _drawnCount = 0;
+        Vertices = Triangles = 0;
         Culled = 0;
         _opaqueCount = _transparentCount = _lightCount = 0;
         _uploadedCount = -1;
@@ -256,7 +271,16 @@ internal sealed unsafe class WorldPass
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], mat, m);
+            if (_drawnCount == _drawnMeshes.Length)
+            {
+                Array.Resize(ref _drawnMeshes, _drawnMeshes.Length * 2);
+                Array.Resize(ref _drawnMatrices, _drawnMatrices.Length * 2);
+            }
+            _drawnMeshes[_drawnCount] = parts[p];
+            _drawnMatrices[_drawnCount++] = m;
             DrawCalls++;
+            Vertices += parts[p].VertexCount;
+            Triangles += parts[p].TriangleCount;
         }
     }
 

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The benchmark's floor: what raylib itself costs to draw the game's last frame plainly in this window.
+/// The same meshes (so the same draws, vertices and triangles) with the same matrices through the same
+/// camera, but with a minimal sun-lit shader and none of the game's own work: no scene walk, no lights
+/// chosen, no sky, no post stage, no UI.
+/// </summary>
+internal sealed unsafe class FloorScene : IDisposable
+{
+    private const string Vertex = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+uniform mat4 mvp;
+uniform mat4 matNormal;
+out vec3 fragNormal;
+void main()
+{
+    fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    private const string Fragment = @"#version 330
+in vec3 fragNormal;
+uniform vec4 colDiffuse;
+out vec4 finalColor;
+void main()
+{
+    float ndl = max(dot(normalize(fragNormal), normalize(vec3(0.4, 0.9, -0.3))), 0.0);
+    finalColor = vec4(colDiffuse.rgb * (0.35 + 0.65 * ndl), 1.0);
+}
+";
+
+    private Material _material;
+
+    public FloorScene()
+    {
+        Shader s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = s;
+        _material.Maps[0].Color = new Color(180, 170, 150, 255);
+    }
+
+    /// <summary>Draws <paramref name="world"/>'s last frame again and again for <paramref name="seconds"/> of
+    /// wall time after <paramref name="warmSeconds"/> of warm-up; returns each measured frame's length in seconds.</summary>
+    public List<double> Run(WorldPass world, double warmSeconds, double seconds)
+    {
+        var frames = new List<double>(2048);
+        int n = world.DrawnCount;
+        var wall = Stopwatch.StartNew();
+        long last = wall.ElapsedTicks;
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(150, 190, 220, 255));
+            world.PushCamera();
+            Rlgl.EnableDepthTest();
+            for (int i = 0; i < n; i++) Raylib.DrawMesh(world.DrawnMesh(i), _material, world.DrawnMatrix(i));
+            world.PopCamera();
+            Raylib.EndDrawing();
+            long now = wall.ElapsedTicks;
+            double t = wall.Elapsed.TotalSeconds;
+            if (t > warmSeconds) frames.Add((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+            if (t > warmSeconds + seconds) break;
+        }
+        return frames;
+    }
+
+    public void Dispose()
+    {
+        if (_material.Maps != null) Raylib.UnloadMaterial(_material);
+        _material = default;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// One windowed measurement: a story level under the autopilot at a window size with vsync off. The run
+/// scene is loaded straight away (no dialogue), warmed up for a span of wall time, then measured: the frame
+/// lengths and draws, a short stretch with each drawing pass timed, and last, in the same window, raylib's
+/// floor: the last frame's meshes drawn plainly.
+/// </summary>
+internal sealed class WindowBench
+{
+    public string Biome;
+    public int Level, Width, Height;
+    public double WarmSeconds = 3, MeasureSeconds = 6, PassSeconds = 2, FloorSeconds = 3;
+
+    public double MedianMs, P99Ms, FloorMs, FloorP99Ms, Draws, Vertices, Triangles;
+    public int Frames;
+    public double[] PassMs = new double[PassTimes.Count];
+    public bool Drawn;
+
+    /// <summary>Milliseconds from the process's start to the first frame this run drew (its cold start
+    /// when it is the first window of the process).</summary>
+    public double FirstFrameMs;
+
+    private enum Phase { Warm, Measure, Passes, Done }
+
+    private readonly List<double> _frames = new(4096);
+    private readonly Stopwatch _wall = new();
+    private Phase _phase;
+    private double _phaseStart;
+    private long _last;
+    private long _drawSum, _vertexSum, _triangleSum;
+
+    public void Run(string dataDir)
+    {
+        var o = new LaunchOptions
+        {
+            DataDir = dataDir, Level = Level, Autoplay = true, Seed = 1, VSync = false, Width = Width, Height = Height, MeasureFrames = true,
+        };
+        GameApp.Configure(o);
+        _phase = Phase.Warm;
+        _frames.Clear();
+        _drawSum = _vertexSum = _triangleSum = 0;
+        PassTimes.Reset();
+        PassTimes.Enabled = false;
+        List<double> floor = null;
+        try
+        {
+            WindowHost.Run(o, StartRun, OnFrame, () =>
+            {
+                if (_phase != Phase.Done) return;
+                using var f = new FloorScene();
+                if (WindowHost.Renderer != null) floor = f.Run(WindowHost.Renderer.World, 0.5, FloorSeconds);
+            });
+        }
+        finally
+        {
+            PassTimes.Enabled = false;
+            GameApp.Finish();
+        }
+        if (_frames.Count < 10) return;
+        Drawn = true;
+        Frames = _frames.Count;
+        Vertices = _vertexSum / (double)Frames;
+        Triangles = _triangleSum / (double)Frames;
+        (MedianMs, P99Ms) = Stats(_frames);
+        if (floor != null && floor.Count >= 10) (FloorMs, FloorP99Ms) = Stats(floor);
+        for (int i = 0; i < PassTimes.Count; i++) PassMs[i] = PassTimes.MeanMs(i);
+    }
+
+    private void StartRun()
+    {
+        // The level's own track without its dialogue first: the dialogue scene is not what is measured.
+        PlayerPrefs.SetInt("TypeOfGame", Level - 1);
+        SceneManager.LoadSceneNow(GameApp.RunScene);
+    }
+
+    private void OnFrame(int width, int height)
+    {
+        if (!_wall.IsRunning)
+        {
+            FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _wall.Restart();
+            _last = _wall.ElapsedTicks;
+            _phaseStart = 0;
+        }
+        long now = _wall.ElapsedTicks;
+        double t = _wall.Elapsed.TotalSeconds;
+        switch (_phase)
+        {
+            case Phase.Warm:
+                if (t - _phaseStart >= WarmSeconds) Next(Phase.Measure, t);
+                break;
+            case Phase.Measure:
+                _frames.Add((now - _last) / (double)Stopwatch.Frequency);
+                _drawSum += WindowHost.Renderer?.DrawCalls ?? 0;
+                _vertexSum += WindowHost.Renderer?.Vertices ?? 0;
+                _triangleSum += WindowHost.Renderer?.Triangles ?? 0;
+                Draws = _drawSum / (double)_frames.Count;
+                if (t - _phaseStart >= MeasureSeconds)
+                {
+                    Next(Phase.Passes, t);
+                    PassTimes.Reset();
+                    PassTimes.Enabled = true;
+                }
+                break;
+            case Phase.Passes:
+                if (t - _phaseStart >= PassSeconds)
+                {
+                    PassTimes.Enabled = false;
+                    Next(Phase.Done, t);
+                    GameApp.QuitRequested = true;
+                }
+                break;
+        }
+        _last = now;
+    }
+
+    private void Next(Phase p, double t)
+    {
+        _phase = p;
+        _phaseStart = t;
+    }
+
+    private static (double Median, double P99) Stats(List<double> seconds)
+    {
+        double[] a = seconds.ToArray();
+        Array.Sort(a);
+        return (a[a.Length / 2] * 1000, a[Math.Min(a.Length - 1, (int)Math.Ceiling(a.Length * 0.99) - 1)] * 1000);
+    }
+
+    public string Json()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("{\"biome\": \"").Append(Biome).Append("\", \"level\": ").Append(Level)
+          .Append(", \"width\": ").Append(Width).Append(", \"height\": ").Append(Height);
+        if (!Drawn)
+        {
+            sb.Append(", \"draws\": null, \"medianMs\": null, \"p99Ms\": null, \"floorMs\": null}");
+            return sb.ToString();
+        }
+        sb.Append(", \"frames\": ").Append(Frames)
+          .Append(", \"draws\": ").Append(Draws.ToString("F0", inv))
+          .Append(", \"vertices\": ").Append(Vertices.ToString("F0", inv))
+          .Append(", \"triangles\": ").Append(Triangles.ToString("F0", inv))
+          .Append(", \"medianMs\": ").Append(MedianMs.ToString("F2", inv))
+          .Append(", \"p99Ms\": ").Append(P99Ms.ToString("F2", inv))
+          .Append(", \"floorMs\": ").Append(FloorMs > 0 ? FloorMs.ToString("F2", inv) : "null")
+          .Append(", \"floorP99Ms\": ").Append(FloorP99Ms > 0 ? FloorP99Ms.ToString("F2", inv) : "null")
+          .Append(", \"gameOverFloor\": ").Append(FloorMs > 0 ? (MedianMs / FloorMs).ToString("F2", inv) : "null")
+          .Append(", \"passMs\": {");
+        for (int i = 0; i < PassTimes.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append('"').Append(PassTimes.Names[i]).Append("\": ").Append(PassMs[i].ToString("F2", inv));
+        }
+        sb.Append("}}");
+        return sb.ToString();
+    }
+}

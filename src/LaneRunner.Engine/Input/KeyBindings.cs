@@ -71,6 +71,9 @@ public static class KeyBindings
         }
     }
 
+    /// <summary>The raylib key names an action has by default.</summary>
+    public static string[] DefaultKeyNames(KeyAction a) => (string[])DefaultNames[(int)a].Clone();
+
     public static void RestoreDefaults()
     {
         Array.Fill(ActionOfName, -1);

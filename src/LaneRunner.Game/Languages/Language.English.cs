@@ -81,6 +81,22 @@ public static partial class Language
             Menu_Model_Scout = "Scout",
             Menu_Model_Astronaut = "Astronaut",
             Menu_Model_Ninja = "Ninja",
+            Menu_Settings_General = "General",
+            Menu_Settings_Controls = "Controls",
+            Menu_Settings_Access = "Accessibility",
+            Menu_Controls_Left = "Left",
+            Menu_Controls_Right = "Right",
+            Menu_Controls_Jump = "Jump",
+            Menu_Controls_Slide = "Slide",
+            Menu_Controls_Pause = "Pause",
+            Menu_Controls_Defaults = "Defaults",
+            Menu_Controls_Press = "Press a key (Esc cancels)",
+            Menu_Controls_Taken = "{0} is already bound to {1}",
+            Menu_Controls_Reserved = "{0} is kept for the game",
+            Menu_Access_ColourBlind = "Colour-blind outlines",
+            Menu_Access_ReducedMotion = "Reduced motion",
+            Menu_Access_Scale = "Interface scale",
+            Menu_Access_HoldToSlide = "Hold to slide",
         };
     }
 

@@ -19,11 +19,19 @@ public static partial class Language
         powerNames = new[] { "x2", "ЩИТ", "ПОЛЁТ", "ПРЫЖОК", "МАГНИТ" },
         hintInputs = new[]
         {
-            "\u2190 / A или \u2192 / D, или свайп в сторону",
-            "\u2190 / A или свайп влево",
-            "\u2192 / D или свайп вправо",
-            "\u2191 / W / Пробел или свайп вверх",
-            "\u2193 / S или свайп вниз",
+            "{0} или {1}, или свайп в сторону",
+            "{0} или свайп влево",
+            "{0} или свайп вправо",
+            "{0} или свайп вверх",
+            "{0} или свайп вниз",
+        },
+        hintInputsPad = new[]
+        {
+            "Крестовина \u2190 / \u2192 или стик в сторону",
+            "Крестовина \u2190 или стик влево",
+            "Крестовина \u2192 или стик вправо",
+            "A, крестовина \u2191 или стик вверх",
+            "B, крестовина \u2193 или стик вниз",
         },
     };
 
@@ -40,11 +48,19 @@ public static partial class Language
         powerNames = new[] { "x2", "SHIELD", "FLIGHT", "HIGH JUMP", "MAGNET" },
         hintInputs = new[]
         {
-            "\u2190 / A or \u2192 / D, or swipe sideways",
-            "\u2190 / A or swipe left",
-            "\u2192 / D or swipe right",
-            "\u2191 / W / Space or swipe up",
-            "\u2193 / S or swipe down",
+            "{0} or {1}, or swipe sideways",
+            "{0} or swipe left",
+            "{0} or swipe right",
+            "{0} or swipe up",
+            "{0} or swipe down",
+        },
+        hintInputsPad = new[]
+        {
+            "D-pad \u2190 / \u2192 or the stick sideways",
+            "D-pad \u2190 or the stick left",
+            "D-pad \u2192 or the stick right",
+            "A, D-pad \u2191 or the stick up",
+            "B, D-pad \u2193 or the stick down",
         },
     };
 }

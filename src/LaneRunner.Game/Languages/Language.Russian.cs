@@ -81,6 +81,22 @@ public static partial class Language
             Menu_Model_Scout = "Разведчица",
             Menu_Model_Astronaut = "Астронавт",
             Menu_Model_Ninja = "Ниндзя",
+            Menu_Settings_General = "Общие",
+            Menu_Settings_Controls = "Управление",
+            Menu_Settings_Access = "Доступность",
+            Menu_Controls_Left = "Влево",
+            Menu_Controls_Right = "Вправо",
+            Menu_Controls_Jump = "Прыжок",
+            Menu_Controls_Slide = "Подкат",
+            Menu_Controls_Pause = "Пауза",
+            Menu_Controls_Defaults = "По умолчанию",
+            Menu_Controls_Press = "Нажмите клавишу (Esc — отмена)",
+            Menu_Controls_Taken = "{0} уже назначена: {1}",
+            Menu_Controls_Reserved = "{0} занята самой игрой",
+            Menu_Access_ColourBlind = "Контуры для дальтоников",
+            Menu_Access_ReducedMotion = "Меньше движения",
+            Menu_Access_Scale = "Масштаб интерфейса",
+            Menu_Access_HoldToSlide = "Подкат, пока клавиша нажата",
         };
     }
 

@@ -69,7 +69,7 @@ public sealed partial class SettingsWindow
     {
         _capturing = (int)a;
         _captureFrame = Time.FrameCount;
-        if (Navigator != null) Navigator.Enabled = false;
+        if (Navigator != null) Navigator.Suspended = true;
         _resumeNavigator = false;
         Say("");
         ShowControls();
@@ -125,6 +125,6 @@ public sealed partial class SettingsWindow
     {
         if (!_resumeNavigator) return;
         _resumeNavigator = false;
-        if (Navigator != null) Navigator.Enabled = true;
+        if (Navigator != null) Navigator.Suspended = false;
     }
 }

@@ -76,7 +76,7 @@ internal sealed class WindowBench
     private void StartRun()
     {
         // The level's own track without its dialogue first: the dialogue scene is not what is measured.
-        PlayerPrefs.SetInt("TypeOfGame", Level - 1);
+        PlayerPrefs.SetInt(PrefKeys.TypeOfGame, Level - 1);
         SceneManager.LoadSceneNow(GameApp.RunScene);
     }
 

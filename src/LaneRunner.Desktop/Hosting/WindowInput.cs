@@ -24,21 +24,19 @@ internal sealed class WindowInput : IInputSource
     private Vector2 _mouse = new(float.NaN, float.NaN);
     private bool _focused = true;
 
+    /// <summary>Every key raylib names (any of them may be bound to an action), by raylib's number.</summary>
     private static (KeyboardKey, int)[] BuildKeys()
     {
-        (KeyboardKey k, string name)[] keys =
+        var r = new List<(KeyboardKey, int)>();
+        for (int i = 0; i < KeyNames.Count; i++)
         {
-            (KeyboardKey.Left, "LEFT"), (KeyboardKey.Right, "RIGHT"), (KeyboardKey.Up, "UP"), (KeyboardKey.Down, "DOWN"),
-            (KeyboardKey.A, "A"), (KeyboardKey.D, "D"), (KeyboardKey.W, "W"), (KeyboardKey.S, "S"),
-            (KeyboardKey.Space, "SPACE"), (KeyboardKey.Escape, "ESCAPE"), (KeyboardKey.Enter, "ENTER"), (KeyboardKey.KpEnter, "KP_ENTER"),
-            (KeyboardKey.Backspace, "BACKSPACE"), (KeyboardKey.P, "P"),
-            // F12 is not read here: raylib is made to see it held (see WindowScreenshots).
-            (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F3, "F3"), (KeyboardKey.F11, "F11"),
-            (KeyboardKey.Tab, "TAB"), (KeyboardKey.LeftShift, "LEFT_SHIFT"), (KeyboardKey.RightShift, "RIGHT_SHIFT"),
-        };
-        var r = new (KeyboardKey, int)[keys.Length];
-        for (int i = 0; i < keys.Length; i++) r[i] = (keys[i].k, KeyNames.IndexOf(keys[i].name));
-        return r;
+            int code = KeyCodes.CodeOf(i);
+            // F12 is not read here: raylib is made to see it held (see WindowScreenshots). Android's keys
+            // have no desktop key.
+            if (code < 32 || KeyNames.NameOf(i) == "F12") continue;
+            r.Add(((KeyboardKey)code, i));
+        }
+        return r.ToArray();
     }
 
     public void Poll(InputFrame frame)

@@ -21,7 +21,11 @@ public static class InputApplier
     private static bool _focused = true;
     private static string _typed;
     private static readonly GamepadMapper PadMap = new();
-    private static readonly Action<Key, bool> PadKeyChanged = (k, _) => RefreshKey(k);
+    private static readonly Action<Key, bool> PadKeyChanged = (k, _) => { RefreshKey(k); RefreshPadAction(k); };
+
+    /// <summary>The key name index that went down last in this frame, or -1 (a settings screen waiting
+    /// for a key to bind reads it).</summary>
+    public static int PressedName { get; private set; } = -1;
 
     /// <summary>The pointer in window pixels, y down (the UI works in these).</summary>
     public static Vector2 MousePixels => _mouse;
@@ -43,6 +47,7 @@ public static class InputApplier
         _focused = true;
         _typed = null;
         PointerSeen = false;
+        PressedName = -1;
         PadMap.Reset();
         Input.LastDevice = InputDevice.Keyboard;
     }
@@ -60,6 +65,7 @@ public static class InputApplier
         }
         _liveCount = n;
         _typed = null;
+        PressedName = -1;
 
         for (int i = 0; i < frame.Count; i++) ApplyOne(frame[i]);
 
@@ -123,9 +129,47 @@ public static class InputApplier
     {
         if ((uint)nameIndex >= NameHeld.Length) return;
         NameHeld[nameIndex] = down;
+        if (down) PressedName = nameIndex;
+        int action = KeyBindings.ActionOf(nameIndex);
+        if (action >= 0) RefreshAction((KeyAction)action);
         Key k = KeyNames.KeyOf(nameIndex);
         if (k == Key.None) return;
         RefreshKey(k);
+    }
+
+    /// <summary>An action is held while any key bound to it is, or a pad holds one of its run buttons (the
+    /// pad's mapping is fixed: the d-pad and stick, A and Space jump, B and Down slide, Start pauses).</summary>
+    private static void RefreshAction(KeyAction a)
+    {
+        bool held = a switch
+        {
+            KeyAction.Left => PadMap.Holds(Key.Left),
+            KeyAction.Right => PadMap.Holds(Key.Right),
+            KeyAction.Jump => PadMap.Holds(Key.Up) || PadMap.Holds(Key.Space),
+            KeyAction.Slide => PadMap.Holds(Key.Down),
+            _ => PadMap.Holds(Key.P),
+        };
+        foreach (int n in KeyBindings.KeysOf(a)) held |= NameHeld[n];
+        Input.SetKey(KeyBindings.KeyOf(a), held);
+    }
+
+    private static void RefreshPadAction(Key k)
+    {
+        switch (k)
+        {
+            case Key.Left: RefreshAction(KeyAction.Left); break;
+            case Key.Right: RefreshAction(KeyAction.Right); break;
+            case Key.Up or Key.Space: RefreshAction(KeyAction.Jump); break;
+            case Key.Down: RefreshAction(KeyAction.Slide); break;
+            case Key.P: RefreshAction(KeyAction.Pause); break;
+        }
+    }
+
+    /// <summary>The bindings changed: every action follows the keys now bound to it (one held under its
+    /// old key lets go).</summary>
+    internal static void RefreshActions()
+    {
+        for (int a = 0; a < KeyBindings.ActionCount; a++) RefreshAction((KeyAction)a);
     }
 
     /// <summary>A key is held while any of its names is, or a pad holds it (Enter and the keypad's Enter,

@@ -14,8 +14,12 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder;
 
+    /// <summary>The player's interface scale (1, 1.25 or 1.5): everything is drawn that much larger, so
+    /// the layout works in a reference space that much smaller than 1920x1080.</summary>
+    public static float InterfaceScale = 1f;
+
     /// <summary>Scale from reference units to pixels for a window.</summary>
-    public static float ScaleFor(int width, int height) => MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+    public static float ScaleFor(int width, int height) => MathF.Min(width / ReferenceWidth, height / ReferenceHeight) * InterfaceScale;
 
     /// <summary>The canvas rectangle in reference units for a window: the reference height (or width, when
     /// the window is taller than 16:9) and the span the window's aspect gives the other side.</summary>

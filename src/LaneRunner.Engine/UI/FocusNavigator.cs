@@ -28,6 +28,9 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Escape was pressed.</summary>
     public event Action Back;
 
+    /// <summary>Set while a screen takes the keys itself (waiting for a key to bind): no moves, presses or Back.</summary>
+    public bool Suspended;
+
     public Component Focused { get; private set; }
 
     [NotCopied] private readonly List<UiDrawItem> _controls = new(64);
@@ -53,6 +56,7 @@ public sealed class FocusNavigator : Behaviour
 
     protected override void Update()
     {
+        if (Suspended) return;
         bool tab = Input.GetKeyDown(Key.Tab);
         bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
         bool up = Input.GetKeyDown(Key.Up), down = Input.GetKeyDown(Key.Down);

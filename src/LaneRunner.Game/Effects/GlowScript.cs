@@ -5,7 +5,8 @@ namespace LaneRunner.Game;
 /// <summary>
 /// The glow volume ahead of the runner: every highlight volume ("DPlat_Light") that comes into it gets its
 /// outline switched on for good, and the outline colours pulse in a saw-tooth: line colour 1 green
-/// (breakables), line colour 0 red (enemies).
+/// (breakables), line colour 0 red (enemies); blue and orange, a pair colour-blind eyes tell apart, when
+/// the player asks for it.
 /// </summary>
 public sealed class GlowScript : Behaviour
 {
@@ -42,9 +43,13 @@ public sealed class GlowScript : Behaviour
         }
         if (CameraOutline == null) return;
         float a = ((int)alpha_changer % 256) / 255f;
-        CameraOutline.LineColor1 = new Color(0f, 1f, 0f, a);
-        CameraOutline.LineColor0 = new Color(1f, 0f, 0f, a);
+        CameraOutline.LineColor1 = BreakableColor(a);
+        CameraOutline.LineColor0 = EnemyColor(a);
     }
+
+    public static Color BreakableColor(float a) => PlayerOptions.ColourBlind ? new Color(0.1f, 0.45f, 1f, a) : new Color(0f, 1f, 0f, a);
+
+    public static Color EnemyColor(float a) => PlayerOptions.ColourBlind ? new Color(1f, 0.55f, 0f, a) : new Color(1f, 0f, 0f, a);
 
     /// <summary>Puts a glow volume on the runner reaching <paramref name="reach"/> units ahead, driving the
     /// outline effect of <paramref name="camera"/>.</summary>

@@ -132,6 +132,12 @@ public static class GameApp
         bool langKnown = PlayerPrefs.HasKey(PrefKeys.Lang);
         DataController.LoadGame(new AccountInfo());
         if (!langKnown && PlayerPrefs.HasKey(PrefKeys.Lang)) LevelList.RebuildList();
+        // The player's controls and options; a replay brings the controls it was recorded with, and a
+        // recording keeps the ones in force.
+        PlayerOptions.Load();
+        Replay?.Header.ApplyControls();
+        Recorder?.Header.TakeControls();
+        CrashReports.Memory.Header?.TakeControls();
         SceneManager.LoadSceneNow(FirstScene());
     }
 

@@ -96,7 +96,36 @@ public static class ReplayFile
         }
         header.Width = Size(path, line, h, "width", header.Width);
         header.Height = Size(path, line, h, "height", header.Height);
+        if (h.TryGetProperty("keys", out JsonElement keys)) header.Keys = ReadKeys(path, line, keys);
+        if (h.TryGetProperty("holdToSlide", out JsonElement hold))
+        {
+            if (hold.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, line, "\"holdToSlide\" must be true or false");
+            header.HoldToSlide = hold.GetBoolean();
+        }
         return header;
+    }
+
+    /// <summary>"keys": {"Left":["LEFT","A"], ...}; an action left out keeps its default keys.</summary>
+    private static string[][] ReadKeys(string path, int line, JsonElement keys)
+    {
+        if (keys.ValueKind != JsonValueKind.Object) throw Fail(path, line, "\"keys\" must map actions to lists of key names");
+        var r = new string[KeyBindings.ActionCount][];
+        foreach (JsonProperty p in keys.EnumerateObject())
+        {
+            if (!Enum.TryParse(p.Name, false, out KeyAction a) || !Enum.IsDefined(a))
+                throw Fail(path, line, "\"keys\" names the unknown action '" + p.Name + "' (Left, Right, Jump, Slide, Pause)");
+            if (p.Value.ValueKind != JsonValueKind.Array) throw Fail(path, line, "\"keys\" must map actions to lists of key names");
+            var names = new List<string>();
+            foreach (JsonElement k in p.Value.EnumerateArray())
+            {
+                if (k.ValueKind != JsonValueKind.String || KeyNames.IndexOf(k.GetString()) < 0)
+                    throw Fail(path, line, "\"keys\" of " + p.Name + " hold an unknown key " + k.GetRawText());
+                names.Add(k.GetString().ToUpperInvariant());
+            }
+            r[(int)a] = names.ToArray();
+        }
+        for (int a = 0; a < r.Length; a++) r[a] ??= KeyBindings.DefaultKeyNames((KeyAction)a);
+        return r;
     }
 
     private static int Size(string path, int line, JsonElement h, string name, int fallback)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
 
@@ -23,6 +24,44 @@ public sealed class ReplayHeader
     public string[] Args = Array.Empty<string>();
     public int Width = 1280;
     public int Height = 720;
+
+    /// <summary>The keys bound to each action (raylib key names, in <see cref="KeyAction"/> order) while
+    /// the run was recorded, as "keys"; null: the default keys (files from before keys could be bound).</summary>
+    public string[][] Keys;
+
+    /// <summary>"holdToSlide": a slide lasted while its key was held.</summary>
+    public bool HoldToSlide;
+
+    /// <summary>Takes the controls now in force into the header.</summary>
+    public void TakeControls()
+    {
+        Keys = new string[KeyBindings.ActionCount][];
+        for (int a = 0; a < KeyBindings.ActionCount; a++)
+        {
+            ReadOnlySpan<int> k = KeyBindings.KeysOf((KeyAction)a);
+            Keys[a] = new string[k.Length];
+            for (int i = 0; i < k.Length; i++) Keys[a][i] = KeyNames.NameOf(k[i]);
+        }
+        HoldToSlide = PlayerOptions.HoldToSlide;
+    }
+
+    /// <summary>Puts the header's controls in force (not in the preferences: the player's own stay as they are).</summary>
+    public void ApplyControls()
+    {
+        KeyBindings.RestoreDefaults();
+        if (Keys != null)
+        {
+            Span<int> idx = stackalloc int[KeyBindings.MaxKeys];
+            for (int a = 0; a < KeyBindings.ActionCount && a < Keys.Length; a++)
+            {
+                int n = 0;
+                foreach (string name in Keys[a] ?? Array.Empty<string>())
+                    if (n < idx.Length) idx[n++] = KeyNames.IndexOf(name);
+                KeyBindings.Set((KeyAction)a, idx[..n]);
+            }
+        }
+        PlayerOptions.HoldToSlide = HoldToSlide;
+    }
 
     public static string GameVersion =>
         typeof(ReplayHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
@@ -83,6 +122,18 @@ public sealed class ReplayHeader
         w.WriteEndArray();
         w.WriteNumber("width", Width);
         w.WriteNumber("height", Height);
+        if (Keys != null)
+        {
+            w.WriteStartObject("keys");
+            for (int a = 0; a < Keys.Length; a++)
+            {
+                w.WriteStartArray(((KeyAction)a).ToString());
+                foreach (string k in Keys[a]) w.WriteStringValue(k);
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        if (HoldToSlide) w.WriteBoolean("holdToSlide", true);
         w.WriteEndObject();
     }
 }

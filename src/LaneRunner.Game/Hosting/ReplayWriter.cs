@@ -32,12 +32,18 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     private readonly Utf8JsonWriter _w;
     private int _unflushed;
     private bool _failed;
+    private bool _headerWritten;
+
+    /// <summary>The header, written before the first frame: the controls in force are known only once the
+    /// preferences of the data folder have been read, after the file was opened.</summary>
+    public ReplayHeader Header { get; }
 
     public string Path { get; }
 
-    private ReplayWriter(string path, FileStream file)
+    private ReplayWriter(string path, FileStream file, ReplayHeader header)
     {
         Path = path;
+        Header = header;
         _file = file;
         _w = new Utf8JsonWriter(file, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
@@ -57,10 +63,7 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         {
             throw new UsageException("Cannot record to '" + path + "': " + e.Message);
         }
-        var r = new ReplayWriter(path, file);
-        header.Write(r._w);
-        r.EndLine();
-        return r;
+        return new ReplayWriter(path, file, header);
     }
 
     public void Record(InputFrame frame)
@@ -75,8 +78,17 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         }
     }
 
+    private void WriteHeader()
+    {
+        if (_headerWritten) return;
+        _headerWritten = true;
+        Header.Write(_w);
+        EndLine();
+    }
+
     private void WriteFrame(InputFrame frame)
     {
+        WriteHeader();
         _w.WriteStartObject();
         _w.WriteNumber(Dt, frame.DeltaTime);
         if (frame.Count > 0)
@@ -161,6 +173,7 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
     {
         try
         {
+            if (!_failed) WriteHeader();
             _w.Dispose();
             _file.Dispose();
         }

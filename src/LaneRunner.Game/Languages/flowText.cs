@@ -20,5 +20,10 @@ public class flowText
     public string[] powerNames;
 
     /// <summary>Which input answers each tutorial stop, by hint picture: left or right, left, right, jump, slide.</summary>
+    /// <summary>The tutorial stops' inputs; {0} and {1} are the keys bound to the actions (left and right,
+    /// or the one action the stop waits for).</summary>
     public string[] hintInputs;
+
+    /// <summary>The same for a player on a gamepad.</summary>
+    public string[] hintInputsPad;
 }

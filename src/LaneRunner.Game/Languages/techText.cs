@@ -82,4 +82,20 @@ public class techText
     public string Menu_Model_Scout;
     public string Menu_Model_Astronaut;
     public string Menu_Model_Ninja;
+    public string Menu_Settings_General;
+    public string Menu_Settings_Controls;
+    public string Menu_Settings_Access;
+    public string Menu_Controls_Left;
+    public string Menu_Controls_Right;
+    public string Menu_Controls_Jump;
+    public string Menu_Controls_Slide;
+    public string Menu_Controls_Pause;
+    public string Menu_Controls_Defaults;
+    public string Menu_Controls_Press;
+    public string Menu_Controls_Taken;
+    public string Menu_Controls_Reserved;
+    public string Menu_Access_ColourBlind;
+    public string Menu_Access_ReducedMotion;
+    public string Menu_Access_Scale;
+    public string Menu_Access_HoldToSlide;
 }

@@ -97,6 +97,8 @@ public sealed class DialogueScript : Behaviour
 
     private IEnumerator CameraFieldChange()
     {
+        // Reduced motion: the zoom is over at once.
+        if (camera != null && EffectOptions.ReducedMotion && camera.FieldOfView >= 60f) camera.FieldOfView = 59.9f;
         while (camera != null && camera.FieldOfView >= 60f)
         {
             yield return ZoomStep;

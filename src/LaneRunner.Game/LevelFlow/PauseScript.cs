@@ -92,7 +92,7 @@ public sealed class PauseScript : Behaviour
         if (Leaving) return;
         // A key that just closed a tutorial note does not pause in the same frame.
         if (NotificationScript.ClosedThisFrame(GameObject.Scene)) return;
-        bool key = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P);
+        bool key = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Pause);
         if (!key) return;
         if (Paused) returnToGame();
         else pauseGame();

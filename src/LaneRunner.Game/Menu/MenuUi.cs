@@ -38,6 +38,7 @@ internal static class MenuUi
         nav.Ring = FocusRing(top.Transform);
         m.Navigator = nav;
         p.Navigator = nav;
+        p.Settings.Navigator = nav;
 
         m.IntroCanvas = Intro(m, tech);
     }
@@ -182,25 +183,63 @@ internal static class MenuUi
     private static GameObject SettingsWindow(Transform c, MenuScene.Parts p, techText tech)
     {
         GameObject w = Window(c, "Settings_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(1100f, 700f));
-        Transform t = w.Transform;
+        Transform wt = w.Transform;
         SettingsWindow s = w.AddComponent<SettingsWindow>();
-        s.Header = Title(t, "SettingsHeader");
-        float y = 140f;
+        s.Header = Title(wt, "SettingsHeader");
+        // The page buttons under the title; each page a layer of its own, one shown at a time.
+        string[] pageNames = { "Page_General", "Page_Controls", "Page_Access" };
+        s.PageButtons = new Button[pageNames.Length];
+        s.Pages = new GameObject[pageNames.Length];
+        for (int i = 0; i < pageNames.Length; i++)
+        {
+            s.PageButtons[i] = Toggle(wt, pageNames[i], new Vector2(-340f + 340f * i, 140f), new Vector2(320f, 70f), "");
+            s.Pages[i] = UiFactory.Stretch(wt, pageNames[i] + "_Rows");
+        }
+
+        Transform t = s.Pages[LaneRunner.Game.SettingsWindow.GeneralPage].Transform;
+        float y = 240f;
         s.musicVolumeText = Caption(t, "MusicCaption", y);
         s.musicVolume = SliderAt(t, "MusicVolume", y);
-        y += 100f;
+        y += 90f;
         s.soundVolumeText = Caption(t, "SoundCaption", y);
         s.soundVolume = SliderAt(t, "SoundVolume", y);
-        y += 100f;
+        y += 90f;
         s.LangChooseText = Caption(t, "LangCaption", y);
-        s.RusLang_Button = Toggle(t, "Lang_Russian", new Vector2(140f, y), new Vector2(230f, 80f), LanguageData.Get(0).Name);
-        s.EngLang_Button = Toggle(t, "Lang_English", new Vector2(400f, y), new Vector2(230f, 80f), LanguageData.Get(1).Name);
-        y += 100f;
+        s.RusLang_Button = Toggle(t, "Lang_Russian", new Vector2(140f, y), new Vector2(230f, 76f), LanguageData.Get(0).Name);
+        s.EngLang_Button = Toggle(t, "Lang_English", new Vector2(400f, y), new Vector2(230f, 76f), LanguageData.Get(1).Name);
+        y += 90f;
         s.FullscreenText = Caption(t, "FullscreenCaption", y);
-        s.Fullscreen_Button = Toggle(t, "Fullscreen", new Vector2(270f, y), new Vector2(230f, 80f), tech.Menu_Settings_Off);
-        y += 100f;
+        s.Fullscreen_Button = Toggle(t, "Fullscreen", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
+        y += 90f;
         s.VSyncText = Caption(t, "VSyncCaption", y);
-        s.VSync_Button = Toggle(t, "VSync", new Vector2(270f, y), new Vector2(230f, 80f), tech.Menu_Settings_On);
+        s.VSync_Button = Toggle(t, "VSync", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_On);
+
+        // Controls: one row per action, the refusal message, and the defaults.
+        t = s.Pages[LaneRunner.Game.SettingsWindow.ControlsPage].Transform;
+        string[] actions = { "Left", "Right", "Jump", "Slide", "Pause" };
+        y = 225f;
+        for (int i = 0; i < actions.Length; i++, y += 72f)
+        {
+            s.ActionCaptions[i] = Caption(t, "ActionCaption_" + actions[i], y);
+            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(230f, y), new Vector2(460f, 64f), "");
+        }
+        s.BindMessage = UiFactory.Label(t, "BindMessage", Top, Top, new Vector2(0f, y - 10f), new Vector2(1000f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
+        s.DefaultKeys_Button = UiFactory.Button(t, "DefaultKeys", Top, Top, new Vector2(0f, y + 40f), new Vector2(360f, 70f), tech.Menu_Controls_Defaults, null, out _);
+
+        // Accessibility switches.
+        t = s.Pages[LaneRunner.Game.SettingsWindow.AccessPage].Transform;
+        y = 240f;
+        s.ColourBlindText = Caption(t, "ColourBlindCaption", y);
+        s.ColourBlind_Button = Toggle(t, "ColourBlind", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
+        y += 100f;
+        s.ReducedMotionText = Caption(t, "ReducedMotionCaption", y);
+        s.ReducedMotion_Button = Toggle(t, "ReducedMotion", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
+        y += 100f;
+        s.ScaleText = Caption(t, "ScaleCaption", y);
+        s.Scale_Button = Toggle(t, "InterfaceScale", new Vector2(270f, y), new Vector2(230f, 76f), "100 %");
+        y += 100f;
+        s.HoldToSlideText = Caption(t, "HoldToSlideCaption", y);
+        s.HoldToSlide_Button = Toggle(t, "HoldToSlide", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
         p.Settings = s;
         return w;
     }

@@ -5,7 +5,7 @@ namespace LaneRunner.Game;
 /// <summary>The settings tab: music and sound volume, the language, and the desktop's fullscreen and vsync
 /// switches. Volumes and language are stored when the window is hidden; a real language change reloads
 /// the menu so every text is built again.</summary>
-public sealed class SettingsWindow : Behaviour
+public sealed partial class SettingsWindow : Behaviour
 {
     public Slider musicVolume;
     public Slider soundVolume;
@@ -41,6 +41,9 @@ public sealed class SettingsWindow : Behaviour
         if (EngLang_Button != null) EngLang_Button.OnClick += Change_En_Lang;
         if (Fullscreen_Button != null) Fullscreen_Button.OnClick += ToggleFullscreen;
         if (VSync_Button != null) VSync_Button.OnClick += ToggleVSync;
+        WirePages();
+        WireControls();
+        WireAccess();
     }
 
     protected override void OnEnable()
@@ -64,6 +67,10 @@ public sealed class SettingsWindow : Behaviour
         ChoosedLanguage = currentAccount.playerlanguage == 0 ? 0 : 1;
         MarkLanguage(ChoosedLanguage);
         ShowSwitches();
+        NamePages();
+        ShowControls();
+        ShowAccess();
+        ShowPage(Page);
         _shown = true;
     }
 
@@ -71,6 +78,7 @@ public sealed class SettingsWindow : Behaviour
 
     protected override void Update()
     {
+        UpdateCapture();
         if (musicVolume == null || MusController == null) return;
         float v = musicVolume.Value;
         // The music controller fades towards its own copy of the volume: keep that copy in step too.
@@ -103,6 +111,9 @@ public sealed class SettingsWindow : Behaviour
     {
         // Hidden before it was ever shown (the scene being set up): nothing to store.
         if (!_shown) return;
+        // Closed while waiting for a key: the menu's navigation comes back.
+        CancelCapture();
+        ResumeNavigator();
         float mus = musicVolume != null ? musicVolume.Value : currentAccount.musicVolume;
         float snd = soundVolume != null ? soundVolume.Value : currentAccount.soundsVolume;
         // The language the texts are in now: "Lang", which the texts read (Russian when absent).
@@ -156,6 +167,7 @@ public sealed class SettingsWindow : Behaviour
 
     protected override void LateUpdate()
     {
+        ResumeNavigator();
         // F11 may have switched fullscreen while the window is open.
         if (Fullscreen_Button != null && Fullscreen_Button.Selected != (PlayerPrefs.GetInt(FullscreenKey, 0) != 0)) ShowSwitches();
     }

@@ -29,11 +29,12 @@ public sealed class CameraConroller : Behaviour
         fixate = Transform.Position;
     }
 
+    // Reduced motion: no sway between the lane bands; the camera is where it is going at once.
     private void Glide(Vector3 to, float rate) =>
-        Transform.Position = Mathf.MoveTowards(Transform.Position, to, Time.DeltaTime * rate);
+        Transform.Position = EffectOptions.ReducedMotion ? to : Mathf.MoveTowards(Transform.Position, to, Time.DeltaTime * rate);
 
     private void Blend(Quaternion to, float t) =>
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, to, Mathf.Clamp01(t));
+        Transform.Rotation = EffectOptions.ReducedMotion ? to : Quaternion.Slerp(Transform.Rotation, to, Mathf.Clamp01(t));
 
     protected override void FixedUpdate()
     {

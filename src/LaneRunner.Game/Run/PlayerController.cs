@@ -84,7 +84,8 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>The flight power-up's effect visual (shown while PlayerFly).</summary>
     public GameObject Fly_Effect;
 
-    private static readonly WaitForSeconds SlideTime = new(1.4f);
+    private const float SlideSeconds = 1.4f;
+    private static readonly WaitForSeconds SlideTime = new(SlideSeconds);
 
     private int LaneCount => PointsGenerator.points.Count;
 
@@ -262,7 +263,12 @@ public sealed partial class PlayerController : Behaviour
         anim?.SetBool("Slide", true);
         soundController?.PlaySound(SoundId.Slide);
         gravity = -350f;
-        yield return SlideTime;
+        // Hold to slide: a slide begun by a held key ends when it is let go (a swipe or a tap slides the whole way).
+        if (PlayerOptions.HoldToSlide && Input.GetKey(Key.Slide))
+        {
+            for (float t = 0f; t < SlideSeconds && Input.GetKey(Key.Slide); t += Time.DeltaTime) yield return null;
+        }
+        else yield return SlideTime;
         forceStopSlide();
     }
 

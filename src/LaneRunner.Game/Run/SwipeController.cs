@@ -80,10 +80,11 @@ public sealed class SwipeController : Behaviour
     private static void ReadKeys()
     {
         if (swipeLeft || swipeRight || swipeUp || swipeDown) return;
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) swipeLeft = true;
-        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) swipeRight = true;
-        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Space)) swipeUp = true;
-        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S)) swipeDown = true;
+        // The action keys: whichever keys the player bound, and the pad's buttons.
+        if (Input.GetKeyDown(Key.MoveLeft)) swipeLeft = true;
+        else if (Input.GetKeyDown(Key.MoveRight)) swipeRight = true;
+        else if (Input.GetKeyDown(Key.Jump)) swipeUp = true;
+        else if (Input.GetKeyDown(Key.Slide)) swipeDown = true;
     }
 
     /// <summary>Forgets the current drag; the flags stay as they are.</summary>

@@ -130,7 +130,7 @@ public sealed class Autopilot : Behaviour
         return false;
     }
 
-    private static void Press(Key k) => Pending = k;
+    private static void Press(Key k) => Pending = KeyBindings.ActionKeyFor(k);
 
     // ---- perception ----
 

@@ -47,7 +47,9 @@ public class LanguageDataTests
 
         PlayerPrefs.SetInt(PrefKeys.Lang, 0);
         Assert.Equal(new[] { "x2", "ЩИТ", "ПОЛЁТ", "ПРЫЖОК", "МАГНИТ" }, Language.Lang_Flow.powerNames);
-        Assert.Equal("\u2193 / S или свайп вниз", Language.Lang_Flow.hintInputs[4]);
+        // The hint names whatever key is bound to the move; the pad has its own wording.
+        Assert.Equal("{0} или свайп вниз", Language.Lang_Flow.hintInputs[4]);
+        Assert.Equal("B, крестовина \u2193 или стик вниз", Language.Lang_Flow.hintInputsPad[4]);
         PlayerPrefs.SetInt(PrefKeys.Lang, 1);
         Assert.Equal("NEXT \u25B6", Language.Lang_Flow.lose_nextLevel_text);
         Assert.Equal(new[] { "Русский", "English" }, LanguageTable.Rows.Select((_, i) => LanguageData.Get(i).Name));

@@ -9,7 +9,9 @@ public class PauseTests
 {
     private static void Press(RunFixture f, Key k)
     {
+        // As the default bindings pass a key on: the key itself and the action it is bound to.
         Input.PressKey(k);
+        Input.PressKey(KeyBindings.ActionKeyFor(k));
         f.Frames(1);
     }
 

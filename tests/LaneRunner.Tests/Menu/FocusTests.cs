@@ -45,8 +45,11 @@ public class FocusTests
 
         // Up from the tabs reaches the window's controls; a focused slider takes Left and Right.
         f.Press(Key.Up);
-        Assert.Same(f.Menu.Settings_Window, nav.Focused.Transform.Parent.GameObject);
-        while (nav.Focused is not Slider) f.Press(Key.Up);
+        Transform up = nav.Focused.Transform;
+        while (up != null && up != f.Menu.Settings_Window.Transform) up = up.Parent;
+        Assert.NotNull(up);
+        // The general page's sliders are somewhere above or below (the page buttons top the window).
+        for (int i = 0; i < 30 && nav.Focused is not Slider; i++) f.Press(Key.Tab);
         var slider = (Slider)nav.Focused;
         float before = slider.Value;
         f.Press(Key.Left);

@@ -107,6 +107,7 @@ public class RunnerMovementTests
         f.Press(Key.Down);
         f.Seconds(0.3f);
         Coroutine slide = pc.slide_c;
+        key = KeyBindings.ActionKeyFor(key);
         Input.SetKey(key, true);
         f.Frames(1);
         Input.SetKey(key, false);

@@ -124,6 +124,7 @@ public class SwipeControllerTests
     [InlineData(Key.S, "D")]
     public void KeyPressRaisesOneFlagOnce(Key key, string expected)
     {
+        key = KeyBindings.ActionKeyFor(key);
         Input.SetKey(key, true);
         Frame();
         Assert.Equal(expected, Flags());
@@ -139,9 +140,9 @@ public class SwipeControllerTests
     [Fact]
     public void SeveralKeysInOneFrameRaiseOneDirection()
     {
-        Input.SetKey(Key.Down, true);
-        Input.SetKey(Key.Right, true);
-        Input.SetKey(Key.Up, true);
+        Input.SetKey(Key.Slide, true);
+        Input.SetKey(Key.MoveRight, true);
+        Input.SetKey(Key.Jump, true);
         Frame();
         Assert.Equal("R", Flags());
     }
@@ -151,7 +152,7 @@ public class SwipeControllerTests
     {
         Mouse(500, 500, true);
         Input.SetMouse(new Vector2(500, 400), true);
-        Input.SetKey(Key.Left, true);
+        Input.SetKey(Key.MoveLeft, true);
         Frame();
         Assert.Equal("D", Flags());
     }

@@ -33,6 +33,8 @@ public sealed class RunFixture : IDisposable
     /// <summary>Raises a swipe flag the way a key press does and runs one frame.</summary>
     public void Press(Key k)
     {
+        // A keyboard key as the default bindings pass it on.
+        k = KeyBindings.ActionKeyFor(k);
         Input.SetKey(k, true);
         GameLoop.Frame(1f / 60f);
         Input.SetKey(k, false);

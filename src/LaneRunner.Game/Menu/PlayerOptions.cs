@@ -1,0 +1,106 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The player's control and accessibility options, kept in the preferences: the keys of each action
+/// ("Key_Left", "Key_Left2", "Key_Left3": raylib key numbers; none stored: the defaults), outline colours
+/// for colour blindness, reduced motion, the interface scale in per cent and hold to slide. Read at
+/// start-up and put in force at once when changed.
+/// </summary>
+public static class PlayerOptions
+{
+    public const string ColourBlindKey = "ColourBlindOutlines";
+    public const string ReducedMotionKey = "ReducedMotion";
+    public const string InterfaceScaleKey = "InterfaceScale";
+    public const string HoldToSlideKey = "HoldToSlide";
+
+    /// <summary>The interface scales offered, in per cent.</summary>
+    public static readonly int[] Scales = { 100, 125, 150 };
+
+    /// <summary>Outlines in blue (breakables) and orange (enemies) instead of green and red.</summary>
+    public static bool ColourBlind;
+
+    /// <summary>A slide lasts while its key is held (up to its usual length); off: a press slides the whole length.</summary>
+    public static bool HoldToSlide;
+
+    public static int InterfaceScale { get; private set; } = 100;
+
+    public static string KeyPref(KeyAction a, int slot) => "Key_" + a + (slot == 0 ? "" : (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Reads every option from the preferences and puts it in force.</summary>
+    public static void Load()
+    {
+        KeyBindings.RestoreDefaults();
+        Span<int> keys = stackalloc int[KeyBindings.MaxKeys];
+        for (int a = 0; a < KeyBindings.ActionCount; a++)
+        {
+            int n = 0;
+            for (int slot = 0; slot < KeyBindings.MaxKeys; slot++)
+            {
+                int code = PlayerPrefs.GetInt(KeyPref((KeyAction)a, slot), 0);
+                int name = code == 0 ? -1 : KeyCodes.NameIndexOf(code);
+                if (name >= 0) keys[n++] = name;
+            }
+            // Nothing usable stored: the defaults stay.
+            if (n > 0) KeyBindings.Set((KeyAction)a, keys[..n]);
+        }
+        ColourBlind = PlayerPrefs.GetInt(ColourBlindKey, 0) != 0;
+        EffectOptions.ReducedMotion = PlayerPrefs.GetInt(ReducedMotionKey, 0) != 0;
+        HoldToSlide = PlayerPrefs.GetInt(HoldToSlideKey, 0) != 0;
+        ApplyScale(PlayerPrefs.GetInt(InterfaceScaleKey, 100));
+    }
+
+    /// <summary>Stores the keys now bound (slots an action no longer uses are removed).</summary>
+    public static void SaveBindings()
+    {
+        for (int a = 0; a < KeyBindings.ActionCount; a++)
+        {
+            ReadOnlySpan<int> k = KeyBindings.KeysOf((KeyAction)a);
+            for (int slot = 0; slot < KeyBindings.MaxKeys; slot++)
+            {
+                string pref = KeyPref((KeyAction)a, slot);
+                if (slot < k.Length) PlayerPrefs.SetInt(pref, KeyCodes.CodeOf(k[slot]));
+                else if (PlayerPrefs.HasKey(pref)) PlayerPrefs.DeleteKey(pref);
+            }
+        }
+    }
+
+    public static void SetColourBlind(bool on)
+    {
+        ColourBlind = on;
+        PlayerPrefs.SetInt(ColourBlindKey, on ? 1 : 0);
+    }
+
+    public static void SetReducedMotion(bool on)
+    {
+        EffectOptions.ReducedMotion = on;
+        PlayerPrefs.SetInt(ReducedMotionKey, on ? 1 : 0);
+    }
+
+    public static void SetHoldToSlide(bool on)
+    {
+        HoldToSlide = on;
+        PlayerPrefs.SetInt(HoldToSlideKey, on ? 1 : 0);
+    }
+
+    public static void SetInterfaceScale(int percent)
+    {
+        ApplyScale(percent);
+        PlayerPrefs.SetInt(InterfaceScaleKey, InterfaceScale);
+    }
+
+    /// <summary>The next scale of <see cref="Scales"/>, round again after the largest.</summary>
+    public static int NextScale(int percent)
+    {
+        int i = Array.IndexOf(Scales, percent);
+        return Scales[(i + 1) % Scales.Length];
+    }
+
+    /// <summary>A stored value that is not one of the offered scales counts as 100 %.</summary>
+    private static void ApplyScale(int percent)
+    {
+        InterfaceScale = Array.IndexOf(Scales, percent) >= 0 ? percent : 100;
+        Canvas.InterfaceScale = InterfaceScale / 100f;
+    }
+}

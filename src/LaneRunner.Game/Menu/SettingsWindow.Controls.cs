@@ -1,0 +1,130 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The controls page: each action's keys on a button. Choosing one waits for a key: the key pressed
+/// becomes the action's key, Escape cancels, a key another action holds (or one the game keeps for
+/// itself) is refused with a message and nothing changes. "Defaults" brings back the keys the game came
+/// with. Every change is in force at once and stored in the preferences. While a key is awaited the
+/// menu's keyboard navigation rests, so arrows and Escape reach the binding, not the focus.
+/// </summary>
+public sealed partial class SettingsWindow
+{
+    public Text[] ActionCaptions = new Text[KeyBindings.ActionCount];
+    public Button[] BindButtons = new Button[KeyBindings.ActionCount];
+    public Button DefaultKeys_Button;
+    public Text BindMessage;
+    public FocusNavigator Navigator;
+
+    private int _capturing = -1;
+    private long _captureFrame;
+    private bool _resumeNavigator;
+
+    /// <summary>The action waiting for a key, or -1.</summary>
+    public int Capturing => _capturing;
+
+    private void WireControls()
+    {
+        for (int i = 0; i < BindButtons.Length; i++)
+        {
+            int a = i;
+            if (BindButtons[i] != null) BindButtons[i].OnClick += () => BeginCapture((KeyAction)a);
+        }
+        if (DefaultKeys_Button != null) DefaultKeys_Button.OnClick += RestoreDefaultKeys;
+    }
+
+    private string ActionName(KeyAction a) => a switch
+    {
+        KeyAction.Left => _tech.Menu_Controls_Left,
+        KeyAction.Right => _tech.Menu_Controls_Right,
+        KeyAction.Jump => _tech.Menu_Controls_Jump,
+        KeyAction.Slide => _tech.Menu_Controls_Slide,
+        _ => _tech.Menu_Controls_Pause,
+    };
+
+    private void ShowControls()
+    {
+        for (int i = 0; i < KeyBindings.ActionCount; i++)
+        {
+            if (ActionCaptions[i] != null) ActionCaptions[i].Content = ActionName((KeyAction)i);
+            SetCaption(BindButtons[i], i == _capturing ? _tech.Menu_Controls_Press : KeyBindings.Describe((KeyAction)i));
+            if (BindButtons[i] != null) BindButtons[i].Selected = i == _capturing;
+        }
+        SetCaption(DefaultKeys_Button, _tech.Menu_Controls_Defaults);
+    }
+
+    private static void SetCaption(Button b, string text)
+    {
+        Text t = b?.GetComponentInChildren<Text>(true);
+        if (t != null) t.Content = text;
+    }
+
+    private void Say(string text)
+    {
+        if (BindMessage != null) BindMessage.Content = text;
+    }
+
+    public void BeginCapture(KeyAction a)
+    {
+        _capturing = (int)a;
+        _captureFrame = Time.FrameCount;
+        if (Navigator != null) Navigator.Suspended = true;
+        _resumeNavigator = false;
+        Say("");
+        ShowControls();
+    }
+
+    private void CancelCapture()
+    {
+        if (_capturing < 0) return;
+        _capturing = -1;
+        _resumeNavigator = true;
+        ShowControls();
+    }
+
+    public void RestoreDefaultKeys()
+    {
+        CancelCapture();
+        KeyBindings.RestoreDefaults();
+        PlayerOptions.SaveBindings();
+        Say("");
+        ShowControls();
+    }
+
+    /// <summary>Waits for the key to bind: the key that went down after the choice (not the Enter or
+    /// click that made it).</summary>
+    private void UpdateCapture()
+    {
+        if (_capturing < 0 || Time.FrameCount == _captureFrame) return;
+        int name = InputApplier.PressedName;
+        bool back = name >= 0 ? KeyNames.NameOf(name) == "ESCAPE" : Input.GetKeyDown(Key.Escape);
+        if (back) { CancelCapture(); return; }
+        if (name < 0) return;
+        var action = (KeyAction)_capturing;
+        switch (KeyBindings.Bind(action, name, out KeyAction holder))
+        {
+            case KeyBindingResult.Bound:
+                PlayerOptions.SaveBindings();
+                Say("");
+                break;
+            case KeyBindingResult.Taken:
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Taken, KeyBindings.DisplayName(name), ActionName(holder)));
+                break;
+            default:
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, KeyBindings.DisplayName(name)));
+                break;
+        }
+        _capturing = -1;
+        _resumeNavigator = true;
+        ShowControls();
+    }
+
+    /// <summary>After every Update of the frame, so the key that ended the wait does not also move the focus.</summary>
+    private void ResumeNavigator()
+    {
+        if (!_resumeNavigator) return;
+        _resumeNavigator = false;
+        if (Navigator != null) Navigator.Suspended = false;
+    }
+}

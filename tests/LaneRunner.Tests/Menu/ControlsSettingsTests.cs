@@ -1,0 +1,134 @@
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using Xunit;
+
+namespace LaneRunner.Tests.Menu;
+
+/// <summary>The settings window's controls page: a chosen action takes the next key, Escape cancels
+/// without leaving the window, a key bound elsewhere or kept by the game is refused with a message, the
+/// defaults come back, and the keys are stored and read back from the preferences.</summary>
+public sealed class ControlsSettingsTests : IDisposable
+{
+    private readonly InputFrame _frame = new();
+
+    public void Dispose()
+    {
+        KeyBindings.RestoreDefaults();
+        InputApplier.Reset();
+    }
+
+    private static MenuFixture Open()
+    {
+        var f = new MenuFixture(stage: 20);
+        f.Menu.MenuBut_Set();
+        f.Frames(2);
+        f.P.Settings.ShowPage(SettingsWindow.ControlsPage);
+        f.Frames(1);
+        return f;
+    }
+
+    /// <summary>A physical key pressed and let go, through the input boundary as the window reports it.</summary>
+    private void Tap(MenuFixture f, string name)
+    {
+        foreach (bool down in new[] { true, false })
+        {
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf(name), down));
+            InputApplier.Apply(_frame);
+            f.Frames(1);
+        }
+    }
+
+    private static string Caption(Button b) => b.GetComponentInChildren<Text>(true).Content;
+
+    [Fact]
+    public void AChosenActionTakesTheNextKeyAtOnceAndStoresIt()
+    {
+        using MenuFixture f = Open();
+        SettingsWindow s = f.P.Settings;
+        s.BindButtons[(int)KeyAction.Left].Click();
+        f.Frames(1);
+        Assert.Equal((int)KeyAction.Left, s.Capturing);
+        Assert.True(s.Navigator.Suspended);
+        Assert.Equal("Press a key (Esc cancels)", Caption(s.BindButtons[0]));
+
+        Tap(f, "J");
+        Assert.Equal(-1, s.Capturing);
+        Assert.False(s.Navigator.Suspended);
+        Assert.Equal("J", Caption(s.BindButtons[0]));
+        Assert.Equal(new[] { KeyNames.IndexOf("J") }, KeyBindings.KeysOf(KeyAction.Left).ToArray());
+        Assert.Equal(74, PlayerPrefs.GetInt("Key_Left"));
+        Assert.False(PlayerPrefs.HasKey("Key_Left2"));
+        // In force at once: J now holds the run's left action, the old arrow does not.
+        _frame.Clear(1f / 60f);
+        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("J"), true));
+        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("A"), true));
+        InputApplier.Apply(_frame);
+        Assert.True(Input.GetKey(Key.MoveLeft));
+        _frame.Clear(1f / 60f);
+        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("J"), false));
+        InputApplier.Apply(_frame);
+        Assert.False(Input.GetKey(Key.MoveLeft));
+    }
+
+    [Theory]
+    [InlineData("S", "S is already bound to Slide")]
+    [InlineData("RIGHT", "→ is already bound to Right")]
+    [InlineData("F12", "F12 is kept for the game")]
+    public void AKeyInUseIsRefusedWithAMessage(string key, string message)
+    {
+        using MenuFixture f = Open();
+        SettingsWindow s = f.P.Settings;
+        s.BindButtons[(int)KeyAction.Jump].Click();
+        f.Frames(1);
+        Tap(f, key);
+        Assert.Equal(message, s.BindMessage.Content);
+        Assert.True(KeyBindings.IsDefault);
+        Assert.Equal("↑ / W / Space", Caption(s.BindButtons[(int)KeyAction.Jump]));
+    }
+
+    [Fact]
+    public void EscapeCancelsWithoutClosingTheWindowAndDefaultsComeBack()
+    {
+        using MenuFixture f = Open();
+        SettingsWindow s = f.P.Settings;
+        s.BindButtons[(int)KeyAction.Pause].Click();
+        f.Frames(1);
+        Tap(f, "ESCAPE");
+        Assert.Equal(-1, s.Capturing);
+        Assert.True(KeyBindings.IsDefault);
+        Assert.True(f.Menu.Settings_Window.ActiveSelf);
+        Assert.Equal(0, f.Menu.activeMenuButton);
+        f.Frames(1);
+        Assert.False(s.Navigator.Suspended);
+
+        s.BindButtons[(int)KeyAction.Slide].Click();
+        f.Frames(1);
+        Tap(f, "LEFT_CONTROL");
+        Assert.Equal("Left Control", Caption(s.BindButtons[(int)KeyAction.Slide]));
+        s.DefaultKeys_Button.Click();
+        f.Frames(1);
+        Assert.True(KeyBindings.IsDefault);
+        Assert.Equal("↓ / S", Caption(s.BindButtons[(int)KeyAction.Slide]));
+    }
+
+    [Theory]
+    // Stored values (raylib key numbers) and what the left action ends with.
+    [InlineData("Key_Left=74|Key_Left2=75", "J / K")]
+    [InlineData("Key_Left=9999", "← / A")]               // no such key: the defaults stay
+    [InlineData("Key_Left=256", "← / A")]                // Escape is never bound
+    [InlineData("Key_Left=83|Key_Left2=74", "J")]        // S belongs to Slide
+    [InlineData("Key_Left=74|Key_Left2=74", "J")]        // once is enough
+    [InlineData("", "← / A")]
+    public void StoredKeysAreReadBackSoundly(string prefs, string left)
+    {
+        PlayerPrefs.Persist = false;
+        PlayerPrefs.Reset();
+        foreach (string kv in prefs.Split('|', StringSplitOptions.RemoveEmptyEntries))
+            PlayerPrefs.SetInt(kv.Split('=')[0], int.Parse(kv.Split('=')[1]));
+        PlayerOptions.Load();
+        Assert.Equal(left, KeyBindings.Describe(KeyAction.Left));
+        Assert.Equal("↓ / S", KeyBindings.Describe(KeyAction.Slide));
+        PlayerPrefs.Reset();
+    }
+}

@@ -42,7 +42,7 @@ internal sealed class UiPass
             if (it.Text != null && it.Text.Enabled && !string.IsNullOrEmpty(it.Text.Content))
             {
                 Text t = it.Text;
-                DrawText(t, t.Content, t.FontSize, t.Color, t.Alignment, t.WordWrap, t.Shadow, it.Rect, s);
+                DrawText(t, t.Content, t.FontSize * it.Scale, t.Color, t.Alignment, t.WordWrap, t.Shadow, it.Rect, s);
             }
         }
         Rlgl.DrawRenderBatchActive();

@@ -18,6 +18,14 @@ public sealed class RectTransform : Component
     /// <summary>Extra scale of the element and its children (pop-in effects).</summary>
     public float Scale = 1f;
 
+    /// <summary>When set, the element stays inside its parent less <see cref="FitMargins"/>: one that is too
+    /// large is scaled down about its centre (children and their text with it), and one that sticks out is
+    /// moved in. An element that already fits is left exactly where it is.</summary>
+    public bool FitInParent;
+
+    /// <summary>The margins kept free inside the parent when fitting: left, top, right, bottom.</summary>
+    public Vector4 FitMargins;
+
     /// <summary>Places the element at a fixed size, anchored to one point of its parent.</summary>
     public RectTransform Anchor(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
@@ -51,6 +59,23 @@ public sealed class RectTransform : Component
         float x = px - w * Pivot.X * Scale;
         float y = py - h * Pivot.Y * Scale;
         return new UiRect(x, y, w * Scale, h * Scale);
+    }
+
+    /// <summary>The rectangle kept inside the parent's free area (see <see cref="FitInParent"/>), and the
+    /// factor its contents are scaled by (1 when it fits).</summary>
+    public UiRect Fit(UiRect rect, UiRect parent, out float factor)
+    {
+        factor = 1f;
+        if (!FitInParent) return rect;
+        float ax = parent.X + FitMargins.X, ay = parent.Y + FitMargins.Y;
+        float aw = MathF.Max(1f, parent.W - FitMargins.X - FitMargins.Z), ah = MathF.Max(1f, parent.H - FitMargins.Y - FitMargins.W);
+        if (rect.X >= ax && rect.Y >= ay && rect.X + rect.W <= ax + aw && rect.Y + rect.H <= ay + ah) return rect;
+        if (rect.W > 0 && rect.H > 0) factor = MathF.Min(1f, MathF.Min(aw / rect.W, ah / rect.H));
+        float w = rect.W * factor, h = rect.H * factor;
+        float x = rect.X + (rect.W - w) * 0.5f, y = rect.Y + (rect.H - h) * 0.5f;
+        x = MathF.Min(MathF.Max(x, ax), ax + aw - w);
+        y = MathF.Min(MathF.Max(y, ay), ay + ah - h);
+        return new UiRect(x, y, w, h);
     }
 }
 

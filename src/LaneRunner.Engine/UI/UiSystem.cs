@@ -15,6 +15,10 @@ public struct UiDrawItem
 
     /// <summary>The drawing layer (<see cref="UiLayer"/>) it inherited.</summary>
     public int Layer;
+
+    /// <summary>How much smaller than laid out it is drawn, from fitted parents (1 when nothing was fitted);
+    /// text sizes are multiplied by it.</summary>
+    public float Scale;
 }
 
 /// <summary>Lays out the canvases of a scene and routes the pointer to buttons, sliders and fields.</summary>
@@ -48,7 +52,7 @@ public static class UiSystem
         {
             Transform t = Canvases[i].Transform;
             int layer = Canvases[i].GameObject.GetComponent<UiLayer>()?.Layer ?? UiLayer.WorldLabels;
-            for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c), root, layer);
+            for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c), root, 0f, 0f, 1f, layer);
         }
         SortByLayer();
         return Items;
@@ -76,27 +80,39 @@ public static class UiSystem
         }
     }
 
-    private static void Walk(Transform t, UiRect parent, int layer)
+    // Elements are resolved in their parent's own (unfitted) units; ox, oy and k map those units to the
+    // canvas, so a fitted element's children shrink with it.
+    private static void Walk(Transform t, UiRect parent, float ox, float oy, float k, int layer)
     {
         GameObject o = t.GameObject;
         if (!o.ActiveSelf) return;
         UiLayer mark = o.GetComponent<UiLayer>();
         if (mark != null) layer = mark.Layer;
         RectTransform rt = o.GetComponent<RectTransform>();
-        UiRect rect = rt != null ? rt.Resolve(parent) : parent;
+        UiRect local = rt != null ? rt.Resolve(parent) : parent;
+        UiRect placed = local;
+        float ck = k, cox = ox, coy = oy;
+        if (rt != null && rt.FitInParent)
+        {
+            placed = rt.Fit(local, parent, out float f);
+            ck = k * f;
+            cox = ox + k * (placed.X - local.X * f);
+            coy = oy + k * (placed.Y - local.Y * f);
+        }
         var item = new UiDrawItem
         {
             Object = o,
-            Rect = rect,
+            Rect = new UiRect(ox + placed.X * k, oy + placed.Y * k, placed.W * k, placed.H * k),
             Image = o.GetComponent<Image>(),
             Text = o.GetComponent<Text>(),
             Button = o.GetComponent<Button>(),
             Slider = o.GetComponent<Slider>(),
             Field = o.GetComponent<InputField>(),
             Layer = layer,
+            Scale = ck,
         };
         if (item.Image != null || item.Text != null || item.Button != null || item.Slider != null || item.Field != null) Items.Add(item);
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect, layer);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), local, cox, coy, ck, layer);
     }
 
     /// <summary>Feeds the pointer (window pixels, y down) to the UI. Call once a frame before the game frame.</summary>

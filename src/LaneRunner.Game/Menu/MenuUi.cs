@@ -15,6 +15,15 @@ internal static class MenuUi
     private static readonly Color Accent = UiFactory.AccentColor;
     private static readonly Color Muted = new(0.75f, 0.78f, 0.86f, 1f);
 
+    private const float HeaderHeight = 128f, FooterHeight = 150f;
+
+    // The five tabs' row, as laid out for the full 1920-unit width.
+    private const float TabStep = 320f, TabWidth = 290f, TabHeight = 134f;
+
+    /// <summary>What a window keeps free of the canvas: the bars, and a little air at the sides. At a larger
+    /// interface scale the space between the bars is smaller than a window, which is then drawn smaller.</summary>
+    private static readonly Vector4 BetweenBars = new(16f, HeaderHeight + 8f, 16f, FooterHeight + 8f);
+
     public static void Build(MainMenu m, MenuScene.Parts p, techText tech)
     {
         GameObject canvas = UiFactory.Canvas("MenuCanvas", 10);
@@ -52,7 +61,7 @@ internal static class MenuUi
         hr.AnchorMin = new Vector2(0f, 0f);
         hr.AnchorMax = new Vector2(1f, 0f);
         hr.Pivot = new Vector2(0.5f, 0f);
-        hr.SizeDelta = new Vector2(0f, 128f);
+        hr.SizeDelta = new Vector2(0f, HeaderHeight);
         hr.AnchoredPosition = MainMenu.HeaderHidden;
         m.Header = header;
         m.Header_Rect = hr;
@@ -92,18 +101,24 @@ internal static class MenuUi
         fr.AnchorMin = new Vector2(0f, 1f);
         fr.AnchorMax = new Vector2(1f, 1f);
         fr.Pivot = new Vector2(0.5f, 1f);
-        fr.SizeDelta = new Vector2(0f, 150f);
+        fr.SizeDelta = new Vector2(0f, FooterHeight);
         fr.AnchoredPosition = MainMenu.FooterHidden;
         m.Footer = footer;
         m.Footer_Rect = fr;
         Image back = footer.AddComponent<Image>();
         back.Color = BarColor;
         back.Roundness = 0f;
-        Transform f = footer.Transform;
+
+        // The tabs' row keeps its layout and is drawn smaller when the canvas is narrower than it (a larger
+        // interface scale), so every tab stays on screen.
+        GameObject row = UiFactory.Rect(footer.Transform, "Tabs", Centre, Centre, Vector2.Zero, new Vector2(4 * TabStep + TabWidth + 20f, FooterHeight));
+        RectTransform rowRect = row.GetComponent<RectTransform>();
+        rowRect.FitInParent = true;
+        Transform f = row.Transform;
 
         // The highlight behind the active tab; made before the tabs so it is drawn under them. Light, so the
         // active tab's dark orange reads on it.
-        m.Chooser = UiFactory.Panel(f, "Chooser", Centre, Centre, Vector2.Zero, new Vector2(290f, 134f), new Color(0.93f, 0.92f, 0.88f, 0.96f), 0.25f);
+        m.Chooser = UiFactory.Panel(f, "Chooser", Centre, Centre, Vector2.Zero, new Vector2(TabWidth, TabHeight), new Color(0.93f, 0.92f, 0.88f, 0.96f), 0.25f);
         m.Chooser.RaycastTarget = false;
 
         Image padlock = UiFactory.Panel(f, "LockPicture", Centre, Centre, new Vector2(5000f, 0f), new Vector2(65f, 75f), Color.White, 0f);
@@ -117,12 +132,12 @@ internal static class MenuUi
         m.Menu_Upgrades = Tab(f, "Tab_Store", 3, MenuArt.Bag(), tech.Menu_Upgrades, m.MenuBut_Upgrades);
         m.Menu_Freerun = Tab(f, "Tab_FreeRun", 4, MenuArt.Flag(), tech.Menu_Freerun, m.MenuBut_Freerun);
 
-        m.textInfo = UiFactory.Label(f, "Version", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -6f), new Vector2(220f, 30f), "", 20f, TextAnchor.LowerRight, Muted);
+        m.textInfo = UiFactory.Label(footer.Transform, "Version", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -6f), new Vector2(220f, 30f), "", 20f, TextAnchor.LowerRight, Muted);
     }
 
     private static Button Tab(Transform f, string name, int index, Sprite icon, string label, Action onClick)
     {
-        GameObject o = UiFactory.Rect(f, name, Centre, Centre, new Vector2((index - 2) * 320f, 0f), new Vector2(290f, 134f));
+        GameObject o = UiFactory.Rect(f, name, Centre, Centre, new Vector2((index - 2) * TabStep, 0f), new Vector2(TabWidth, TabHeight));
         Button b = o.AddComponent<Button>();
         b.OnClick += onClick;
         Image pic = UiFactory.Panel(o.Transform, "Icon", Top, Top, new Vector2(0f, 12f), new Vector2(72f, 72f), Color.White, 0f);
@@ -137,6 +152,9 @@ internal static class MenuUi
     private static GameObject Window(Transform c, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, bool panel = true)
     {
         GameObject o = UiFactory.Rect(c, name, anchor, pivot, pos, size);
+        RectTransform rt = o.GetComponent<RectTransform>();
+        rt.FitInParent = true;
+        rt.FitMargins = BetweenBars;
         o.SetActive(false);
         if (panel)
         {
@@ -265,6 +283,8 @@ internal static class MenuUi
     private static GameObject StoreWindow(Transform c, MenuScene.Parts p, techText tech)
     {
         GameObject w = Window(c, "Upgrades_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(1920f, 780f), false);
+        // The store spans the full width at 100 %; only the bars are kept free.
+        w.GetComponent<RectTransform>().FitMargins = new Vector4(0f, HeaderHeight + 8f, 0f, FooterHeight + 8f);
         Transform t = w.Transform;
         UpgradesWindow u = w.AddComponent<UpgradesWindow>();
         GameObject title = UiFactory.Rect(t, "StoreTitle", Top, Top, new Vector2(-620f, 10f), new Vector2(600f, 100f));

@@ -30,7 +30,7 @@ public sealed class InterfaceScaleLayoutTests : IDisposable
     // The footer's five tabs, the store and the settings window are placed for the full 1920-unit width:
     // at 125 % and 150 % (1536 and 1280 units) they run off the sides and under the bars until they are
     // laid out again.
-    [Theory(Skip = "the menu's bars, store and windows are not yet laid out for the smaller reference")]
+    [Theory]
     [MemberData(nameof(LargerScreens))]
     public void EveryWindowFitsWithoutOverlapWhenScaledUp(int scale, int tab, int page) => Check(scale, tab, page);
 

@@ -134,14 +134,42 @@ public sealed class FocusNavigator : Behaviour
         _ => false,
     };
 
-    /// <summary>The rectangle of a UI element in reference units, through its parents up to the canvas.</summary>
+    /// <summary>The rectangle of a UI element in reference units, through its parents up to the canvas, as it
+    /// is drawn (fitted parents included).</summary>
     public static UiRect RectOf(Transform t, int width, int height)
     {
-        Transform p = t.Parent;
-        UiRect parent = p == null || p.GameObject.GetComponent<Canvas>() != null ? Canvas.RootRect(width, height) : RectOf(p, width, height);
+        Frame(t.Parent, width, height, out UiRect parent, out float ox, out float oy, out float k);
+        UiRect r = Placed(t, parent, out _);
+        return new UiRect(ox + r.X * k, oy + r.Y * k, r.W * k, r.H * k);
+    }
+
+    // An element's rectangle in its parent's units, moved and shrunk into it if it is fitted.
+    private static UiRect Placed(Transform t, UiRect parent, out UiRect local)
+    {
         RectTransform rt = t.GameObject.GetComponent<RectTransform>();
         // An element without its own rectangle fills its parent's.
-        return rt != null ? rt.Resolve(parent) : parent;
+        local = rt != null ? rt.Resolve(parent) : parent;
+        return rt != null && rt.FitInParent ? rt.Fit(local, parent, out _) : local;
+    }
+
+    // The rectangle an element's children are laid out in and the map of its units to the canvas, as the
+    // layout walks them.
+    private static void Frame(Transform t, int width, int height, out UiRect inner, out float ox, out float oy, out float k)
+    {
+        if (t == null || t.GameObject.GetComponent<Canvas>() != null)
+        {
+            inner = Canvas.RootRect(width, height);
+            ox = oy = 0f;
+            k = 1f;
+            return;
+        }
+        Frame(t.Parent, width, height, out UiRect parent, out ox, out oy, out k);
+        UiRect placed = Placed(t, parent, out inner);
+        if (placed == inner) return;
+        float f = inner.W > 0 ? placed.W / inner.W : 1f;
+        ox += k * (placed.X - inner.X * f);
+        oy += k * (placed.Y - inner.Y * f);
+        k *= f;
     }
 
     /// <summary>The controls that can take the focus now, in draw order (tests read it through the order).</summary>

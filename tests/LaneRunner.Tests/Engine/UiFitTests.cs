@@ -46,6 +46,8 @@ public class UiFitTests : EngineFixture
         Assert.Equal(factor, w.Scale, 4);
         Assert.Equal(factor, b.Scale, 4);
         AssertNear(new UiRect(expected.X + 100 * factor, expected.Y + 100 * factor, 200 * factor, 50 * factor), b.Rect, what + " button");
+        // The focus ring is laid over the button where it is drawn.
+        AssertNear(b.Rect, FocusNavigator.RectOf(ok.Transform, 1920, 1080), what + " focus");
 
         // The pointer finds the button where it is drawn.
         int clicks = 0;

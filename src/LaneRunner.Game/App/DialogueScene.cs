@@ -69,6 +69,10 @@ public static class DialogueScene
 
         // The whole text box is the "next" control: a click anywhere on it goes on.
         Image box = UiFactory.Panel(c, "TextBox", bottom, bottom, new Vector2(0, -36), new Vector2(1640, 320), new Color(0.07f, 0.08f, 0.13f, 0.92f), 0.1f);
+        // A larger interface scale leaves less room than the box needs: it is drawn smaller, whole, on screen.
+        RectTransform boxRect = box.GetComponent<RectTransform>();
+        boxRect.FitInParent = true;
+        boxRect.FitMargins = new System.Numerics.Vector4(20f, 140f, 20f, 20f);
         Button boxButton = box.GameObject.AddComponent<Button>();
         boxButton.OnClick += ds.NextComment;
         Image namePlate = UiFactory.Panel(box.Transform, "NamePlate", topLeft, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(560, 80), UiFactory.AccentColor, 0.4f);

@@ -16,6 +16,8 @@ public sealed class KeyBindingReplayTests : IDisposable
         Directory.CreateDirectory(_dir);
         Log.ToConsole = false;
         Log.ToFile = false;
+        // Some classes run with an in-memory store; these runs read their bindings from prefs.txt.
+        PlayerPrefs.Persist = true;
     }
 
     public void Dispose()

@@ -17,7 +17,8 @@ public static unsafe class GameIcon
     /// <summary><c>lanerunner icon --size N FILE.png</c>: draws the icon in a hidden window and writes it.</summary>
     public static int Command(CommandLine cl)
     {
-        if (!X11Display.Available())
+        using DisplayProbe probe = DisplayProbe.Open();
+        if (!probe.Available)
         {
             Console.Error.WriteLine("lanerunner: the icon is drawn with the graphics card and needs a display (DISPLAY is unset or unreachable); try xvfb-run.");
             return 1;

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Numerics;
-using System.Runtime.InteropServices;
 using LaneRunner.Engine;
 using LaneRunner.Game;
 using Raylib_cs;
@@ -14,15 +11,8 @@ namespace LaneRunner.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    /// <summary>Seconds per frame of wall time, one entry per frame, while <see cref="LaunchOptions.MeasureFrames"/>
-    /// is set (the frame-time benchmark reads it after <see cref="Run"/> returns).</summary>
-    public static readonly List<double> FrameSeconds = new(1 << 14);
-
     /// <summary>The renderer of the running window (null outside <see cref="Run"/>).</summary>
     public static SceneRenderer Renderer { get; private set; }
-
-    /// <summary>Seconds of play so far (sum of the clamped frame times).</summary>
-    public static double PlayedSeconds { get; private set; }
 
     /// <summary>
     /// Runs the window until it is closed, the game asks to quit, or <see cref="LaunchOptions.Seconds"/> of
@@ -63,18 +53,15 @@ public static class WindowHost
 
         var renderer = new SceneRenderer();
         Renderer = renderer;
-        FrameSeconds.Clear();
-        PlayedSeconds = 0;
 
         try
         {
             GameIcon.SetWindowIcon(renderer);
             startup?.Invoke();
-            var presenter = new WindowPresenter(renderer, o, onFrame, FrameSeconds);
+            var presenter = new WindowPresenter(renderer, o, onFrame);
             FrameLoop loop = GameApp.CreateLoop(new WindowClock(), new WindowInput(), presenter);
             loop.SecondsLimit = o.Seconds ?? (o.ScreenshotPath != null ? 2.0 : null);
             loop.Run();
-            PlayedSeconds = loop.Seconds;
             afterLoop?.Invoke();
         }
         finally
@@ -91,14 +78,5 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
-    }
-
-    /// <summary>Median and 99th percentile of the measured frames, in seconds (0 when none).</summary>
-    public static (double Median, double P99) FrameStats()
-    {
-        if (FrameSeconds.Count == 0) return (0, 0);
-        double[] a = FrameSeconds.ToArray();
-        Array.Sort(a);
-        return (a[a.Length / 2], a[Math.Min(a.Length - 1, (int)Math.Ceiling(a.Length * 0.99) - 1)]);
     }
 }

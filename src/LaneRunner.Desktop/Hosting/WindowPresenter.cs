@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LaneRunner.Engine;
 using LaneRunner.Game;
 using Raylib_cs;
@@ -6,29 +5,24 @@ using Raylib_cs;
 namespace LaneRunner.Desktop;
 
 /// <summary>Draws each finished frame into the raylib window, saves the screenshot on the last frame of a
-/// timed run, keeps the frame rate the game asks for and, for the benchmark, times the frames.</summary>
+/// timed run and keeps the frame rate the game asks for.</summary>
 internal sealed class WindowPresenter : IFramePresenter
 {
     private readonly SceneRenderer _renderer;
     private readonly LaunchOptions _options;
     private readonly Action<int, int> _onFrame;
     private readonly string _shot;
-    private readonly List<double> _frameSeconds;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private long _lastTicks;
     private int _appliedFps = int.MinValue;
 
     /// <summary>The short notice over the window (screenshots, a waiting crash report).</summary>
     public readonly WindowNotice Notice = new();
 
-    public WindowPresenter(SceneRenderer renderer, LaunchOptions o, Action<int, int> onFrame, List<double> frameSeconds)
+    public WindowPresenter(SceneRenderer renderer, LaunchOptions o, Action<int, int> onFrame)
     {
         _renderer = renderer;
         _options = o;
         _onFrame = onFrame;
         _shot = o.ScreenshotPath != null ? Path.GetFullPath(o.ScreenshotPath) : null;
-        _frameSeconds = frameSeconds;
-        _lastTicks = _clock.ElapsedTicks;
         ApplyFrameRate();
     }
 
@@ -48,12 +42,6 @@ internal sealed class WindowPresenter : IFramePresenter
         WindowScreenshots.HoldRaylibF12();
         Raylib.EndDrawing();
         ColdStart.FrameDrawn();
-        if (_options.MeasureFrames)
-        {
-            long now = _clock.ElapsedTicks;
-            _frameSeconds.Add((now - _lastTicks) / (double)Stopwatch.Frequency);
-            _lastTicks = now;
-        }
     }
 
     private void ApplyFrameRate()

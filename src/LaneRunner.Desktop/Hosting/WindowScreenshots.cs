@@ -66,7 +66,7 @@ internal static unsafe class WindowScreenshots
         return Text("Скриншот сохранён: ", "Screenshot saved: ") + path;
     }
 
-    private static string Text(string ru, string en) => PlayerPrefs.GetInt(PrefKeys.Lang, 0) == 0 ? ru : en;
+    private static string Text(string ru, string en) => LanguageTable.Current == 0 ? ru : en;
 
     private static string ReadSmallFile(string path)
     {

@@ -28,6 +28,4 @@ public static class DeviceInfo
             if (!char.IsAsciiLetter(ch)) return "";
         return code.ToString().ToLowerInvariant();
     }
-
-    public static string Version => "1.0.0";
 }

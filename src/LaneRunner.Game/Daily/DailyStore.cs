@@ -110,7 +110,7 @@ public static class DailyStore
     {
         var sb = new StringBuilder(64 + b.Path.Count * 24);
         sb.Append("{\"format\":\"").Append(FormatName).Append("\",\"version\":").Append(Version)
-          .Append(",\"game\":").Append(JsonSerializer.Serialize(ReplayHeader.GameVersion))
+          .Append(",\"game\":").Append(JsonSerializer.Serialize(GameVersion.Text))
           .Append(",\"date\":\"").Append(b.Date.ToString()).Append('"')
           .Append(",\"seed\":").Append(b.Seed.ToString(CultureInfo.InvariantCulture))
           .Append(",\"distance\":").Append(b.Distance.ToString(CultureInfo.InvariantCulture))

@@ -36,6 +36,6 @@ public sealed class LaunchOptions
     /// <summary>False turns vsync off (the frame-time benchmark).</summary>
     public bool VSync = true;
 
-    /// <summary>Set when the windowed frame-time benchmark runs: frame times are collected.</summary>
+    /// <summary>Set when the windowed frame-time benchmark runs: its fixed window leaves the saved placement alone.</summary>
     public bool MeasureFrames;
 }

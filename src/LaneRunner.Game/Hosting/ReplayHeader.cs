@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using LaneRunner.Engine;
 
@@ -63,10 +62,6 @@ public sealed class ReplayHeader
         PlayerOptions.HoldToSlide = HoldToSlide;
     }
 
-    public static string GameVersion =>
-        typeof(ReplayHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(ReplayHeader).Assembly.GetName().Version?.ToString() ?? "0";
-
     /// <summary>The header of a run about to start with these options and seed.</summary>
     public static ReplayHeader For(LaunchOptions o, int seed)
     {
@@ -77,7 +72,7 @@ public sealed class ReplayHeader
         if (o.Daily) { args.Add("--daily"); args.Add("--date"); args.Add((o.Date ?? DailyDate.Today()).ToString()); }
         if (o.Autoplay) args.Add("--autoplay");
         if (o.Seconds.HasValue) { args.Add("--seconds"); args.Add(o.Seconds.Value.ToString("R", CultureInfo.InvariantCulture)); }
-        return new ReplayHeader { Game = GameVersion, Seed = seed, Args = args.ToArray(), Width = o.Width, Height = o.Height };
+        return new ReplayHeader { Game = GameVersion.Text, Seed = seed, Args = args.ToArray(), Width = o.Width, Height = o.Height };
     }
 
     /// <summary>Sets the run-shaping options and the seed of <paramref name="o"/> from the header. A
@@ -115,7 +110,7 @@ public sealed class ReplayHeader
         w.WriteStartObject();
         w.WriteString("format", FormatName);
         w.WriteNumber("version", CurrentVersion);
-        w.WriteString("game", Game ?? GameVersion);
+        w.WriteString("game", Game ?? GameVersion.Text);
         w.WriteNumber("seed", Seed);
         w.WriteStartArray("args");
         foreach (string a in Args) w.WriteStringValue(a);

@@ -144,7 +144,7 @@ public sealed class MainMenu : Behaviour
         allLevels_num = LevelList.FullLevelList.Count;
         Time.TimeScale = 1f;
 
-        if (textInfo != null) textInfo.Content = "ver: " + AppVersion.Text;
+        if (textInfo != null) textInfo.Content = "ver: " + GameVersion.Text;
         FillLabels(tech);
 
         SetTabLabel(Menu_Settins, tech.Menu_Settings);

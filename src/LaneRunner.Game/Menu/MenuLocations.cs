@@ -17,7 +17,7 @@ internal static class MenuLocations
         if (_all != null) return _all;
         _all = new List<GameObject>
         {
-            Make("Hall", b => CorridorKit.Instance.Dress(b, new Random(77), b.Z0, b.Z1, false), Color.FromBytes(120, 96, 150)),
+            Make("Hall", b => CorridorKit.Instance.Dress(b, new SeededRandom(77), b.Z0, b.Z1, false), Color.FromBytes(120, 96, 150)),
             Make("Corridor", b => CorridorKit.Instance.Shell(b, 0), BiomeFog.Corridor),
             Make("Forest", b => ForestKit.Instance.Shell(b, 0), BiomeFog.Forest),
             Make("Cristal", b => CristalKit.Instance.Shell(b, 0), BiomeFog.Cristal),

@@ -54,20 +54,27 @@ internal static class MenuUi
 
     // ---------------------------------------------------------------- bars
 
-    private static void HeaderBar(Transform c, MainMenu m, techText tech)
+    /// <summary>A full-width bar on the top (edge 0) or bottom (edge 1) of the canvas, starting at its hidden place.</summary>
+    private static GameObject Bar(Transform c, string name, float edge, float height, Vector2 hidden, out RectTransform rect)
     {
-        GameObject header = new("Header", c) { Layer = 5 };
-        RectTransform hr = header.AddComponent<RectTransform>();
-        hr.AnchorMin = new Vector2(0f, 0f);
-        hr.AnchorMax = new Vector2(1f, 0f);
-        hr.Pivot = new Vector2(0.5f, 0f);
-        hr.SizeDelta = new Vector2(0f, HeaderHeight);
-        hr.AnchoredPosition = MainMenu.HeaderHidden;
-        m.Header = header;
-        m.Header_Rect = hr;
-        Image back = header.AddComponent<Image>();
+        GameObject bar = new(name, c) { Layer = 5 };
+        rect = bar.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, edge);
+        rect.AnchorMax = new Vector2(1f, edge);
+        rect.Pivot = new Vector2(0.5f, edge);
+        rect.SizeDelta = new Vector2(0f, height);
+        rect.AnchoredPosition = hidden;
+        Image back = bar.AddComponent<Image>();
         back.Color = BarColor;
         back.Roundness = 0f;
+        return bar;
+    }
+
+    private static void HeaderBar(Transform c, MainMenu m, techText tech)
+    {
+        GameObject header = Bar(c, "Header", 0f, HeaderHeight, MainMenu.HeaderHidden, out RectTransform hr);
+        m.Header = header;
+        m.Header_Rect = hr;
         Transform h = header.Transform;
 
         // The account: name, level badge, experience bar with its numbers.
@@ -96,18 +103,9 @@ internal static class MenuUi
 
     private static void FooterBar(Transform c, MainMenu m, techText tech)
     {
-        GameObject footer = new("Footer", c) { Layer = 5 };
-        RectTransform fr = footer.AddComponent<RectTransform>();
-        fr.AnchorMin = new Vector2(0f, 1f);
-        fr.AnchorMax = new Vector2(1f, 1f);
-        fr.Pivot = new Vector2(0.5f, 1f);
-        fr.SizeDelta = new Vector2(0f, FooterHeight);
-        fr.AnchoredPosition = MainMenu.FooterHidden;
+        GameObject footer = Bar(c, "Footer", 1f, FooterHeight, MainMenu.FooterHidden, out RectTransform fr);
         m.Footer = footer;
         m.Footer_Rect = fr;
-        Image back = footer.AddComponent<Image>();
-        back.Color = BarColor;
-        back.Roundness = 0f;
 
         // The tabs' row keeps its layout and is drawn smaller when the canvas is narrower than it (a larger
         // interface scale), so every tab stays on screen.

@@ -64,7 +64,7 @@ public sealed partial class SettingsWindow : Behaviour
         // A file may hold anything: volumes outside 0..1 are brought in, a NaN gets the default.
         musicVolume?.SetValueWithoutNotify(SaneVolume(currentAccount.musicVolume, DefaultMusicVolume));
         soundVolume?.SetValueWithoutNotify(SaneVolume(currentAccount.soundsVolume, DefaultSoundVolume));
-        ChoosedLanguage = currentAccount.playerlanguage == 0 ? 0 : 1;
+        ChoosedLanguage = LanguageTable.Normalize(currentAccount.playerlanguage);
         MarkLanguage(ChoosedLanguage);
         ShowSwitches();
         NamePages();
@@ -117,7 +117,7 @@ public sealed partial class SettingsWindow : Behaviour
         float mus = musicVolume != null ? musicVolume.Value : currentAccount.musicVolume;
         float snd = soundVolume != null ? soundVolume.Value : currentAccount.soundsVolume;
         // The language the texts are in now: "Lang", which the texts read (Russian when absent).
-        int before = PlayerPrefs.GetInt(PrefKeys.Lang, 0) == 0 ? 0 : 1;
+        int before = LanguageTable.Current;
         DataController.SaveSettings(mus, snd, ChoosedLanguage);
         currentAccount.musicVolume = mus;
         currentAccount.soundsVolume = snd;

@@ -44,7 +44,7 @@ public sealed class UpgradesBonusBlock : Behaviour
         _bonusLvl = bonusLevel;
         if (UpgradePrices.IsType(bonusType))
         {
-            int lang = PlayerPrefs.GetInt(PrefKeys.Lang, 0) == 0 ? 0 : 1;
+            int lang = LanguageTable.Current;
             if (t_bonusLevel != null) t_bonusLevel.Content = UpgradePrices.DurationText(bonusType, bonusLevel, lang) + Language.Lang_Tech.sec_text;
             t_bonusCost?.SetNumber("", Price);
         }

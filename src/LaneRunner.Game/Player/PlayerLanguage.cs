@@ -8,12 +8,12 @@ public static class PlayerLanguage
 {
     public static int Current()
     {
-        if (PlayerPrefs.HasKey(PrefKeys.Lang)) return PlayerPrefs.GetInt(PrefKeys.Lang) == 0 ? 0 : 1;
+        if (PlayerPrefs.HasKey(PrefKeys.Lang)) return LanguageTable.Normalize(PlayerPrefs.GetInt(PrefKeys.Lang));
         try
         {
             string path = DataController.SavePath;
             if (File.Exists(path) && AccountFile.TryDecode(File.ReadAllBytes(path), out AccountInfo a, out _))
-                return a.playerlanguage == 0 ? 0 : 1;
+                return LanguageTable.Normalize(a.playerlanguage);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

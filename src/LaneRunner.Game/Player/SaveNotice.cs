@@ -33,7 +33,7 @@ public sealed class SaveNotice : Behaviour
         bool on = DataController.SavingDisabled;
         if (Panel.ActiveSelf != on) Panel.SetActive(on);
         if (!on) return;
-        int lang = PlayerPrefs.GetInt(PrefKeys.Lang, 0) == 0 ? 0 : 1;
+        int lang = LanguageTable.Current;
         if (lang == _shownLang) return;
         _shownLang = lang;
         Label.Content = Message(lang);

@@ -1,3 +1,5 @@
+using LaneRunner.Engine;
+
 namespace LaneRunner.Game;
 
 /// <summary>What a biome supplies to lay its tiles: the models of its obstacles, breakables and pads, and
@@ -27,7 +29,7 @@ internal abstract class BiomeKit
     protected abstract PropModel MakePad();
 
     /// <summary>Walls, ground and decorations around the lanes, from z0 to z1 of the tile.</summary>
-    public abstract void Dress(TileBuilder b, Random rnd, float z0, float z1);
+    public abstract void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1);
 
     /// <summary>Things to shoot in a flight zone (unused on foot).</summary>
     public virtual PropModel FlightBlockModel() => null;

@@ -119,7 +119,7 @@ internal sealed class CorridorKit : BiomeKit
 
     // ---------------------------------------------------------------- scenery
 
-    public override void Dress(TileBuilder b, Random rnd, float z0, float z1) => Dress(b, rnd, z0, z1, true);
+    public override void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1) => Dress(b, rnd, z0, z1, true);
 
     /// <summary>The two wall places a shell variant leaves bare for animated scenery (a door, a shelf).</summary>
     public static (int Side, float Z)[] FreeSlots(float length, int variant)
@@ -135,11 +135,11 @@ internal sealed class CorridorKit : BiomeKit
 
     /// <summary>A shell <paramref name="length"/> long centred at <paramref name="z"/> of a longer tile.</summary>
     public void Shell(TileBuilder b, int variant, float length, float z) =>
-        b.Backdrop("Corridor" + variant, length, z, t => Dress(t, new Random(1000 + 31 * variant + (int)t.Length), t.Z0, t.Z1, true, true, true, FreeSlots(t.Length, variant)));
+        b.Backdrop("Corridor" + variant, length, z, t => Dress(t, new SeededRandom(1000 + 31 * variant + (int)t.Length), t.Z0, t.Z1, true, true, true, FreeSlots(t.Length, variant)));
 
     /// <summary>Floor, carpet, panelled walls with doors and windows, ceiling with lamps, and furniture.
     /// Wall places listed in <paramref name="keepFree"/> (side, z) are left bare for animated scenery.</summary>
-    public void Dress(TileBuilder b, Random rnd, float z0, float z1, bool furniture, bool ceiling = true, bool lights = true,
+    public void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1, bool furniture, bool ceiling = true, bool lights = true,
         IReadOnlyList<(int Side, float Z)> keepFree = null)
     {
         bool Free(int side, float z, float margin)
@@ -252,7 +252,7 @@ internal sealed class CorridorKit : BiomeKit
         b.Box(b.Lit, new Vector3(s * (WallX - 0.3f), 3.2f, z), new Vector3(0.5f, 0.2f, w + 0.6f), Palette.CorTrim);
     }
 
-    private static void Painting(TileBuilder b, Random rnd, int s, float z)
+    private static void Painting(TileBuilder b, SeededRandom rnd, int s, float z)
     {
         Color[] canvas = { Palette.CorBookBlue, Palette.CorPlant, Palette.CorBookRed, Palette.CorWallDark };
         b.Box(b.Lit, new Vector3(s * (WallX - 0.06f), 6.6f, z), new Vector3(0.14f, 3.2f, 2.6f), Palette.CorBrass);
@@ -268,7 +268,7 @@ internal sealed class CorridorKit : BiomeKit
     }
 
     /// <summary>One piece of furniture against a wall, outside the lanes.</summary>
-    private static void Furniture(TileBuilder b, Random rnd, int s, float z)
+    private static void Furniture(TileBuilder b, SeededRandom rnd, int s, float z)
     {
         MeshBuilder lit = b.Lit;
         float x = s * 5.0f;

@@ -96,12 +96,12 @@ internal sealed class CristalKit : BiomeKit
     public void Shell(TileBuilder b, int variant, float length = 0f, float z = 0f)
     {
         if (length <= 0f) length = b.Length;
-        b.Backdrop("Cristal" + variant, length, z, t => Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+        b.Backdrop("Cristal" + variant, length, z, t => Dress(t, new SeededRandom(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
     }
 
-    public override void Dress(TileBuilder b, Random rnd, float z0, float z1) => Dress(b, rnd, z0, z1, 1f);
+    public override void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1) => Dress(b, rnd, z0, z1, 1f);
 
-    public void Dress(TileBuilder b, Random rnd, float z0, float z1, float density, bool lights = true)
+    public void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1, float density, bool lights = true)
     {
         float len = z1 - z0, zc = (z0 + z1) * 0.5f;
         MeshBuilder lit = b.Lit;
@@ -159,7 +159,7 @@ internal sealed class CristalKit : BiomeKit
         Switching(b, "Crystals", blue.Build(b.Root.Name + ".Blue"), red.Build(b.Root.Name + ".Red"), lights ? new Vector3(0, 4f, zc) : (Vector3?)null, len);
     }
 
-    private static void Cluster(MeshBuilder blue, MeshBuilder red, Random rnd, Vector3 foot, float scale, int side)
+    private static void Cluster(MeshBuilder blue, MeshBuilder red, SeededRandom rnd, Vector3 foot, float scale, int side)
     {
         int n = 2 + rnd.Next(3);
         for (int i = 0; i < n; i++)

@@ -73,14 +73,14 @@ internal sealed class FlightKit : BiomeKit
     public void Shell(TileBuilder b, int variant, float length = 0f, float z = 0f)
     {
         if (length <= 0f) length = b.Length;
-        b.Backdrop("Flight" + variant, length, z, t => Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+        b.Backdrop("Flight" + variant, length, z, t => Dress(t, new SeededRandom(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
     }
 
-    public override void Dress(TileBuilder b, Random rnd, float z0, float z1) => Dress(b, rnd, z0, z1, true);
+    public override void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1) => Dress(b, rnd, z0, z1, true);
 
     /// <summary>Cloud sea below the lanes, drifting cloud banks at the sides, islands far below, and faint
     /// light markers along the lanes so speed and lanes read.</summary>
-    public void Dress(TileBuilder b, Random rnd, float z0, float z1, bool laneLights)
+    public void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1, bool laneLights)
     {
         float len = z1 - z0, zc = (z0 + z1) * 0.5f;
         MeshBuilder lit = b.Lit;
@@ -110,7 +110,7 @@ internal sealed class FlightKit : BiomeKit
         }
     }
 
-    public static void Cloud(TileBuilder b, Random rnd, Vector3 at, float scale)
+    public static void Cloud(TileBuilder b, SeededRandom rnd, Vector3 at, float scale)
     {
         int n = 3 + rnd.Next(3);
         for (int i = 0; i < n; i++)
@@ -122,7 +122,7 @@ internal sealed class FlightKit : BiomeKit
     }
 
     /// <summary>A floating island: grassy top, rocky cone hanging beneath, a tree or two.</summary>
-    public static void Island(TileBuilder b, Random rnd, Vector3 top, float scale)
+    public static void Island(TileBuilder b, SeededRandom rnd, Vector3 top, float scale)
     {
         MeshBuilder lit = b.Lit;
         b.Add(lit, Shapes.Cyl12, top, new Vector3(9f * scale, 1.2f * scale, 8f * scale), Palette.SkyIslandGrass);

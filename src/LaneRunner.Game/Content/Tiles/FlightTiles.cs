@@ -51,7 +51,7 @@ internal static class FlightTiles
     private static GameObject Entry()
     {
         var b = new TileBuilder("Flight_Entry", 64f);
-        var rnd = new Random(401);
+        var rnd = new SeededRandom(401);
         b.Floor(K.FloorWidth);
         const float deckEnd = 29f;
         FlightKit.Deck(b, b.Z0, deckEnd);
@@ -91,7 +91,7 @@ internal static class FlightTiles
     private static GameObject Exit()
     {
         var b = new TileBuilder("Flight_Exit", 64f);
-        var rnd = new Random(400);
+        var rnd = new SeededRandom(400);
         b.Floor(K.FloorWidth);
         float deckStart = b.Z0 + 10f;
         K.Dress(b, rnd, b.Z0, deckStart + 8f, false);

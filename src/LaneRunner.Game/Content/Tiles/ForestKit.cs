@@ -109,13 +109,13 @@ internal sealed class ForestKit : BiomeKit
     public void Shell(TileBuilder b, int variant, float length = 0f, float z = 0f)
     {
         if (length <= 0f) length = b.Length;
-        b.Backdrop("Forest" + variant, length, z, t => Dress(t, new Random(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
+        b.Backdrop("Forest" + variant, length, z, t => Dress(t, new SeededRandom(2000 + 31 * variant + (int)t.Length), t.Z0, t.Z1));
     }
 
-    public override void Dress(TileBuilder b, Random rnd, float z0, float z1) => Dress(b, rnd, z0, z1, 1f);
+    public override void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1) => Dress(b, rnd, z0, z1, 1f);
 
     /// <summary>Path, verges, trees and undergrowth; <paramref name="density"/> scales the woods.</summary>
-    public void Dress(TileBuilder b, Random rnd, float z0, float z1, float density, bool lights = true)
+    public void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1, float density, bool lights = true)
     {
         float len = z1 - z0, zc = (z0 + z1) * 0.5f;
         MeshBuilder lit = b.Lit, glow = b.Glow;
@@ -180,7 +180,7 @@ internal sealed class ForestKit : BiomeKit
         }
     }
 
-    public static void Tree(TileBuilder b, Random rnd, Vector3 foot, float scale)
+    public static void Tree(TileBuilder b, SeededRandom rnd, Vector3 foot, float scale)
     {
         MeshBuilder lit = b.Lit;
         float h = 3.2f * scale;
@@ -210,7 +210,7 @@ internal sealed class ForestKit : BiomeKit
         }
     }
 
-    public static void Mushroom(TileBuilder b, Random rnd, Vector3 foot, bool glowing, ref int glowCount)
+    public static void Mushroom(TileBuilder b, SeededRandom rnd, Vector3 foot, bool glowing, ref int glowCount)
     {
         float s = 0.7f + (float)rnd.NextDouble() * 0.8f;
         b.Add(b.Lit, Shapes.Taper(0.75f, 8), foot + new Vector3(0, 0.5f * s, 0), new Vector3(0.35f * s, 1.0f * s, 0.35f * s), Palette.ForStem);

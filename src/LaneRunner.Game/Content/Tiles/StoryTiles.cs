@@ -21,7 +21,7 @@ internal static class StoryTiles
     {
         CorridorKit k = CorridorKit.Instance;
         var b = new TileBuilder("Story_TeleportCrystal", 64f);
-        var rnd = new Random(700);
+        var rnd = new SeededRandom(700);
         b.Floor(k.FloorWidth);
         k.Dress(b, rnd, b.Z0, b.Z0 + 30f, true);
         Layout.Lay(b, k, "-22: c H c", "-10: . q .");
@@ -89,7 +89,7 @@ internal static class StoryTiles
     {
         CristalKit k = CristalKit.Instance;
         var b = new TileBuilder("Story_FoxSeal", 64f);
-        var rnd = new Random(701);
+        var rnd = new SeededRandom(701);
         b.Floor(k.FloorWidth);
         k.Dress(b, rnd, b.Z0, b.Z1, 1.3f);
         Layout.Lay(b, k, "-22: c H c", "-6: e q e");

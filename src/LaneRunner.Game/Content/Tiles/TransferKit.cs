@@ -26,5 +26,5 @@ internal sealed class TransferKit : BiomeKit
     protected override BreakableModel MakeBreakable(int variant) => CorridorKit.Instance.Breakable(variant);
     protected override PropModel MakePad() => CorridorKit.Instance.Pad();
 
-    public override void Dress(TileBuilder b, Random rnd, float z0, float z1) => TransferTiles.Void(b, rnd, z0, z1);
+    public override void Dress(TileBuilder b, SeededRandom rnd, float z0, float z1) => TransferTiles.Void(b, rnd, z0, z1);
 }

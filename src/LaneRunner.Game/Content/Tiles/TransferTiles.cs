@@ -26,7 +26,7 @@ internal static class TransferTiles
     private static GameObject Passage(string name, float length, int seed, string[] rows, int openAt = 0, bool rings = false)
     {
         var b = new TileBuilder(name, length);
-        var rnd = new Random(seed);
+        var rnd = new SeededRandom(seed);
         b.Floor(10f);
         b.Trigger(Tags.FogTrans, b.Z0 + 2f, b.Z0 + 8f, 5.5f, -1f, TileBuilder.MarkerTop);
         Void(b, rnd, b.Z0, b.Z1);
@@ -42,7 +42,7 @@ internal static class TransferTiles
         return b.Finish();
     }
 
-    public static void Void(TileBuilder b, Random rnd, float z0, float z1)
+    public static void Void(TileBuilder b, SeededRandom rnd, float z0, float z1)
     {
         float len = z1 - z0, zc = (z0 + z1) * 0.5f;
         b.GlowEmission = 1.5f;
@@ -84,7 +84,7 @@ internal static class TransferTiles
     private static GameObject Conservatory()
     {
         var b = new TileBuilder("Transfer_Conservatory", 54f);
-        var rnd = new Random(510);
+        var rnd = new SeededRandom(510);
         b.Floor(10f);
         float len = b.Length;
         // Parquet and carpet as in the corridor, without the corridor's walls.
@@ -136,7 +136,7 @@ internal static class TransferTiles
     private static GameObject Hangar()
     {
         var b = new TileBuilder("Transfer_Hangar", 54f);
-        var rnd = new Random(520);
+        var rnd = new SeededRandom(520);
         b.Floor(10f);
         FlightKit.Deck(b, b.Z0, b.Z1);
         float len = b.Length;

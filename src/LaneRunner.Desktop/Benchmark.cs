@@ -32,7 +32,7 @@ public static class Benchmark
         finally
         {
             // A folder given with --data-dir stays; what the benchmark made inside it goes.
-            string[] made = ownRoot ? new[] { root } : new[] { Path.Combine(root, "headless"), Path.Combine(root, "soak"), Path.Combine(root, "window") };
+            string[] made = ownRoot ? new[] { root } : new[] { Path.Combine(root, "headless"), Path.Combine(root, "soak"), Path.Combine(root, "window"), Path.Combine(root, "cold") };
             foreach (string d in made)
             {
                 try { if (Directory.Exists(d)) Directory.Delete(d, true); }
@@ -48,7 +48,7 @@ public static class Benchmark
 
         // 0. Windowed frames per biome, first of all so that the first window's first frame is a cold start.
         var windows = new List<WindowBench>();
-        double? coldStart = null;
+        double? coldStart = null, gameStart = null, gameStartEmptyCache = null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             double measure = given.Seconds.HasValue ? Math.Clamp(given.Seconds.Value, 1, 6) : 6;
@@ -73,6 +73,8 @@ public static class Benchmark
                     windows.Add(b);
                 }
         }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            (gameStart, gameStartEmptyCache) = GameColdStart(Path.Combine(root, "cold"));
         else Progress("no display: the windowed part is skipped");
 
         // 1. Simulation speed, and allocations once the run has settled.
@@ -90,9 +92,10 @@ public static class Benchmark
         long warm = 0;
         var warmWatch = Stopwatch.StartNew();
         while (warmWatch.Elapsed.TotalSeconds < 2.0 && warm < frames / 10) { loop.Step(); warm++; }
+        // The per-frame record is made before counting starts: it is the benchmark's, not the game's.
+        var perFrame = new long[frames - warm];
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         int gcStart = GC.CollectionCount(0);
-        var perFrame = new long[frames - warm];
         var sw = Stopwatch.StartNew();
         long measured = 0;
         long maxObjects = 0;
@@ -148,7 +151,9 @@ public static class Benchmark
 
         var inv = CultureInfo.InvariantCulture;
         Console.Out.WriteLine("{");
-        Console.Out.WriteLine("  \"coldStartMs\": " + (coldStart.HasValue ? coldStart.Value.ToString("F0", inv) : "null") + ",");
+        Console.Out.WriteLine("  \"coldStartMs\": " + Ms(gameStart) + ",");
+        Console.Out.WriteLine("  \"coldStartEmptyCacheMs\": " + Ms(gameStartEmptyCache) + ",");
+        Console.Out.WriteLine("  \"levelColdStartMs\": " + Ms(coldStart) + ",");
         Console.Out.WriteLine("  \"window\": [");
         for (int i = 0; i < windows.Count; i++)
             Console.Out.WriteLine("    " + windows[i].Json() + (i + 1 < windows.Count ? "," : ""));
@@ -168,5 +173,63 @@ public static class Benchmark
         Console.Out.WriteLine("  \"soakError\": " + (soakError == null ? "null" : "\"" + soakError.Replace("\"", "'") + "\""));
         Console.Out.WriteLine("}");
         return soakError == null ? 0 : 1;
+    }
+
+    private static string Ms(double? ms) => ms.HasValue ? ms.Value.ToString("F0", CultureInfo.InvariantCulture) : "null";
+
+    /// <summary>The game's own cold start as a player meets it: this program started afresh, opening on its
+    /// menu, to the end of its first drawn frame. Once with an empty cache, then the median of three starts
+    /// that find it filled. Nulls when the game could not be started.</summary>
+    private static (double? Median, double? EmptyCache) GameColdStart(string dir)
+    {
+        Progress("cold start: the game started afresh four times");
+        var times = new List<double>();
+        double? first = null;
+        for (int i = 0; i < 4; i++)
+        {
+            double? ms = StartOnce(dir, i);
+            if (ms == null) return (null, null);
+            if (i == 0) first = ms;
+            else times.Add(ms.Value);
+        }
+        times.Sort();
+        Progress("  " + times[1].ToString("F0", CultureInfo.InvariantCulture) + " ms (empty cache " + first.Value.ToString("F0", CultureInfo.InvariantCulture) + " ms)");
+        return (times[1], first);
+    }
+
+    private static double? StartOnce(string dir, int n)
+    {
+        string report = Path.Combine(dir, "start-" + n + ".json");
+        string self = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(self)) return null;
+        var psi = new ProcessStartInfo(self)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Run through the dotnet host, the program is its first argument.
+        if (string.Equals(Path.GetFileNameWithoutExtension(self), "dotnet", StringComparison.Ordinal))
+            psi.ArgumentList.Add(typeof(Benchmark).Assembly.Location);
+        foreach (string a in new[] { "--data-dir", dir, "--seconds", "0.3", "--report", report }) psi.ArgumentList.Add(a);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using Process p = Process.Start(psi);
+            if (p == null) return null;
+            // Both streams are read so that a chatty child never blocks on a full pipe.
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(60000)) { try { p.Kill(true); } catch (InvalidOperationException) { } return null; }
+            err.Wait();
+            if (p.ExitCode != 0 || !File.Exists(report)) return null;
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(report));
+            return doc.RootElement.TryGetProperty("coldStartMs", out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Number ? v.GetDouble() : null;
+        }
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            Progress("  the game could not be started: " + e.Message);
+            return null;
+        }
     }
 }

@@ -68,12 +68,32 @@ public static unsafe class GameIcon
     {
         try
         {
-            int big = WindowSizes[^1] * 4;
-            byte[] stage = DrawStage(renderer, big);
-            if (stage == null) return;
+            // Drawing it takes a good part of start-up, and it only changes with the game: the icons made at
+            // the first start are kept in the cache for the next ones.
+            byte[] all = CacheFolder.Read(CacheName, CacheKey, WindowBytes);
+            if (all == null || all.Length != WindowBytes)
+            {
+                int big = WindowSizes[^1] * 4;
+                byte[] stage = DrawStage(renderer, big);
+                if (stage == null) return;
+                all = new byte[WindowBytes];
+                int at = 0;
+                foreach (int size in WindowSizes)
+                {
+                    byte[] icon = IconImage.Compose(stage, size, big / size);
+                    icon.CopyTo(all, at);
+                    at += icon.Length;
+                }
+                CacheFolder.Write(CacheName, CacheKey, all);
+            }
             var images = new Image[WindowSizes.Length];
+            int from = 0;
             for (int i = 0; i < WindowSizes.Length; i++)
-                images[i] = ToImage(IconImage.Compose(stage, WindowSizes[i], big / WindowSizes[i]), WindowSizes[i]);
+            {
+                int n = WindowSizes[i] * WindowSizes[i] * 4;
+                images[i] = ToImage(all.AsSpan(from, n), WindowSizes[i]);
+                from += n;
+            }
             fixed (Image* p = images) Raylib.SetWindowIcons(p, images.Length);
             for (int i = 0; i < images.Length; i++) Raylib.UnloadImage(images[i]);
         }
@@ -82,6 +102,23 @@ public static unsafe class GameIcon
             Log.Error("The window icon could not be drawn: " + e.Message);
         }
     }
+
+    private const string CacheName = "window-icons";
+
+    private static int WindowBytes
+    {
+        get
+        {
+            int n = 0;
+            foreach (int size in WindowSizes) n += size * size * 4;
+            return n;
+        }
+    }
+
+    /// <summary>What the cached icons were made by: this build of the game and of its renderer.</summary>
+    private static string CacheKey =>
+        "window-icons " + string.Join(",", WindowSizes) + " " + typeof(RunnerIcon).Assembly.ManifestModule.ModuleVersionId
+        + " " + typeof(GameIcon).Assembly.ManifestModule.ModuleVersionId;
 
     /// <summary>The icon's stage drawn <paramref name="side"/> pixels square over transparency, RGBA rows from
     /// the top; null when a scene is already loaded.</summary>
@@ -131,10 +168,10 @@ public static unsafe class GameIcon
         }
     }
 
-    private static Image ToImage(byte[] rgba, int size)
+    private static Image ToImage(ReadOnlySpan<byte> rgba, int size)
     {
         Image img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        Marshal.Copy(rgba, 0, (IntPtr)img.Data, rgba.Length);
+        rgba.CopyTo(new Span<byte>(img.Data, rgba.Length));
         return img;
     }
 }

@@ -33,6 +33,8 @@ public static class WindowHost
             Log.Error("No display to open a window on (DISPLAY is unset or unreachable). Try --headless.");
             return 1;
         }
+        // The font is rasterised meanwhile on a worker: opening the window takes about as long.
+        UiFont.BeginLoad();
         ConfigFlags flags = ConfigFlags.ResizableWindow;   // no multisampling: the 3D is drawn offscreen and smoothed there
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install();

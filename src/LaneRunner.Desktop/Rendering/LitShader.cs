@@ -28,8 +28,7 @@ uniform vec3 viewPos;
 uniform vec3 sunDir;       // the way sunlight travels
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
-uniform int lightCount;
-uniform vec4 lightPos[4];  // xyz position, w range
+uniform vec4 lightPos[4];  // xyz position, w 1 / range²
 uniform vec4 lightColor[4];
 out vec3 fragPos;
 out vec4 fragColor;
@@ -53,17 +52,21 @@ void main()
         // Sky from above, a darker bounce from below.
         float hemi = n.y * 0.5 + 0.5;
         vec3 light = ambientColor * mix(0.55, 1.05, hemi) + sunColor * ndl;
+        // All four slots every time (an unused one is black): a fixed loop without a break compiles to
+        // straight code, where a loop that may stop early is run as a loop on every vertex.
         for (int i = 0; i < 4; i++)
         {
-            if (i >= lightCount) break;
             vec3 d = lightPos[i].xyz - p;
-            float ld = length(d);
-            float k = clamp(1.0 - (ld * ld) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
-            light += lightColor[i].rgb * (k * k) * max(dot(n, d / max(ld, 1e-4)), 0.0);
+            float l2 = dot(d, d);
+            float k = clamp(1.0 - l2 * lightPos[i].w, 0.0, 1.0);
+            light += lightColor[i].rgb * (k * k) * max(dot(n, d) * inversesqrt(max(l2, 1e-8)), 0.0);
         }
         fragLight = light;
         vec3 h = normalize(l + v);
-        vec3 add = sunColor * (pow(max(dot(n, h), 0.0), 32.0) * 0.18 * ndl);
+        // The 32nd power by squaring: pow() is an exp and a log per vertex.
+        float s = max(dot(n, h), 0.0);
+        s *= s; s *= s; s *= s; s *= s; s *= s;
+        vec3 add = sunColor * (s * 0.18 * ndl);
         // A faint rim on upright surfaces separates shapes from what is behind them; flat ground gets none.
         float rim = 1.0 - max(dot(n, v), 0.0);
         fragAdd = add + base.rgb * ambientColor * (rim * rim * rim) * 0.45 * (1.0 - abs(n.y));
@@ -106,7 +109,7 @@ void main()
 
     public Shader Shader;
     public Material Material;
-    private int _tint, _surface, _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _lightCount, _lightPos, _lightColor;
+    private int _tint, _surface, _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _lightPos, _lightColor;
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -121,7 +124,6 @@ void main()
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         Material = Raylib.LoadMaterialDefault();
@@ -144,12 +146,12 @@ void main()
         Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4);
     }
 
-    public void SetLights(Vector4* positions, Vector4* colors, int count)
+    /// <summary>Uploads all <see cref="MaxLights"/> slots: positions with 1 / range² in w, colours (black
+    /// in a slot no light uses).</summary>
+    public void SetLights(Vector4* positions, Vector4* colors)
     {
-        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count <= 0) return;
-        Raylib.SetShaderValueV(Shader, _lightPos, positions, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, _lightPos, positions, ShaderUniformDataType.Vec4, MaxLights);
+        Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec4, MaxLights);
     }
 
     public void Unload()

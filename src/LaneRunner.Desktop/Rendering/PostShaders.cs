@@ -66,13 +66,14 @@ void main()
     /// without multisampling), then the textured fog: a noise texture, tinted by the fog colour, drifts
     /// through the air between _FogStart and _FogEnd over what the colour fog of the world pass left clear.
     /// The fog is smooth, so smoothing the picture before it looks the same as after and costs one pass.</summary>
-    public const string Compose = @"#version 330
+    public static string ComposeWith(bool smoothing, bool fog) =>
+        "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + (fog ? "#define FOG\n" : "") + ComposeBody;
+
+    private const string ComposeBody = @"
 uniform sampler2D texture0;
 uniform sampler2D depthTex;
 uniform sampler2D _FogTex;
 uniform vec2 resolution;
-uniform float smoothing;
-uniform float fogOn;
 uniform float _FogStart;
 uniform float _FogEnd;
 uniform vec3 fogColor;
@@ -92,7 +93,7 @@ void main()
     ivec2 hi = ivec2(resolution) - 1;
     vec3 m = texelFetch(texture0, px, 0).rgb;
     vec3 col = m;
-    if (smoothing > 0.5)
+#ifdef SMOOTH
     {
         float lm = luma(m);
         float nw = luma(at(px + ivec2(-1, -1), hi));
@@ -113,7 +114,8 @@ void main()
             col = (lb < lo || lb > top) ? a : b;
         }
     }
-    if (fogOn > 0.5)
+#endif
+#ifdef FOG
     {
         float z = texelFetch(depthTex, px, 0).r;
         if (z < 0.99999)
@@ -138,6 +140,7 @@ void main()
             }
         }
     }
+#endif
     finalColor = vec4(col, 1.0);
 }
 ";

@@ -24,9 +24,14 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         public int Resolution, CamRight, CamUp, CamForward, Lens;
         public bool Ok => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-        public Program(string fragment, string vertex = null)
+        /// <summary>Uniform locations looked up once, in the order of the names given.</summary>
+        public readonly int[] Locs;
+
+        public Program(string fragment, string vertex = null, string[] names = null)
         {
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            Locs = new int[names?.Length ?? 0];
+            for (int i = 0; i < Locs.Length; i++) Locs[i] = Loc(names[i]);
             Resolution = Loc("resolution");
             CamRight = Loc("camRight");
             CamUp = Loc("camUp");
@@ -59,10 +64,16 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     };
 
     private readonly GpuCache _cache;
-    private readonly Program _sky, _compose, _outline, _portal;
+    private readonly Program _sky, _outline, _portal;
+
+    // The full-screen pass comes in four builds, with and without smoothing and textured fog: a software
+    // renderer runs every branch of a shader for every pixel, so what a frame does not need is not compiled in.
+    private readonly Program[] _compose = new Program[4];
+    private const int Smooth = 1, Fogged = 2;
+    private static readonly string[] ComposeNames = { "depthTex", "_FogTex", "_FogStart", "_FogEnd", "fogColor", "colorFog", "eye", "clip", "time" };
+    private const int CDepth = 0, CFogTex = 1, CFogStart = 2, CFogEnd = 3, CFogColor = 4, CPlain = 5, CEye = 6, CClip = 7, CTime = 8;
     private readonly OutlineMask _mask;
     private readonly int _skyHorizon, _skyZenith, _skyNadir;
-    private readonly int _cDepth, _cFogTex, _cFogStart, _cFogEnd, _cFogColor, _cPlain, _cEye, _cClip, _cTime, _cFogOn, _cSmoothing;
     private readonly int _outMask;
     private readonly int[] _outLocs = new int[5];
     private readonly int[] _portalLocs = new int[8];
@@ -108,11 +119,21 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     /// <summary>Whether the last frame was multisampled (the wish may have failed on this driver).</summary>
     public bool Multisampled => _msaa != null && _msaa.Ok;
 
+    private bool ComposeOk
+    {
+        get
+        {
+            foreach (Program c in _compose) if (!c.Ok) return false;
+            return true;
+        }
+    }
+
     public PostStage(GpuCache cache)
     {
         _cache = cache;
         _sky = new Program(PostShaders.Sky, PostShaders.FarVertex);
-        _compose = new Program(PostShaders.Compose);
+        for (int k = 0; k < _compose.Length; k++)
+            _compose[k] = new Program(PostShaders.ComposeWith((k & Smooth) != 0, (k & Fogged) != 0), null, ComposeNames);
         _outline = new Program(PostShaders.Outline);
         _portal = new Program(PostShaders.Portal);
         _mask = new OutlineMask(cache);
@@ -120,17 +141,6 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _skyHorizon = _sky.Loc("horizon");
         _skyZenith = _sky.Loc("zenith");
         _skyNadir = _sky.Loc("nadir");
-        _cDepth = _compose.Loc("depthTex");
-        _cFogTex = _compose.Loc("_FogTex");
-        _cFogStart = _compose.Loc("_FogStart");
-        _cFogEnd = _compose.Loc("_FogEnd");
-        _cFogColor = _compose.Loc("fogColor");
-        _cPlain = _compose.Loc("colorFog");
-        _cEye = _compose.Loc("eye");
-        _cClip = _compose.Loc("clip");
-        _cTime = _compose.Loc("time");
-        _cFogOn = _compose.Loc("fogOn");
-        _cSmoothing = _compose.Loc("smoothing");
         _outMask = _outline.Loc("maskTex");
         string[] outNames = { "_LineColor0", "_LineColor1", "_LineColor2", "_LineThickness", "_FillAmount" };
         for (int i = 0; i < outNames.Length; i++) _outLocs[i] = _outline.Loc(outNames[i]);
@@ -140,13 +150,13 @@ internal sealed unsafe class PostStage : IGraphicsBackend
 
         // The game's effects find these by name; one that did not build is marked unsupported and passes through.
         _fogShader = Engine.Shader.Register(TexturedFogImageEffect.BuiltinShader);
-        _fogShader.IsSupported = _compose.Ok;
+        _fogShader.IsSupported = ComposeOk;
         _portalShader = Engine.Shader.Register(PortalSuckPostEffect.BuiltinShader);
         _portalShader.IsSupported = _portal.Ok;
         _outlineShader = Engine.Shader.Register(OutlineEffect.ShaderName);
         _outlineShader.IsSupported = _outline.Ok && _mask.IsValid;
 
-        Ready = _sky.Ok && _compose.Ok;
+        Ready = _sky.Ok && ComposeOk;
         if (!Ready) Log.Error("The post-processing shaders did not build; the scene is drawn without them.");
         else Graphics.Backend = this;
     }
@@ -278,7 +288,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         // Copies change nothing in a composed chain; an unknown material has no program here and passes through.
         if (material == null || source?.BackendHandle is not PostTarget || destination?.BackendHandle is not PostTarget) return;
         string name = material.Shader.Name;
-        if (name == _fogShader.Name && _compose.Ok) RecordFog(material);
+        if (name == _fogShader.Name && ComposeOk) RecordFog(material);
         else if (name == _portalShader.Name && _portal.Ok)
         {
             for (int i = 0; i < PortalIds.Length; i++) _portalValues[i] = material.GetVector(PortalIds[i]);
@@ -305,24 +315,25 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     /// <summary>The full-screen pass: the world picture, smoothed and fogged, into the bound target.</summary>
     private void Compose(int width, int height)
     {
-        RShader s = _compose.Shader;
+        int variant = (Multisampled ? 0 : Smooth) | (_fogOn ? Fogged : 0);
+        Program c = _compose[variant];
+        RShader s = c.Shader;
+        int[] loc = c.Locs;
         Raylib.BeginShaderMode(s);
-        SetCamera(_compose);
-        Raylib.SetShaderValue(s, _compose.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _cSmoothing, Multisampled ? 0f : 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _cFogOn, _fogOn ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(s, _cDepth, _scene.Depth);
-        if (_fogOn)
+        SetCamera(c);
+        Raylib.SetShaderValue(s, c.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        if ((variant & Fogged) != 0)
         {
+            Raylib.SetShaderValueTexture(s, loc[CDepth], _scene.Depth);
             Raylib.SetTextureWrap(_fogTexture.Texture, TextureWrap.Repeat);
-            Raylib.SetShaderValueTexture(s, _cFogTex, _fogTexture.Texture);
-            Raylib.SetShaderValue(s, _cFogStart, _fogStart, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(s, _cFogEnd, _fogEnd, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(s, _cFogColor, new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _cPlain, new Vector3(_settings.FogStart, _settings.FogEnd, _settings.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _cEye, _eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _cClip, _clip, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(s, _cTime, _fogTime, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(s, loc[CFogTex], _fogTexture.Texture);
+            Raylib.SetShaderValue(s, loc[CFogStart], _fogStart, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, loc[CFogEnd], _fogEnd, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, loc[CFogColor], new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, loc[CPlain], new Vector3(_settings.FogStart, _settings.FogEnd, _settings.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, loc[CEye], _eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, loc[CClip], _clip, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, loc[CTime], _fogTime, ShaderUniformDataType.Float);
         }
         DrawFlipped(_scene, width, height);
         Raylib.EndShaderMode();
@@ -407,7 +418,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     {
         UnloadTargets();
         _sky.Unload();
-        _compose.Unload();
+        foreach (Program c in _compose) c.Unload();
         _outline.Unload();
         _portal.Unload();
         _mask.Unload();

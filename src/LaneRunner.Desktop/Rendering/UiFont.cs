@@ -1,5 +1,6 @@
 using LaneRunner.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace LaneRunner.Desktop;
 
@@ -27,26 +28,62 @@ public sealed unsafe class UiFont
     /// <summary>Height of one line as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
+    /// <summary>The font file found and rasterised into an atlas in memory, ready to go to the GPU.</summary>
+    private sealed class Rasterised
+    {
+        public string Path;
+        public Font Font;       // glyphs, rectangles and sizes; no texture yet
+        public Image Atlas;
+    }
+
+    private static Task<Rasterised> _early;
+
+    /// <summary>Starts finding and rasterising the regular face on a worker thread, so that it is ready by the
+    /// time the window is (it takes as long as opening one). <see cref="Load"/> takes it from there.</summary>
+    public static void BeginLoad()
+    {
+        _early ??= Task.Run(() =>
+        {
+            try { return Rasterise(FontLocator.Find(false)); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error("The UI font could not be prepared: " + e.Message);
+                return null;
+            }
+        });
+    }
+
     /// <summary>Loads the UI font; call after the window exists.</summary>
     public static UiFont Load(bool bold = false)
     {
         var f = new UiFont();
-        string path = FontLocator.Find(bold);
-        if (path != null)
+        Rasterised r = null;
+        if (!bold && _early != null)
         {
-            int[] cps = Codepoints();
-            Font font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            r = _early.Result;
+            _early = null;
+        }
+        else r = Rasterise(FontLocator.Find(bold));
+        if (r != null)
+        {
+            Font font = r.Font;
+            font.Texture = Raylib.LoadTextureFromImage(r.Atlas);
+            Raylib.UnloadImage(r.Atlas);
+            if (font.Texture.Id != 0)
             {
-                // Mipmaps keep small labels from shimmering when the big atlas is scaled far down.
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 f.Font = font;
-                f.Path = path;
+                f.Path = r.Path;
             }
-            else path = null;
+            else
+            {
+                Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+                Raylib.MemFree(font.Recs);
+                r = null;
+            }
         }
-        if (path == null)
+        if (r == null)
         {
             Log.Error("No TrueType font with Cyrillic letters found (tried fontconfig and DejaVu Sans); texts use the built-in font.");
             f.Font = Raylib.GetFontDefault();
@@ -54,6 +91,45 @@ public sealed unsafe class UiFont
         }
         f.BuildIndex();
         return f;
+    }
+
+    /// <summary>The glyphs of a TTF at <see cref="BaseSize"/> packed into an atlas image, as raylib's own font
+    /// loader does it but without touching the GPU (so any thread may run it); null when the file is missing
+    /// or not a font.</summary>
+    private static Rasterised Rasterise(string path)
+    {
+        if (path == null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (data.Length == 0) return null;
+        int[] cps = Codepoints();
+        var font = new Font { BaseSize = BaseSize, GlyphCount = cps.Length };
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            font.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+        if (font.Glyphs == null) return null;
+        // raylib's padding round each glyph of a TTF.
+        font.GlyphPadding = 4;
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, font.GlyphPadding, 0);
+        font.Recs = recs;
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        // Each glyph keeps its own picture, cut from the atlas, as raylib's loader leaves it.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        // Mipmaps keep small labels from shimmering when the big atlas is scaled far down. Made here rather
+        // than by the GPU: a software renderer takes longer over them than over all the rest of the font.
+        Raylib.ImageMipmaps(&atlas);
+        return new Rasterised { Path = path, Font = font, Atlas = atlas };
     }
 
     private static int[] Codepoints()

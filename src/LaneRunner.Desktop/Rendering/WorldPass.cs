@@ -227,7 +227,9 @@ internal sealed unsafe class WorldPass
 
     private void Collect(MeshRenderer mr, in Matrix4x4 world)
     {
-        GpuMesh g = _cache.Mesh(mr.Mesh);
+        Engine.Mesh mesh = mr.Mesh;
+        if (mr.FarMesh != null && Vector3.DistanceSquared(world.Translation, _eye) > mr.FarDistance * mr.FarDistance) mesh = mr.FarMesh;
+        GpuMesh g = _cache.Mesh(mesh);
         if (g == null) return;
         Vector3 c = Vector3.Transform(g.Center, world);
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
@@ -313,20 +315,29 @@ internal sealed unsafe class WorldPass
             for (int k = 0; k < n && same; k++) same = _chosen[k] == _uploaded[k];
             if (same) return;
         }
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k < LitShader.MaxLights; k++)
         {
-            ref LightItem l = ref _lights[_chosen[k]];
-            _lightPos[k] = new Vector4(l.Position, l.Range);
-            _lightCol[k] = new Vector4(l.Color, 1f);
-            _uploaded[k] = _chosen[k];
+            if (k < n)
+            {
+                ref LightItem l = ref _lights[_chosen[k]];
+                _lightPos[k] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+                _lightCol[k] = new Vector4(l.Color, 1f);
+                _uploaded[k] = _chosen[k];
+            }
+            else
+            {
+                _lightPos[k] = Vector4.Zero;
+                _lightCol[k] = Vector4.Zero;
+            }
         }
         _uploadedCount = n;
         fixed (Vector4* pp = _lightPos)
         fixed (Vector4* pc = _lightCol)
-            _lit.SetLights(pp, pc, n);
+            _lit.SetLights(pp, pc);
     }
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
 
     public void Unload() => _lit.Unload();
 }
+

@@ -103,6 +103,11 @@ public sealed class GameObject
     public Scene Scene { get; private set; }
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>How many times this object was made again from its parts by <see cref="InstantiatePooled"/>:
+    /// code that keeps a pooled copy notes it when the copy is made, and a different number later means the
+    /// copy it knew was destroyed and the object is someone else's now.</summary>
+    public int Incarnation { get; private set; }
+
     /// <summary>True once the object is destroyed or queued for it (also while its children are being torn
     /// down): nothing new should be hung below it then.</summary>
     public bool IsBeingDestroyed => IsDestroyed || MarkedForDestroy;
@@ -532,6 +537,7 @@ public sealed class GameObject
         Scene = null;
         IsDestroyed = false;
         MarkedForDestroy = false;
+        Incarnation++;
         PhysicsEntry = null;
         Image = null;
         Transform.ResetAsNew();

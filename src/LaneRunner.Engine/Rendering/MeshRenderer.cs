@@ -6,6 +6,11 @@ public sealed class MeshRenderer : Component
     public Mesh Mesh;
     public Color Color = Color.White;
 
+    /// <summary>A plainer mesh drawn instead of <see cref="Mesh"/> once the camera is more than
+    /// <see cref="FarDistance"/> away (small props whose detail cannot be seen from afar); null: always the mesh.</summary>
+    public Mesh FarMesh;
+    public float FarDistance;
+
     /// <summary>Added light that ignores shading (glowing things: coins, crystals, lamps).</summary>
     public float Emission;
 

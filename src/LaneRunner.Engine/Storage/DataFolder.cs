@@ -27,6 +27,9 @@ public static class DataFolder
         }
     }
 
+    /// <summary>Whether <see cref="Use"/> chose the folder (rather than the XDG default).</summary>
+    public static bool Chosen { get; private set; }
+
     /// <summary>Raised when <see cref="Use"/> points the game at another folder (state kept per folder resets).</summary>
     public static event Action Changed;
 
@@ -42,6 +45,7 @@ public static class DataFolder
             throw new DataFolderException("The data folder '" + folder + "' is not a usable path: " + e.Message);
         }
         _path = full;
+        Chosen = true;
         try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         Changed?.Invoke();

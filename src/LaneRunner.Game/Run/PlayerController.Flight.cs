@@ -66,7 +66,7 @@ public sealed partial class PlayerController
         _PlayerModelController?.GameObject.SetActive(false);
         if (JET_model == null) yield break;
         if (ACTIVE_jet_model != null) GameObject.Destroy(ACTIVE_jet_model);
-        ACTIVE_jet_model = GameObject.Instantiate(JET_model, Transform.Position, Quaternion.Identity);
+        ACTIVE_jet_model = GameObject.InstantiatePooled(JET_model, Transform.Position, Quaternion.Identity);
         ACTIVE_jet_model.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         Animator ja = ACTIVE_jet_model.GetComponentInChildren<Animator>(true);
         if (ja != null) ja.Enabled = true;

@@ -14,6 +14,12 @@ public sealed class BonusGenerator : Behaviour
     public int tagOfBonus;
     public GameObject Bonus;
 
+    // Power-ups are pooled: once collected, the object may come back as another spot's power-up, so this spot
+    // only ever touches the one it made.
+    private int _bonusIncarnation;
+
+    private bool OwnsBonus => Bonus != null && !Bonus.IsBeingDestroyed && Bonus.Incarnation == _bonusIncarnation;
+
     protected override void Start()
     {
         if (bonusesList.Count == 0)
@@ -29,12 +35,20 @@ public sealed class BonusGenerator : Behaviour
             return;
         }
         TaskSphere?.SetActive(false);
-        Bonus = GameObject.Instantiate(bonusesList[tagOfBonus], Transform.Position, Quaternion.Identity);
+        Bonus = GameObject.InstantiatePooled(bonusesList[tagOfBonus], Transform.Position, Quaternion.Identity);
+        _bonusIncarnation = Bonus?.Incarnation ?? 0;
     }
 
     protected override void Update()
     {
         if (!BonusLife || Bonus == null) return;
+        if (!OwnsBonus)
+        {
+            // Collected (or gone with its scene): nothing left to carry.
+            Bonus = null;
+            BonusLife = false;
+            return;
+        }
         Bonus.Transform.Position = Transform.Position;
         if (Bonus.Transform.Position.Z < -10f)
         {
@@ -46,6 +60,6 @@ public sealed class BonusGenerator : Behaviour
     protected override void OnDestroy()
     {
         // The tile went away first (a scene change or an early delete): take the carried power-up along.
-        if (BonusLife && Bonus != null) GameObject.Destroy(Bonus);
+        if (BonusLife && OwnsBonus) GameObject.Destroy(Bonus);
     }
 }

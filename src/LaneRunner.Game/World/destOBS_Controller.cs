@@ -32,7 +32,7 @@ public sealed class destOBS_Controller : Behaviour
         if (!noDamage || UI_lives == null) { noDamage = false; return; }
         Transform canvas = FindUiCanvas();
         if (canvas == null) { noDamage = false; return; }
-        UI_lives_show = GameObject.Instantiate(UI_lives, Vector3.Zero, Quaternion.Identity, canvas);
+        UI_lives_show = GameObject.InstantiatePooled(UI_lives, Vector3.Zero, Quaternion.Identity, canvas);
         PlaceLabel();
         showedtext = UI_lives_show.GetComponentInChildren<Text>(true);
         showedtext?.SetNumber("", lives);
@@ -69,7 +69,10 @@ public sealed class destOBS_Controller : Behaviour
     {
         if (lives <= 0)
         {
+            // The label is pooled: once let go of, it may come back as another object's label.
             if (UI_lives_show != null) GameObject.Destroy(UI_lives_show);
+            UI_lives_show = null;
+            showedtext = null;
             if (ExplosionAsset != null)
                 GameObject.InstantiatePooled(ExplosionAsset, Transform.Position, Quaternion.Identity, Transform.Parent);
             if (gameCount != null) gameCount._flightDestPerRun++;
@@ -97,5 +100,7 @@ public sealed class destOBS_Controller : Behaviour
     protected override void OnDestroy()
     {
         if (UI_lives_show != null) GameObject.Destroy(UI_lives_show);
+        UI_lives_show = null;
+        showedtext = null;
     }
 }

@@ -66,6 +66,35 @@ public class PickupSpawnerTests
     }
 
     [Fact]
+    public void APowerUpThatCameBackForAnotherSpotIsLeftToThatSpot()
+    {
+        // Power-ups are pooled: the one a spot destroyed behind the runner is made again for the next spot.
+        // The spot whose tile is still alive must never move or destroy it again.
+        using var s = new SmallScene();
+        GameObject shield = Template("Shield", Tags.BonusShield);
+        BonusGenerator first = Spot(new List<GameObject> { shield }, new Vector3(0, 1, 30));
+        s.Frames(1);
+        GameObject made = first.Bonus;
+        // Someone else got rid of it (a scene tool, an early delete); the spot only finds out later.
+        GameObject.Destroy(made);
+        s.Frames(3);
+        BonusGenerator second = Spot(new List<GameObject> { shield }, new Vector3(3, 1, 50));
+        s.Frames(1);
+        Assert.Same(made, second.Bonus);
+        Assert.False(made.IsDestroyed);
+
+        first.Transform.Position = new Vector3(0, 1, -12f);
+        s.Frames(2);
+        Assert.Equal(new Vector3(3, 1, 50), made.Transform.Position);
+        Assert.False(made.IsDestroyed);
+        Assert.False(first.BonusLife);
+        GameObject.Destroy(first.GameObject);
+        s.Frames(1);
+        Assert.False(made.IsDestroyed);
+        Assert.Same(made, second.Bonus);
+    }
+
+    [Fact]
     public void EveryTemplateIsDrawn()
     {
         using var s = new SmallScene();

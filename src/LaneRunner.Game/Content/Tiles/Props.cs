@@ -7,10 +7,15 @@ namespace LaneRunner.Game;
 /// deadly things, and the outside templates (enemy, explosion, lives label, enemy bullet) fetched once.</summary>
 internal static class Props
 {
-    private static Mesh _coin, _spot;
+    private static Mesh _coin, _coinFar, _spot;
     private static GameObject _enemy, _explosion, _shatter, _lives, _enBullet;
 
     public static Mesh CoinMesh => _coin ??= BuildCoin();
+
+    /// <summary>The coin as it is drawn from further than <see cref="CoinFarDistance"/>: the same rim, face and
+    /// stamp with eight sides instead of sixteen (a coin there is a dozen pixels across).</summary>
+    public static Mesh CoinFarMesh => _coinFar ??= BuildCoin(far: true);
+    public const float CoinFarDistance = 40f;
     public static Mesh SpotMesh => _spot ??= MeshFactory.Sphere(0.35f, 6, 10);
 
     public static GameObject GroundEnemy => _enemy ??= ModelLibrary.GroundEnemy();
@@ -19,15 +24,16 @@ internal static class Props
     public static GameObject LivesLabel => _lives ??= BuildLivesLabel();
     public static GameObject EnemyBullet => _enBullet ??= BuildEnemyBullet();
 
-    private static Mesh BuildCoin()
+    private static Mesh BuildCoin(bool far = false)
     {
         // A thick gold disc standing upright, facing the runner, with a raised rim and a stamped centre.
         var b = new MeshBuilder();
         Vector3 upright = new(90f, 0f, 0f);
-        b.Add(Shapes.Cyl16, Shapes.M(Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), upright), Palette.GoldDeep);
-        b.Add(Shapes.Cyl16, Shapes.M(Vector3.Zero, new Vector3(0.72f, 0.2f, 0.72f), upright), Palette.Gold);
+        Mesh disc = far ? Shapes.Cyl8 : Shapes.Cyl16;
+        b.Add(disc, Shapes.M(Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), upright), Palette.GoldDeep);
+        b.Add(disc, Shapes.M(Vector3.Zero, new Vector3(0.72f, 0.2f, 0.72f), upright), Palette.Gold);
         b.Add(Shapes.Box, Shapes.M(Vector3.Zero, new Vector3(0.14f, 0.42f, 0.24f)), Palette.GoldDeep);
-        return b.Build("Coin");
+        return b.Build(far ? "CoinFar" : "Coin");
     }
 
     /// <summary>The one warning look of everything deadly: a band of red and black blocks on the face the

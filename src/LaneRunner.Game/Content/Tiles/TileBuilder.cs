@@ -131,7 +131,9 @@ internal sealed class TileBuilder
         s.Radius = 0.6f;
         // Its own physics group: the bobbing model then never dirties the tile's contact bounds.
         var model = new GameObject("CoinModel", c.Transform) { PhysicsGroup = true };
-        PropModel.Draw(model, Props.CoinMesh, Color.White, 0.45f, false);
+        MeshRenderer look = PropModel.Draw(model, Props.CoinMesh, Color.White, 0.45f, false);
+        look.FarMesh = Props.CoinFarMesh;
+        look.FarDistance = Props.CoinFarDistance;
         model.AddComponent<Coin_Anim>();
         CoinCount++;
         return c;

@@ -15,6 +15,7 @@ internal static unsafe class GlNative
     public const uint Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, MaxSamples = 0x8D57;
 
     [DllImport(Lib)] private static extern IntPtr glGetString(uint name);
+    [DllImport(Lib)] public static extern void glFlush();
     [DllImport(Lib)] public static extern void glGetIntegerv(uint name, int* data);
     [DllImport(Lib)] public static extern void glGenFramebuffers(int n, uint* ids);
     [DllImport(Lib)] public static extern void glDeleteFramebuffers(int n, uint* ids);

@@ -75,6 +75,8 @@ void main()
 }
 ";
 
+    // The textured fog is worked out here too, for the fragment's own distance: a separate full-screen pass
+    // would rebuild that distance from the depth of every pixel of the window again.
     private const string Fragment = @"#version 330
 in vec3 fragPos;
 in vec4 fragColor;
@@ -84,6 +86,9 @@ uniform vec4 surface;      // x emission, y unlit, z no fog
 uniform vec3 viewPos;
 uniform vec4 fogColor;     // a > 0.5: fog on
 uniform vec2 fogRange;     // start, end
+uniform sampler2D fogTex;
+uniform vec4 texturedFog;  // start, end, time, on (> 0.5)
+uniform vec3 texturedFogColor;
 out vec4 finalColor;
 void main()
 {
@@ -97,11 +102,20 @@ void main()
         col = min(col, 0.8) + over / (1.0 + over * 5.0);
     }
     col += base.rgb * surface.x;
-    if (fogColor.a > 0.5 && surface.z < 0.5)
+    float dist = length(viewPos - fragPos);
+    float plain = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+    if (fogColor.a > 0.5 && surface.z < 0.5) col = mix(col, fogColor.rgb, plain);
+    if (texturedFog.w > 0.5)
     {
-        float dist = length(viewPos - fragPos);
-        float f = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-        col = mix(fogColor.rgb, col, f);
+        // Wisps of the fog texture, tinted by the fog colour, drift through the air between its start and
+        // end, over what the colour fog left clear. The air streams towards the camera as the runner runs
+        // through it; one look-up: the ground position, lifted by height so wisps also stand up in the air.
+        float layer = clamp((dist - texturedFog.x) / max(texturedFog.y - texturedFog.x, 1e-4), 0.0, 1.0);
+        float reach = layer * (1.0 - (fogColor.a > 0.5 ? plain : 0.0));
+        vec2 a = vec2(fragPos.x + fragPos.y * 0.6, fragPos.z + fragPos.y * 0.35 + texturedFog.z * 12.0) * 0.02;
+        float noise = texture(fogTex, a).r;
+        float wisp = smoothstep(0.32, 0.8, noise);
+        col = mix(col, texturedFogColor * (0.92 + 0.2 * noise), reach * wisp * 0.42);
     }
     finalColor = vec4(col, base.a);
 }
@@ -109,7 +123,10 @@ void main()
 
     public Shader Shader;
     public Material Material;
-    private int _tint, _surface, _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _lightPos, _lightColor;
+    private int _tint, _surface, _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _lightPos, _lightColor, _texturedFog, _texturedFogColor;
+
+    // The fog texture goes in through one of the material's spare map slots, which raylib binds at each draw.
+    private const int FogMap = (int)MaterialMapIndex.Metalness;
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -126,6 +143,9 @@ void main()
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _texturedFog = Raylib.GetShaderLocation(Shader, "texturedFog");
+        _texturedFogColor = Raylib.GetShaderLocation(Shader, "texturedFogColor");
+        if (Shader.Locs != null) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "fogTex");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -138,6 +158,16 @@ void main()
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The textured fog for the frame's draws (start, end and drift time in x, y, z), or none with a
+    /// null texture.</summary>
+    public void SetTexturedFog(Texture2D? texture, Vector3 startEndTime, Vector3 color)
+    {
+        if (Material.Maps == null) return;
+        Material.Maps[FogMap].Texture = texture ?? default;
+        Raylib.SetShaderValue(Shader, _texturedFog, new Vector4(startEndTime, texture.HasValue ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _texturedFogColor, color, ShaderUniformDataType.Vec3);
     }
 
     public void SetSurface(Vector4 tint, Vector4 surface)
@@ -156,6 +186,8 @@ void main()
 
     public void Unload()
     {
+        // The fog texture belongs to the GPU cache, not to this material.
+        if (Material.Maps != null) Material.Maps[FogMap].Texture = default;
         // Unloading the material also unloads its shader.
         if (Material.Maps != null) Raylib.UnloadMaterial(Material);
         Material = default;

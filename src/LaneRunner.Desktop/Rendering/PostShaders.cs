@@ -62,83 +62,42 @@ void main()
 }
 ";
 
-    /// <summary>The one full-screen pass into the window: edge smoothing (FXAA-style, for a picture drawn
-    /// without multisampling), then the textured fog: a noise texture, tinted by the fog colour, drifts
-    /// through the air between _FogStart and _FogEnd over what the colour fog of the world pass left clear.
-    /// The fog is smooth, so smoothing the picture before it looks the same as after and costs one pass.</summary>
-    public static string ComposeWith(bool smoothing, bool fog) =>
-        "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + (fog ? "#define FOG\n" : "") + ComposeBody;
+    /// <summary>The one full-screen pass into the window: the world picture, with its edges smoothed
+    /// (FXAA-style) when it was drawn without multisampling, or copied as it is.</summary>
+    public static string ComposeWith(bool smoothing) => "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + ComposeBody;
 
     private const string ComposeBody = @"
 uniform sampler2D texture0;
-uniform sampler2D depthTex;
-uniform sampler2D _FogTex;
 uniform vec2 resolution;
-uniform float _FogStart;
-uniform float _FogEnd;
-uniform vec3 fogColor;
-uniform vec3 colorFog;      // start, end, on
-uniform vec3 eye;
-uniform vec2 clip;          // near, far
-uniform float time;
 out vec4 finalColor;
-" + Ray + @"
 float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 vec3 at(ivec2 p, ivec2 hi) { return texelFetch(texture0, clamp(p, ivec2(0), hi), 0).rgb; }
 void main()
 {
     ivec2 px = ivec2(gl_FragCoord.xy);
-    vec2 uv = gl_FragCoord.xy / resolution;
-    vec2 texel = 1.0 / resolution;
-    ivec2 hi = ivec2(resolution) - 1;
     vec3 m = texelFetch(texture0, px, 0).rgb;
     vec3 col = m;
 #ifdef SMOOTH
+    vec2 uv = gl_FragCoord.xy / resolution;
+    vec2 texel = 1.0 / resolution;
+    ivec2 hi = ivec2(resolution) - 1;
+    float lm = luma(m);
+    float nw = luma(at(px + ivec2(-1, -1), hi));
+    float ne = luma(at(px + ivec2(1, -1), hi));
+    float sw = luma(at(px + ivec2(-1, 1), hi));
+    float se = luma(at(px + ivec2(1, 1), hi));
+    float lo = min(lm, min(min(nw, ne), min(sw, se)));
+    float top = max(lm, max(max(nw, ne), max(sw, se)));
+    if (top - lo > max(0.0312, top * 0.125))
     {
-        float lm = luma(m);
-        float nw = luma(at(px + ivec2(-1, -1), hi));
-        float ne = luma(at(px + ivec2(1, -1), hi));
-        float sw = luma(at(px + ivec2(-1, 1), hi));
-        float se = luma(at(px + ivec2(1, 1), hi));
-        float lo = min(lm, min(min(nw, ne), min(sw, se)));
-        float top = max(lm, max(max(nw, ne), max(sw, se)));
-        if (top - lo > max(0.0312, top * 0.125))
-        {
-            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            col = (lb < lo || lb > top) ? a : b;
-        }
-    }
-#endif
-#ifdef FOG
-    {
-        float z = texelFetch(depthTex, px, 0).r;
-        if (z < 0.99999)
-        {
-            float n = clip.x, f = clip.y;
-            float eyeZ = 2.0 * n * f / (f + n - (z * 2.0 - 1.0) * (f - n));
-            vec3 ray = viewRay(uv);
-            float dist = eyeZ * length(ray);
-            float layer = clamp((dist - _FogStart) / max(_FogEnd - _FogStart, 1e-4), 0.0, 1.0);
-            float plain = colorFog.z > 0.5 ? clamp((dist - colorFog.x) / max(colorFog.y - colorFog.x, 1e-4), 0.0, 1.0) : 0.0;
-            float reach = layer * (1.0 - plain);
-            if (reach > 0.0)
-            {
-                vec3 p = eye + normalize(ray) * dist;
-                // The air streams towards the camera as the runner runs through it. One look-up: the ground
-                // plane position, lifted by height so wisps also stand up in the air.
-                vec2 a = vec2(p.x + p.y * 0.6, p.z + p.y * 0.35 + time * 12.0) * 0.02;
-                float noise = texture(_FogTex, a).r;
-                float wisp = smoothstep(0.32, 0.8, noise);
-                vec3 tint = fogColor * (0.92 + 0.2 * noise);
-                col = mix(col, tint, reach * wisp * 0.42);
-            }
-        }
+        vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+        float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
+        float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+        dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+        vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+        vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+        float lb = luma(b);
+        col = (lb < lo || lb > top) ? a : b;
     }
 #endif
     finalColor = vec4(col, 1.0);

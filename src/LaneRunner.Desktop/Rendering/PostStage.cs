@@ -12,9 +12,10 @@ namespace LaneRunner.Desktop;
 /// The post-processing stage. The world is drawn into an offscreen picture whose depth is a texture, and
 /// the sky after it, only where nothing else was drawn. The camera's image effects then run in component
 /// order; their <see cref="Graphics.Blit"/>s are not drawn one by one but gathered, and the stage composes
-/// them in as few passes as it can: one full-screen pass into the window does the edge smoothing and the
-/// textured fog; outlines are laid over the rectangles round the outlined shapes only; the portal, while it
-/// plays, takes one more pass; the flash is a blended rectangle while it shows. The UI is drawn after.
+/// them in as few passes as it can: the textured fog is drawn by the world pass itself, one full-screen pass
+/// into the window smooths the edges; outlines are laid over the rectangles round the outlined shapes only;
+/// the portal, while it plays, takes one more pass; the flash is a blended rectangle while it shows. The UI is
+/// drawn after.
 /// </summary>
 internal sealed unsafe class PostStage : IGraphicsBackend
 {
@@ -24,14 +25,9 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         public int Resolution, CamRight, CamUp, CamForward, Lens;
         public bool Ok => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-        /// <summary>Uniform locations looked up once, in the order of the names given.</summary>
-        public readonly int[] Locs;
-
-        public Program(string fragment, string vertex = null, string[] names = null)
+        public Program(string fragment, string vertex = null)
         {
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-            Locs = new int[names?.Length ?? 0];
-            for (int i = 0; i < Locs.Length; i++) Locs[i] = Loc(names[i]);
             Resolution = Loc("resolution");
             CamRight = Loc("camRight");
             CamUp = Loc("camUp");
@@ -66,12 +62,9 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     private readonly GpuCache _cache;
     private readonly Program _sky, _outline, _portal;
 
-    // The full-screen pass comes in four builds, with and without smoothing and textured fog: a software
-    // renderer runs every branch of a shader for every pixel, so what a frame does not need is not compiled in.
-    private readonly Program[] _compose = new Program[4];
-    private const int Smooth = 1, Fogged = 2;
-    private static readonly string[] ComposeNames = { "depthTex", "_FogTex", "_FogStart", "_FogEnd", "fogColor", "colorFog", "eye", "clip", "time" };
-    private const int CDepth = 0, CFogTex = 1, CFogStart = 2, CFogEnd = 3, CFogColor = 4, CPlain = 5, CEye = 6, CClip = 7, CTime = 8;
+    // The full-screen pass comes in two builds, with and without smoothing: a software renderer runs every
+    // branch of a shader for every pixel, so what a frame does not need is not compiled in.
+    private readonly Program[] _compose = new Program[2];
     private readonly OutlineMask _mask;
     private readonly int _skyHorizon, _skyZenith, _skyNadir;
     private readonly int _outMask;
@@ -132,8 +125,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     {
         _cache = cache;
         _sky = new Program(PostShaders.Sky, PostShaders.FarVertex);
-        for (int k = 0; k < _compose.Length; k++)
-            _compose[k] = new Program(PostShaders.ComposeWith((k & Smooth) != 0, (k & Fogged) != 0), null, ComposeNames);
+        for (int k = 0; k < _compose.Length; k++) _compose[k] = new Program(PostShaders.ComposeWith(k == 1));
         _outline = new Program(PostShaders.Outline);
         _portal = new Program(PostShaders.Portal);
         _mask = new OutlineMask(cache);
@@ -173,10 +165,20 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         if (!cam.FreezeFrame || !_haveFrame)
         {
             FrameCamera(scene, cam, width, height);
+            // The effects only say what they want: the textured fog is drawn with the world itself.
+            GatherEffects(cam);
+            if (_fogOn)
+            {
+                Raylib.SetTextureWrap(_fogTexture.Texture, TextureWrap.Repeat);
+                world.FogTexture = _fogTexture.Texture;
+                world.FogStartEndTime = new Vector3(_fogStart, _fogEnd, _fogTime);
+                world.FogTint = new Vector3(_shownFog.R, _shownFog.G, _shownFog.B);
+            }
             PostTarget into = Multisampled ? _msaa : _scene;
             Raylib.BeginTextureMode(into.Target);
             Raylib.ClearBackground(SceneRenderer.ToRl(_shownFog));
             world.Draw(scene, cam, width, height);
+            world.FogTexture = null;
             DrawSky(width, height);
             Raylib.EndTextureMode();
             if (into != _scene) _msaa.ResolveInto(_scene);
@@ -192,7 +194,6 @@ internal sealed unsafe class PostStage : IGraphicsBackend
                 Raylib.EndTextureMode();
             }
             PassTimes.Mark(PassTimes.Mask);
-            GatherEffects(cam);
         }
         else
         {
@@ -294,7 +295,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             for (int i = 0; i < PortalIds.Length; i++) _portalValues[i] = material.GetVector(PortalIds[i]);
             _portalOn = true;
         }
-        else if (name == _outlineShader.Name && _outline.Ok && _maskReady)
+        else if (name == _outlineShader.Name && _outline.Ok && _mask.IsValid)
         {
             for (int i = 0; i < OutlineIds.Length; i++) _outlineValues[i] = material.GetVector(OutlineIds[i]);
             _outlineOn = true;
@@ -315,26 +316,10 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     /// <summary>The full-screen pass: the world picture, smoothed and fogged, into the bound target.</summary>
     private void Compose(int width, int height)
     {
-        int variant = (Multisampled ? 0 : Smooth) | (_fogOn ? Fogged : 0);
-        Program c = _compose[variant];
+        Program c = _compose[Multisampled ? 0 : 1];
         RShader s = c.Shader;
-        int[] loc = c.Locs;
         Raylib.BeginShaderMode(s);
-        SetCamera(c);
         Raylib.SetShaderValue(s, c.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        if ((variant & Fogged) != 0)
-        {
-            Raylib.SetShaderValueTexture(s, loc[CDepth], _scene.Depth);
-            Raylib.SetTextureWrap(_fogTexture.Texture, TextureWrap.Repeat);
-            Raylib.SetShaderValueTexture(s, loc[CFogTex], _fogTexture.Texture);
-            Raylib.SetShaderValue(s, loc[CFogStart], _fogStart, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(s, loc[CFogEnd], _fogEnd, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(s, loc[CFogColor], new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, loc[CPlain], new Vector3(_settings.FogStart, _settings.FogEnd, _settings.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, loc[CEye], _eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, loc[CClip], _clip, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(s, loc[CTime], _fogTime, ShaderUniformDataType.Float);
-        }
         DrawFlipped(_scene, width, height);
         Raylib.EndShaderMode();
     }

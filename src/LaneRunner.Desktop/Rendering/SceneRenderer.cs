@@ -33,11 +33,16 @@ public sealed class SceneRenderer : IDisposable
         _ui = new UiPass(_cache, font ?? UiFont.Load());
         _post = new PostStage(_cache);
         _rendererName = GlNative.RendererName();
+        if (Multisampling.IsSoftwareRenderer(_rendererName)) _world.FlushVertices = SoftwareFlushVertices;
         ApplyMultisampling();
         Log.Info("GL renderer: " + (_rendererName.Length > 0 ? _rendererName : "unknown") + "; multisampling " + (_post.Multisample ? "on" : "off") + ".");
     }
 
     private readonly string _rendererName;
+
+    /// <summary>Vertices between hand-overs to a software renderer's rasteriser threads (measured on llvmpipe:
+    /// 12000 took the corridor's frame from 23 to 21 ms at 1280x720 and from 35 to 27 ms at 1920x1080).</summary>
+    private const int SoftwareFlushVertices = 12000;
     private int _multisamplePref = int.MinValue;
 
     /// <summary>Follows the player's multisampling choice (read when it changes; none: by the renderer).</summary>

@@ -54,6 +54,11 @@ internal sealed unsafe class WorldPass
     private readonly Vector4[] _planes = new Vector4[6];
     private Vector3 _eye;
 
+    /// <summary>The textured fog of the next frames: its texture (none: no textured fog), start, end and drift
+    /// time, and the colour that tints it. Set by the post-processing stage from the camera's fog effect.</summary>
+    public Texture2D? FogTexture;
+    public Vector3 FogStartEndTime, FogTint;
+
     /// <summary>Meshes drawn and skipped by the frustum test in the last frame.</summary>
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
@@ -70,6 +75,11 @@ internal sealed unsafe class WorldPass
     /// <summary>Vertices and triangles sent in the last frame.</summary>
     public int Vertices { get; private set; }
     public int Triangles { get; private set; }
+
+    /// <summary>On a software renderer, the draws sent so far are handed to its rasteriser threads after every
+    /// this many vertices, so they shade the near part of the world while the rest is still being sent (it
+    /// would otherwise start only when the picture is read); 0: never (a graphics card needs no help).</summary>
+    public int FlushVertices { get; set; }
 
     public WorldPass(GpuCache cache)
     {
@@ -110,6 +120,7 @@ internal sealed unsafe class WorldPass
         EColor fog = SkyGradient.ShownFog(rs.FogColor);
         _lit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor),
             new Vector4(fog.R, fog.G, fog.B, rs.Fog ? 1f : 0f), new Vector2(rs.FogStart, rs.FogEnd));
+        _lit.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
 
         PushCamera();
         Rlgl.EnableDepthTest();
@@ -118,7 +129,18 @@ internal sealed unsafe class WorldPass
         Rlgl.SetCullFace(0);
 
         _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
-        for (int i = 0; i < _opaqueCount; i++) DrawOne(ref _opaque[i]);
+        int sent = 0;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            int before = Vertices;
+            DrawOne(ref _opaque[i]);
+            sent += Vertices - before;
+            if (FlushVertices > 0 && sent >= FlushVertices)
+            {
+                sent = 0;
+                GlNative.glFlush();
+            }
+        }
 
         if (_transparentCount > 0)
         {

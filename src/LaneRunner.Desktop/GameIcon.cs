@@ -129,6 +129,8 @@ public static unsafe class GameIcon
             Log.Error("The icon is drawn before the first scene; a scene is already loaded.");
             return null;
         }
+        // The stage is built from the runner model, which may still be being made in the background.
+        MenuScene.WaitForPrepared();
         bool skip = Scene.SkipVisuals;
         Scene scene = SceneManager.CreateEmpty("Icon");
         RenderTexture2D rt = default;

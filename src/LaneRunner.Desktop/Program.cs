@@ -73,6 +73,8 @@ public static class Program
         }
         // Sounds take as long to make as the tiles: make them meanwhile.
         SoundLibrary.WarmUpInBackground();
+        // So do the menu's models and locations, as long as the window is opening.
+        if (!o.Headless && GameApp.OpensOnMenu) MenuScene.PrepareInBackground();
         if (!o.Headless) RunReport.Sections.Add(ColdStart.WriteReport);
         CrashReports.CheckPending();
         int code = CrashReports.Guard(() =>

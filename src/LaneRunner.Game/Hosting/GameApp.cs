@@ -112,6 +112,10 @@ public static class GameApp
         RunReport.Sections.Add(LaneRunner.Game.MenuScene.WriteReport);
     }
 
+    /// <summary>Whether the run the command line asks for opens on the menu (what <see cref="FirstScene"/> will
+    /// choose, without its side effects).</summary>
+    public static bool OpensOnMenu => !(Options.Daily && Options.Date.HasValue) && !Options.Level.HasValue && !Options.Endless;
+
     /// <summary>The scene the command line asks for: a story level, the endless run, or else the menu.</summary>
     public static int FirstScene()
     {
@@ -138,6 +142,8 @@ public static class GameApp
         Replay?.Header.ApplyControls();
         Recorder?.Header.TakeControls();
         CrashReports.Memory.Header?.TakeControls();
+        // Content being made in the background is finished before a scene is built from it.
+        LaneRunner.Game.MenuScene.WaitForPrepared();
         SceneManager.LoadSceneNow(FirstScene());
     }
 

@@ -34,8 +34,41 @@ public static class MenuScene
     /// <summary>Where the runner's turntable stands and where the free-run stand is.</summary>
     public static readonly Vector3 TurntableAt = new(1.9f, 0f, 0f), FreeRunStandAt = new(0f, 0f, 30f);
 
+    private static Task _prepared;
+
+    /// <summary>Builds the menu's heaviest templates (the runner models and the locations behind the menu)
+    /// on a worker thread, while the window is still opening. Call before anything else builds content;
+    /// <see cref="WaitForPrepared"/> is the end of it, and every scene and the icon wait there, so content is
+    /// never built on two threads at once.</summary>
+    public static void PrepareInBackground()
+    {
+        _prepared ??= Task.Run(() =>
+        {
+            try
+            {
+                for (int i = 0; i < ModelLibrary.RunnerModelCount; i++) ModelLibrary.Runner(i);
+                MenuLocations.All();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever was left unbuilt is built by the menu itself.
+                Log.Error("Preparing the menu failed: " + e.Message);
+            }
+        });
+    }
+
+    /// <summary>Returns once a <see cref="PrepareInBackground"/> has finished (at once without one).</summary>
+    public static void WaitForPrepared()
+    {
+        Task t = _prepared;
+        if (t == null) return;
+        t.Wait();
+        _prepared = null;
+    }
+
     public static void Build(Scene scene)
     {
+        WaitForPrepared();
         var p = new Parts();
         Current = p;
         DataController.LoadGame(new AccountInfo());

@@ -70,6 +70,7 @@ public static class Benchmark
                             + b.P99Ms.ToString("F2", CultureInfo.InvariantCulture) + " ms, floor "
                             + b.FloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms, " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws");
                     }
+                    else Progress("  nothing measured: " + b.Failure);
                     windows.Add(b);
                 }
         }

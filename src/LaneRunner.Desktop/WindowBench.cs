@@ -23,6 +23,10 @@ internal sealed class WindowBench
     public double[] PassMs = new double[PassTimes.Count];
     public bool Drawn;
 
+    /// <summary>Why nothing was measured (null when something was): what the window host returned, how many
+    /// frames it drew, and the last error the log had.</summary>
+    public string Failure;
+
     /// <summary>Milliseconds from the process's start to the first frame this run drew (its cold start
     /// when it is the first window of the process).</summary>
     public double FirstFrameMs;
@@ -49,9 +53,11 @@ internal sealed class WindowBench
         PassTimes.Reset();
         PassTimes.Enabled = false;
         List<double> floor = null;
+        int code = -1, seen = 0;
+        Action<int, int> onFrame = (w, h) => { seen++; OnFrame(w, h); };
         try
         {
-            WindowHost.Run(o, StartRun, OnFrame, () =>
+            code = WindowHost.Run(o, StartRun, onFrame, () =>
             {
                 if (_phase != Phase.Done) return;
                 using var f = new FloorScene();
@@ -63,7 +69,14 @@ internal sealed class WindowBench
             PassTimes.Enabled = false;
             GameApp.Finish();
         }
-        if (_frames.Count < 10) return;
+        if (_frames.Count < 10)
+        {
+            string lastError = null;
+            foreach (string line in Log.RecentLines()) if (line.Contains("[ERROR]", StringComparison.Ordinal)) lastError = line;
+            Failure = "the window host returned " + code + " after " + seen + " frames (" + _phase.ToString().ToLowerInvariant()
+                + " phase); last error: " + (lastError ?? "none");
+            return;
+        }
         Drawn = true;
         Frames = _frames.Count;
         Vertices = _vertexSum / (double)Frames;
@@ -142,7 +155,8 @@ internal sealed class WindowBench
           .Append(", \"width\": ").Append(Width).Append(", \"height\": ").Append(Height);
         if (!Drawn)
         {
-            sb.Append(", \"draws\": null, \"medianMs\": null, \"p99Ms\": null, \"floorMs\": null}");
+            sb.Append(", \"draws\": null, \"medianMs\": null, \"p99Ms\": null, \"floorMs\": null, \"failure\": ")
+              .Append(System.Text.Json.JsonSerializer.Serialize(Failure ?? "")).Append('}');
             return sb.ToString();
         }
         sb.Append(", \"frames\": ").Append(Frames)

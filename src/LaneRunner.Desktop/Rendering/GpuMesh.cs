@@ -5,7 +5,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace LaneRunner.Desktop;
 
 /// <summary>A Mesh uploaded to the GPU, kept in <see cref="Engine.Mesh.BackendHandle"/>. Meshes above
-/// 65535 vertices go up as several parts, since raylib indexes with 16 bits.</summary>
+/// 65535 vertices go up as several parts, since raylib indexes with 16 bits, and so do long meshes, cut
+/// into slabs that are culled one by one.</summary>
 internal sealed unsafe class GpuMesh
 {
     public const int MaxPartVertices = 65535;
@@ -14,8 +15,13 @@ internal sealed unsafe class GpuMesh
     public RlMesh[] Parts;
     public Vector3[] SourceVertices;
     public int[] SourceIndices;
-    public Vector3 Center;
+    /// <summary>The mesh's bounds: the middle and half size of its box, and the radius of the sphere round
+    /// that middle.</summary>
+    public Vector3 Center, Half;
     public float Radius;
+    /// <summary>Each part's own box in mesh space when the mesh went up in several parts (null for one part:
+    /// the mesh's own bounds serve).</summary>
+    public Vector3[] PartCenters, PartHalves;
     public long LastUsedFrame;
     public bool Unloaded;
 
@@ -39,23 +45,42 @@ internal sealed unsafe class GpuMesh
     {
         SourceVertices = m.Vertices;
         SourceIndices = m.Indices;
-        Bounds(m.Vertices, out Center, out Radius);
-        if (m.Vertices.Length <= MaxPartVertices)
+        Bounds(m.Vertices, out Center, out Half, out Radius);
+        int[] idx = m.Indices;
+        int tris = idx.Length / 3;
+        (int[] Indices, int[] GroupStarts)? cut = MeshSlabs.Cut(m.Vertices, idx);
+        if (cut == null && m.Vertices.Length <= MaxPartVertices)
         {
-            Parts = new[] { Make(m, m.Indices, 0, m.Indices.Length - m.Indices.Length % 3, null, m.Vertices.Length) };
+            Parts = new[] { Make(m, idx, 0, tris * 3, null, m.Vertices.Length) };
             return;
         }
-        // Cut the triangle list into runs whose vertices fit in 16-bit indices.
         var parts = new List<RlMesh>();
+        var centers = new List<Vector3>();
+        var halves = new List<Vector3>();
         var remap = new int[m.Vertices.Length];
         Array.Fill(remap, -1);
-        var used = new List<int>(MaxPartVertices);
-        int[] idx = m.Indices;
-        int runStart = 0;
-        int tris = idx.Length / 3;
-        for (int t = 0; t <= tris; t++)
+        var used = new List<int>(Math.Min(MaxPartVertices, m.Vertices.Length));
+        if (cut == null) AddRuns(m, idx, 0, tris, remap, used, parts, centers, halves);
+        else
         {
-            bool flush = t == tris;
+            (int[] sorted, int[] starts) = cut.Value;
+            for (int k = 0; k + 1 < starts.Length; k++)
+                if (starts[k + 1] > starts[k]) AddRuns(m, sorted, starts[k], starts[k + 1], remap, used, parts, centers, halves);
+        }
+        Parts = parts.ToArray();
+        PartCenters = centers.ToArray();
+        PartHalves = halves.ToArray();
+    }
+
+    /// <summary>Cuts triangles [first, end) of <paramref name="idx"/> into runs whose vertices fit in 16-bit
+    /// indices, and uploads each with its own bounds.</summary>
+    private static void AddRuns(Engine.Mesh m, int[] idx, int first, int end, int[] remap, List<int> used,
+        List<RlMesh> parts, List<Vector3> centers, List<Vector3> halves)
+    {
+        int runStart = first;
+        for (int t = first; t <= end; t++)
+        {
+            bool flush = t == end;
             if (!flush)
             {
                 int fresh = 0;
@@ -65,18 +90,32 @@ internal sealed unsafe class GpuMesh
             if (flush && t > runStart)
             {
                 parts.Add(Make(m, idx, runStart * 3, (t - runStart) * 3, remap, used.Count, used));
+                UsedBox(m.Vertices, used, out Vector3 c, out Vector3 h);
+                centers.Add(c);
+                halves.Add(h);
                 foreach (int v in used) remap[v] = -1;
                 used.Clear();
                 runStart = t;
             }
-            if (t == tris) break;
+            if (t == end) break;
             for (int k = 0; k < 3; k++)
             {
                 int v = idx[t * 3 + k];
                 if (remap[v] < 0) { remap[v] = used.Count; used.Add(v); }
             }
         }
-        Parts = parts.ToArray();
+    }
+
+    private static void UsedBox(Vector3[] v, List<int> used, out Vector3 center, out Vector3 half)
+    {
+        Vector3 lo = v[used[0]], hi = lo;
+        foreach (int i in used)
+        {
+            lo = Vector3.Min(lo, v[i]);
+            hi = Vector3.Max(hi, v[i]);
+        }
+        center = (lo + hi) * 0.5f;
+        half = (hi - lo) * 0.5f;
     }
 
     /// <summary>One raylib mesh from a run of triangles; with a remap, only the vertices it uses.</summary>
@@ -118,7 +157,7 @@ internal sealed unsafe class GpuMesh
 
     internal static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 
-    private static void Bounds(Vector3[] v, out Vector3 center, out float radius)
+    private static void Bounds(Vector3[] v, out Vector3 center, out Vector3 half, out float radius)
     {
         Vector3 lo = v[0], hi = v[0];
         for (int i = 1; i < v.Length; i++)
@@ -127,6 +166,7 @@ internal sealed unsafe class GpuMesh
             hi = Vector3.Max(hi, v[i]);
         }
         center = (lo + hi) * 0.5f;
+        half = (hi - lo) * 0.5f;
         float r2 = 0;
         for (int i = 0; i < v.Length; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(v[i], center));
         radius = MathF.Sqrt(r2);

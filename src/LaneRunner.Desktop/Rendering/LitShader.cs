@@ -82,7 +82,7 @@ in vec3 fragPos;
 in vec4 fragColor;
 in vec3 fragLight;
 in vec3 fragAdd;
-uniform vec4 surface;      // x emission, y unlit, z no fog
+uniform vec4 surface;      // x emission, y unlit, z no fog, w outline mark (0 none, 1 + line colour)
 uniform vec3 viewPos;
 uniform vec4 fogColor;     // a > 0.5: fog on
 uniform vec2 fogRange;     // start, end
@@ -117,7 +117,9 @@ void main()
         float wisp = smoothstep(0.32, 0.8, noise);
         col = mix(col, texturedFogColor * (0.92 + 0.2 * noise), reach * wisp * 0.42);
     }
-    finalColor = vec4(col, base.a);
+    // An outlined shape leaves its line colour in the picture's alpha where it is seen (the outline pass
+    // reads it there); everything else opaque leaves its own alpha, which is 1.
+    finalColor = vec4(col, surface.w > 0.5 ? (surface.w - 1.0) * 0.2 : base.a);
 }
 ";
 

@@ -1,24 +1,20 @@
 using System.Numerics;
 using LaneRunner.Engine;
 using Raylib_cs;
-using Material = Raylib_cs.Material;
-using Shader = Raylib_cs.Shader;
 
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// Draws the meshes of every outline that is set to draw into a mask, one colour channel per line colour,
-/// through the world pass's camera, where the scene's depth shows them in front. The outline composite
-/// reads it, over the screen rectangles (window pixels, y down) that the drawn shapes and their lines can
-/// reach, so the composite costs nothing where no outline is.
+/// The outlined shapes of a frame. Before the world is drawn, their renderers are handed to the world pass
+/// with their line colour, which it leaves in the picture's alpha where the shapes are seen (the depth
+/// test of the world itself decides that, so no second drawing of them is needed); after it, the screen
+/// rectangles (window pixels, y down) that the shapes and their lines can reach, so that the outline
+/// composite costs nothing where no outline is.
 /// </summary>
-internal sealed unsafe class OutlineMask
+internal sealed class OutlineMask
 {
     private readonly GpuCache _cache;
     private readonly List<MeshRenderer> _renderers = new(64);
-    private Shader _shader;
-    private Material _material;
-    private int _resolution, _channel;
     private Rectangle[] _rects = new Rectangle[16];
 
     /// <summary>Disjoint rectangles covering every drawn shape grown by <see cref="Margin"/>.</summary>
@@ -28,66 +24,50 @@ internal sealed unsafe class OutlineMask
     /// <summary>Pixels added round each shape's rectangle (the line and its glow).</summary>
     public float Margin = 8f;
 
-    public bool IsValid => _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+    public OutlineMask(GpuCache cache) { _cache = cache; }
 
-    public OutlineMask(GpuCache cache)
+    /// <summary>Hands the world pass every renderer of an outline that draws this frame; false when none.</summary>
+    public bool Mark(Scene scene, WorldPass world)
     {
-        _cache = cache;
-        _shader = Raylib.LoadShaderFromMemory(PostShaders.MaskVertex, PostShaders.MaskFragment);
-        if (!IsValid) return;
-        _resolution = Raylib.GetShaderLocation(_shader, "resolution");
-        _channel = Raylib.GetShaderLocation(_shader, "channel");
-        // raylib binds a material's second map to the shader location of the second map slot: the depth goes there.
-        _shader.Locs[(int)ShaderLocationIndex.MapAlbedo + 1] = Raylib.GetShaderLocation(_shader, "depthTex");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-    }
-
-    /// <summary>Draws the mask into the bound target; false when no outline draws.</summary>
-    public bool Draw(Scene scene, WorldPass world, Texture2D sceneDepth, int width, int height)
-    {
-        if (!IsValid) return false;
+        Dictionary<MeshRenderer, int> marks = world.OutlineColor;
+        marks.Clear();
         IReadOnlyList<Outline> all = Outline.All;
-        _material.Maps[1].Texture = sceneDepth;
-        Raylib.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        RectCount = 0;
-        Matrix4x4 viewProj = world.View * world.Proj;
-        world.PushCamera();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        int drawn = 0;
         for (int i = 0; i < all.Count; i++)
         {
             Outline o = all[i];
             if (o.eraseRenderer || o.GameObject.Scene != scene || !o.IsActiveAndEnabled) continue;
             GameObject target = o.Outlined;
             if (!target.ActiveInHierarchy) continue;
-            Vector4 ch = o.color == 0 ? new Vector4(1, 0, 0, 1) : o.color == 1 ? new Vector4(0, 1, 0, 1) : new Vector4(0, 0, 1, 1);
-            Raylib.SetShaderValue(_shader, _channel, ch, ShaderUniformDataType.Vec4);
+            int color = Math.Clamp(o.color, 0, 2);
             _renderers.Clear();
             target.GetComponentsInChildren(_renderers);
             for (int r = 0; r < _renderers.Count; r++)
             {
                 MeshRenderer mr = _renderers[r];
                 if (!mr.Enabled || mr.Mesh == null || mr.Transparent) continue;
-                GpuMesh g = _cache.Mesh(mr.Mesh);
-                if (g == null) continue;
-                Matrix4x4 w = mr.GameObject.Transform.LocalToWorld;
-                Vector3 c = Vector3.Transform(g.Center, w);
-                float radius = g.Radius * MaxScale(w);
-                if (!world.InView(c, radius)) continue;
-                AddRect(ScreenRect(viewProj, world.Proj, c, radius, width, height));
-                Matrix4x4 m = Matrix4x4.Transpose(w);
-                Raylib_cs.Mesh[] parts = g.Parts;
-                for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], _material, m);
-                drawn++;
+                marks[mr] = color;
             }
         }
         _renderers.Clear();
-        Rlgl.EnableBackfaceCulling();
-        world.PopCamera();
-        _material.Maps[1].Texture = default;
-        return drawn > 0;
+        return marks.Count > 0;
+    }
+
+    /// <summary>After the world is drawn: the rectangles round the marked shapes in view; false when none is.</summary>
+    public bool Measure(WorldPass world, int width, int height)
+    {
+        RectCount = 0;
+        Matrix4x4 viewProj = world.View * world.Proj;
+        foreach (MeshRenderer mr in world.OutlineColor.Keys)
+        {
+            GpuMesh g = _cache.Mesh(mr.Mesh);
+            if (g == null) continue;
+            Matrix4x4 w = mr.GameObject.Transform.LocalToWorld;
+            Vector3 c = Vector3.Transform(g.Center, w);
+            float radius = g.Radius * MaxScale(w);
+            if (!world.InView(c, radius)) continue;
+            AddRect(ScreenRect(viewProj, world.Proj, c, radius, width, height));
+        }
+        return RectCount > 0;
     }
 
     /// <summary>The window rectangle a sphere covers, grown by the margin; the whole window when the
@@ -137,15 +117,5 @@ internal sealed unsafe class OutlineMask
         float sy = new Vector3(w.M21, w.M22, w.M23).LengthSquared();
         float sz = new Vector3(w.M31, w.M32, w.M33).LengthSquared();
         return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-    }
-
-    public void Unload()
-    {
-        if (!IsValid) return;
-        _material.Maps[1].Texture = default;
-        // Unloading the material also unloads its shader.
-        Raylib.UnloadMaterial(_material);
-        _material = default;
-        _shader = default;
     }
 }

@@ -1,8 +1,8 @@
 namespace LaneRunner.Desktop;
 
 /// <summary>The GLSL programs of the post-processing stage. Full-screen passes use raylib's default vertex
-/// stage (fragTexCoord, texture0 = the source picture), the sky its far-plane one; the outline mask draws
-/// meshes, and the outline composite is drawn over rectangles and reads the mask by window position.</summary>
+/// stage (fragTexCoord, texture0 = the source picture), the sky its far-plane one; the outline composite is
+/// drawn over rectangles and reads the outline marks from the world picture by window position.</summary>
 internal static class PostShaders
 {
     /// <summary>Per-pixel view ray of a full-screen pass, from the camera basis: y up, x to the right.</summary>
@@ -104,30 +104,10 @@ void main()
 }
 ";
 
-    /// <summary>Outline mask: the outlined meshes in their line colour's channel, where nothing in the scene
-    /// stands in front of them.</summary>
-    public const string MaskVertex = @"#version 330
-in vec3 vertexPosition;
-uniform mat4 mvp;
-void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-";
-
-    public const string MaskFragment = @"#version 330
-uniform sampler2D depthTex;
-uniform vec2 resolution;
-uniform vec4 channel;
-out vec4 finalColor;
-void main()
-{
-    float scene = texture(depthTex, gl_FragCoord.xy / resolution).r;
-    if (gl_FragCoord.z > scene + 0.00002) discard;
-    finalColor = channel;
-}
-";
-
     /// <summary>Outline composite, drawn only over rectangles round the outlined shapes and blended
-    /// premultiplied over the picture: a line (with a softer glow beyond it) outside each masked shape and a
-    /// faint fill inside, in the effect's line colours with their alpha, laid in colour order 0, 1, 2.</summary>
+    /// premultiplied over the picture: a line (with a softer glow beyond it) outside each marked shape and a
+    /// faint fill inside, in the effect's line colours with their alpha, laid in colour order 0, 1, 2. The
+    /// marks are the world picture's alpha: 0, 0.2 and 0.4 for the three line colours, 1 elsewhere.</summary>
     public const string Outline = @"#version 330
 uniform sampler2D maskTex;
 uniform vec2 resolution;
@@ -137,24 +117,29 @@ uniform vec4 _LineColor2;
 uniform float _LineThickness;
 uniform float _FillAmount;
 out vec4 finalColor;
-vec3 ring(vec2 uv, vec2 texel, float r)
+vec3 markAt(vec2 p)
+{
+    ivec2 q = clamp(ivec2(floor(p)), ivec2(0), ivec2(resolution) - 1);
+    float a = texelFetch(maskTex, q, 0).a;
+    return vec3(step(a, 0.1), step(0.1, a) * step(a, 0.3), step(0.3, a) * step(a, 0.5));
+}
+vec3 ring(vec2 p, float r)
 {
     vec3 m = vec3(0.0);
     for (int i = 0; i < 8; i++)
     {
         float a = float(i) * 0.785398;
-        m = max(m, texture(maskTex, uv + vec2(cos(a), sin(a)) * texel * r).rgb);
+        m = max(m, markAt(p + vec2(cos(a), sin(a)) * r));
     }
     return m;
 }
 void main()
 {
-    vec2 uv = gl_FragCoord.xy / resolution;
-    vec2 texel = 1.0 / resolution;
-    vec3 m = texture(maskTex, uv).rgb;
-    vec3 near = ring(uv, texel, _LineThickness);
+    vec2 p = gl_FragCoord.xy;
+    vec3 m = markAt(p);
+    vec3 near = ring(p, _LineThickness);
     if (max(near.r, max(near.g, near.b)) + max(m.r, max(m.g, m.b)) <= 0.0) discard;
-    vec3 far = ring(uv, texel, _LineThickness * 1.8);
+    vec3 far = ring(p, _LineThickness * 1.8);
     vec3 w = clamp(near - m, 0.0, 1.0) + clamp(far - near, 0.0, 1.0) * 0.35 + m * _FillAmount;
     float a0 = clamp(w.r * _LineColor0.a, 0.0, 1.0);
     float a1 = clamp(w.g * _LineColor1.a, 0.0, 1.0);

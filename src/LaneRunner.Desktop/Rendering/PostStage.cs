@@ -75,7 +75,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     private readonly List<ImageEffect> _effects = new(8);
     private readonly RenderImage _srcImage = new(1, 1), _dstImage = new(1, 1);
 
-    private PostTarget _scene, _ping, _maskTarget, _msaa;
+    private PostTarget _scene, _ping, _msaa;
     private bool _haveFrame, _maskReady;
 
     // What the effects asked for this frame, composed after they have all run (kept for a frozen frame).
@@ -146,7 +146,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _portalShader = Engine.Shader.Register(PortalSuckPostEffect.BuiltinShader);
         _portalShader.IsSupported = _portal.Ok;
         _outlineShader = Engine.Shader.Register(OutlineEffect.ShaderName);
-        _outlineShader.IsSupported = _outline.Ok && _mask.IsValid;
+        _outlineShader.IsSupported = _outline.Ok;
 
         Ready = _sky.Ok && ComposeOk;
         if (!Ready) Log.Error("The post-processing shaders did not build; the scene is drawn without them.");
@@ -174,9 +174,12 @@ internal sealed unsafe class PostStage : IGraphicsBackend
                 world.FogStartEndTime = new Vector3(_fogStart, _fogEnd, _fogTime);
                 world.FogTint = new Vector3(_shownFog.R, _shownFog.G, _shownFog.B);
             }
+            // The outlined shapes leave their marks in the picture's alpha as the world is drawn.
+            bool marked = Outline.DrawingCount > 0 && _outlineShader.IsSupported && _mask.Mark(scene, world);
+            if (!marked) world.OutlineColor.Clear();
             PostTarget into = Multisampled ? _msaa : _scene;
             Raylib.BeginTextureMode(into.Target);
-            Raylib.ClearBackground(SceneRenderer.ToRl(_shownFog));
+            Raylib.ClearBackground(SceneRenderer.ToRl(new EColor(_shownFog.R, _shownFog.G, _shownFog.B, 1f)));
             world.Draw(scene, cam, width, height);
             world.FogTexture = null;
             DrawSky(width, height);
@@ -185,14 +188,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             _haveFrame = true;
             PassTimes.Mark(PassTimes.World);
 
-            _maskReady = false;
-            if (Outline.DrawingCount > 0 && _outlineShader.IsSupported)
-            {
-                Raylib.BeginTextureMode(_maskTarget.Target);
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                _maskReady = _mask.Draw(scene, world, _scene.Depth, width, height);
-                Raylib.EndTextureMode();
-            }
+            _maskReady = marked && _mask.Measure(world, width, height);
             PassTimes.Mark(PassTimes.Mask);
         }
         else
@@ -295,7 +291,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             for (int i = 0; i < PortalIds.Length; i++) _portalValues[i] = material.GetVector(PortalIds[i]);
             _portalOn = true;
         }
-        else if (name == _outlineShader.Name && _outline.Ok && _mask.IsValid)
+        else if (name == _outlineShader.Name && _outline.Ok)
         {
             for (int i = 0; i < OutlineIds.Length; i++) _outlineValues[i] = material.GetVector(OutlineIds[i]);
             _outlineOn = true;
@@ -332,7 +328,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         // The blend mode first: changing it flushes raylib's batch, which forgets the textures bound to samplers.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginShaderMode(s);
-        Raylib.SetShaderValueTexture(s, _outMask, _maskTarget.Color);
+        Raylib.SetShaderValueTexture(s, _outMask, _scene.Color);
         Raylib.SetShaderValue(s, _outline.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         for (int i = 0; i < 3; i++) Raylib.SetShaderValue(s, _outLocs[i], _outlineValues[i], ShaderUniformDataType.Vec4);
         // Thickness is given for a 720-pixel-high picture.
@@ -370,7 +366,6 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         UnloadTargets();
         _scene = PostTarget.Create(width, height, true);
         _ping = PostTarget.Create(width, height, false);
-        _maskTarget = PostTarget.Create(width, height, false);
         if (_multisample)
         {
             _msaa = PostTarget.CreateMultisampled(width, height, Multisampling.Samples);
@@ -381,7 +376,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
                 _multisample = false;
             }
         }
-        if (_scene.Ok && _ping.Ok && _maskTarget.Ok) return true;
+        if (_scene.Ok && _ping.Ok) return true;
         Log.Error("Could not make the offscreen pictures for post-processing; drawing without them.");
         UnloadTargets();
         Ready = false;
@@ -393,9 +388,8 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     {
         _scene?.Unload();
         _ping?.Unload();
-        _maskTarget?.Unload();
         _msaa?.Unload();
-        _scene = _ping = _maskTarget = _msaa = null;
+        _scene = _ping = _msaa = null;
         _haveFrame = false;
     }
 
@@ -406,7 +400,6 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         foreach (Program c in _compose) c.Unload();
         _outline.Unload();
         _portal.Unload();
-        _mask.Unload();
         if (Graphics.Backend == this) Graphics.Backend = null;
         Engine.Shader.ClearRegistry();
     }

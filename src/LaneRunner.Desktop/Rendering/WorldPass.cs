@@ -59,9 +59,15 @@ internal sealed unsafe class WorldPass
     public Texture2D? FogTexture;
     public Vector3 FogStartEndTime, FogTint;
 
+    /// <summary>The renderers of the shapes outlined this frame, each with its line colour (0 to 2), filled
+    /// by the post-processing stage before the draw: they leave the colour in the picture's alpha.</summary>
+    public readonly Dictionary<MeshRenderer, int> OutlineColor = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Meshes drawn and skipped by the frustum test in the last frame.</summary>
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
+    /// <summary>Slabs of cut meshes left out in the last frame.</summary>
+    public int CulledParts { get; private set; }
 
     // What the last frame drew, in order (the benchmark draws the same again plainly for its floor).
     private Raylib_cs.Mesh[] _drawnMeshes = new Raylib_cs.Mesh[256];
@@ -94,7 +100,7 @@ internal sealed unsafe class WorldPass
         DrawCalls = 0;
         _drawnCount = 0;
         Vertices = Triangles = 0;
-        Culled = 0;
+        Culled = CulledParts = 0;
         _opaqueCount = _transparentCount = _lightCount = 0;
         _uploadedCount = -1;
 
@@ -130,10 +136,12 @@ internal sealed unsafe class WorldPass
 
         _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
         int sent = 0;
+        // Opaque surfaces replace what is behind them, alpha included (an outlined shape's mark is there).
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaqueCount; i++)
         {
             int before = Vertices;
-            DrawOne(ref _opaque[i]);
+            DrawOne(ref _opaque[i], false);
             sent += Vertices - before;
             if (FlushVertices > 0 && sent >= FlushVertices)
             {
@@ -142,12 +150,16 @@ internal sealed unsafe class WorldPass
             }
         }
 
+        Rlgl.EnableColorBlend();
         if (_transparentCount > 0)
         {
             _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
             Rlgl.DisableDepthMask();
+            // Blended over the colour; the alpha below (the outline marks) stays as it is.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            for (int i = 0; i < _transparentCount; i++) DrawOne(ref _transparent[i], true);
             Rlgl.SetBlendMode(BlendMode.Alpha);
-            for (int i = 0; i < _transparentCount; i++) DrawOne(ref _transparent[i]);
             Rlgl.EnableDepthMask();
         }
 
@@ -230,6 +242,25 @@ internal sealed unsafe class WorldPass
         return true;
     }
 
+    /// <summary>Whether a box (mesh-space middle and half size, placed by <paramref name="world"/>) is inside
+    /// the last frame's view: tighter than the sphere for a long, flat or wide shape.</summary>
+    private bool BoxVisible(Vector3 center, Vector3 half, in Matrix4x4 world)
+    {
+        Vector3 c = Vector3.Transform(center, world);
+        // The box's axes in the world, each as long as its half size.
+        var ax = new Vector3(world.M11, world.M12, world.M13) * half.X;
+        var ay = new Vector3(world.M21, world.M22, world.M23) * half.Y;
+        var az = new Vector3(world.M31, world.M32, world.M33) * half.Z;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 p = _planes[i];
+            var n = new Vector3(p.X, p.Y, p.Z);
+            float reach = MathF.Abs(Vector3.Dot(n, ax)) + MathF.Abs(Vector3.Dot(n, ay)) + MathF.Abs(Vector3.Dot(n, az));
+            if (Vector3.Dot(n, c) + p.W < -reach) return false;
+        }
+        return true;
+    }
+
     private void Walk(Transform t, in Matrix4x4 parent, bool hasParent)
     {
         GameObject o = t.GameObject;
@@ -258,7 +289,7 @@ internal sealed unsafe class WorldPass
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         float r = g.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        if (!Visible(c, r)) { Culled++; return; }
+        if (!Visible(c, r) || !BoxVisible(g.Center, g.Half, world)) { Culled++; return; }
         var item = new DrawItem { Renderer = mr, Mesh = g, World = world, Center = c, Radius = r, Distance = Vector3.DistanceSquared(c, _eye) };
         if (mr.Transparent || mr.Color.A < 0.999f)
         {
@@ -283,17 +314,23 @@ internal sealed unsafe class WorldPass
         };
     }
 
-    private void DrawOne(ref DrawItem it)
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private void DrawOne(ref DrawItem it, bool blended)
     {
         MeshRenderer mr = it.Renderer;
         EColor tint = mr.Color;
-        _lit.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, 0f));
+        float mark = !blended && OutlineColor.Count > 0 && OutlineColor.TryGetValue(mr, out int line) ? line + 1 : 0f;
+        _lit.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, mark));
         if (!mr.Unlit) ChooseLights(it.Center, it.Radius);
         Matrix4x4 m = Matrix4x4.Transpose(it.World);
         Material mat = _lit.Material;
         Raylib_cs.Mesh[] parts = it.Mesh.Parts;
+        Vector3[] centers = it.Mesh.PartCenters, halves = it.Mesh.PartHalves;
         for (int p = 0; p < parts.Length; p++)
         {
+            // A mesh cut into slabs draws only the slabs in view (the lights were chosen for the whole).
+            if (centers != null && !BoxVisible(centers[p], halves[p], it.World)) { CulledParts++; continue; }
             Raylib.DrawMesh(parts[p], mat, m);
             if (_drawnCount == _drawnMeshes.Length)
             {

@@ -49,6 +49,9 @@ public static class Benchmark
         // 0. Windowed frames per biome, first of all so that the first window's first frame is a cold start.
         var windows = new List<WindowBench>();
         double? coldStart = null, gameStart = null, gameStartEmptyCache = null;
+        // One connection to the X server held through every window and start: a server whose last client
+        // leaves resets, and a window opened meanwhile finds no display.
+        using DisplayProbe keepServer = DisplayProbe.Open();
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             double measure = given.Seconds.HasValue ? Math.Clamp(given.Seconds.Value, 1, 6) : 6;

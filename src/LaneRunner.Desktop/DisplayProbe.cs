@@ -14,6 +14,7 @@ public sealed class DisplayProbe : IDisposable
     private static extern int XCloseDisplay(IntPtr display);
 
     private IntPtr _display;
+    private const int OpenTries = 6, RetryMs = 100;
 
     /// <summary>False when there is certainly no display to open a window on.</summary>
     public bool Available { get; private set; }
@@ -25,7 +26,13 @@ public sealed class DisplayProbe : IDisposable
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return p;
         try
         {
-            p._display = XOpenDisplay(IntPtr.Zero);
+            // An X server that has just lost its last client resets and refuses connections for a moment:
+            // a few short tries ride that out.
+            for (int i = 0; i < OpenTries && p._display == IntPtr.Zero; i++)
+            {
+                if (i > 0) Thread.Sleep(RetryMs);
+                p._display = XOpenDisplay(IntPtr.Zero);
+            }
             p.Available = p._display != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -7,7 +7,7 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// The benchmark's floor: what raylib itself costs to draw the game's last frame plainly in this window.
 /// The same meshes (so the same draws, vertices and triangles) with the same matrices through the same
-/// camera, but with a minimal sun-lit shader and none of the game's own work: no scene walk, no lights
+/// camera, copies drawn at once where the game drew them so, but with a minimal sun-lit shader and none of the game's own work: no scene walk, no lights
 /// chosen, no sky, no post stage, no UI.
 /// </summary>
 internal sealed unsafe class FloorScene : IDisposable
@@ -25,6 +25,20 @@ void main()
 }
 ";
 
+    // The same for copies drawn at once, as the game draws its coins.
+    private const string VertexMany = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in mat4 instanceTransform;
+uniform mat4 mvp;
+out vec3 fragNormal;
+void main()
+{
+    fragNormal = vec3(instanceTransform * vec4(vertexNormal, 0.0));
+    gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+}
+";
+
     private const string Fragment = @"#version 330
 in vec3 fragNormal;
 uniform vec4 colDiffuse;
@@ -36,7 +50,7 @@ void main()
 }
 ";
 
-    private Material _material;
+    private Material _material, _many;
 
     public FloorScene()
     {
@@ -44,6 +58,11 @@ void main()
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = s;
         _material.Maps[0].Color = new Color(180, 170, 150, 255);
+        Shader m = Raylib.LoadShaderFromMemory(VertexMany, Fragment);
+        m.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(m, "instanceTransform");
+        _many = Raylib.LoadMaterialDefault();
+        _many.Shader = m;
+        _many.Maps[0].Color = new Color(180, 170, 150, 255);
     }
 
     /// <summary>Draws <paramref name="world"/>'s last frame again and again for <paramref name="seconds"/> of
@@ -60,7 +79,12 @@ void main()
             Raylib.ClearBackground(new Color(150, 190, 220, 255));
             world.PushCamera();
             Rlgl.EnableDepthTest();
-            for (int i = 0; i < n; i++) Raylib.DrawMesh(world.DrawnMesh(i), _material, world.DrawnMatrix(i));
+            for (int i = 0; i < n; i++)
+            {
+                int copies = world.DrawnCopies(i);
+                if (copies == 0) Raylib.DrawMesh(world.DrawnMesh(i), _material, world.DrawnMatrix(i));
+                else fixed (Matrix4x4* m = &world.DrawnCopyMatrices[world.DrawnFirstCopy(i)]) Raylib.DrawMeshInstanced(world.DrawnMesh(i), _many, m, copies);
+            }
             world.PopCamera();
             Raylib.EndDrawing();
             long now = wall.ElapsedTicks;
@@ -75,6 +99,7 @@ void main()
     public void Dispose()
     {
         if (_material.Maps != null) Raylib.UnloadMaterial(_material);
-        _material = default;
+        if (_many.Maps != null) Raylib.UnloadMaterial(_many);
+        _material = _many = default;
     }
 }

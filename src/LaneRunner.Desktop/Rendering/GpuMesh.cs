@@ -25,6 +25,11 @@ internal sealed unsafe class GpuMesh
     public long LastUsedFrame;
     public bool Unloaded;
 
+    private static int _nextId;
+
+    /// <summary>A number of its own, for sorting draws by mesh.</summary>
+    public readonly int Id = Interlocked.Increment(ref _nextId);
+
     private GpuMesh(Engine.Mesh owner) { Owner = new WeakReference<Engine.Mesh>(owner); }
 
     /// <summary>The mesh's upload, made now if it has none or its arrays were replaced since.</summary>

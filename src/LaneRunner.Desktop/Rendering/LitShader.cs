@@ -15,13 +15,21 @@ internal sealed unsafe class LitShader
     // The light is worked out per vertex: the meshes are low-poly with a normal per face, so a face is lit
     // the same either way, and the software renderers this must run on pay for every fragment. The
     // fragment stage keeps what changes across a face: the soft shoulder, the emission and the fog.
-    private const string Vertex = @"#version 330
+    private const string Vertex = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 uniform mat4 mvp;
+#ifdef INSTANCED
+// Each copy's own placement (raylib passes it in the model matrix's slot); rotation and uniform scale only,
+// so its upper 3x3 turns normals too.
+in mat4 instanceTransform;
+#define matModel instanceTransform
+#define matNormal instanceTransform
+#else
 uniform mat4 matModel;
 uniform mat4 matNormal;
+#endif
 uniform vec4 tint;
 uniform vec4 surface;      // x emission, y unlit, z no fog
 uniform vec3 viewPos;
@@ -71,7 +79,11 @@ void main()
         float rim = 1.0 - max(dot(n, v), 0.0);
         fragAdd = add + base.rgb * ambientColor * (rim * rim * rim) * 0.45 * (1.0 - abs(n.y));
     }
+#ifdef INSTANCED
+    gl_Position = mvp * (matModel * vec4(vertexPosition, 1.0));
+#else
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+#endif
 }
 ";
 
@@ -132,9 +144,13 @@ void main()
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    public LitShader()
+    /// <summary>Whether this build draws many copies at once (<see cref="Raylib.DrawMeshInstanced"/>).</summary>
+    public readonly bool Instanced;
+
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory("#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex, Fragment);
         _tint = Raylib.GetShaderLocation(Shader, "tint");
         _surface = Raylib.GetShaderLocation(Shader, "surface");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -148,6 +164,12 @@ void main()
         _texturedFog = Raylib.GetShaderLocation(Shader, "texturedFog");
         _texturedFogColor = Raylib.GetShaderLocation(Shader, "texturedFogColor");
         if (Shader.Locs != null) Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "fogTex");
+        // raylib sends the copies' matrices to the attribute in the model matrix's slot, and no normal matrix.
+        if (instanced && Shader.Locs != null)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        }
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }

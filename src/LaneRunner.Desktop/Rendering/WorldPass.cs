@@ -28,6 +28,8 @@ internal sealed unsafe class WorldPass
         public Vector3 Center;
         public float Radius;
         public float Distance;
+        // For copies drawn together: what must match to share a draw.
+        public long Group, Lights;
     }
 
     private struct LightItem
@@ -42,6 +44,8 @@ internal sealed unsafe class WorldPass
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly LitShader _lit;
+    // Copies of small props (coins) drawn together: null when its shader did not build (they go one by one).
+    private readonly LitShader _litMany;
     private readonly GpuCache _cache;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
@@ -49,6 +53,11 @@ internal sealed unsafe class WorldPass
     private readonly int[] _uploaded = new int[LitShader.MaxLights];
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
+    private DrawItem[] _many = new DrawItem[128];
+    private Matrix4x4[] _manyMatrices = new Matrix4x4[128];
+    private int _manyCount;
+    private static readonly Comparison<DrawItem> ByGroup = static (a, b) =>
+        a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Lights.CompareTo(b.Lights);
     private LightItem[] _lights = new LightItem[16];
     private int _opaqueCount, _transparentCount, _lightCount, _uploadedCount = -1;
     private readonly Vector4[] _planes = new Vector4[6];
@@ -70,13 +79,21 @@ internal sealed unsafe class WorldPass
     public int CulledParts { get; private set; }
 
     // What the last frame drew, in order (the benchmark draws the same again plainly for its floor).
+    // A draw of copies keeps their matrices in a list of its own: its first and count.
     private Raylib_cs.Mesh[] _drawnMeshes = new Raylib_cs.Mesh[256];
     private Matrix4x4[] _drawnMatrices = new Matrix4x4[256];
-    private int _drawnCount;
+    private int[] _drawnFirst = new int[256], _drawnCopies = new int[256];
+    private Matrix4x4[] _drawnCopyMatrices = new Matrix4x4[128];
+    private int _drawnCount, _drawnCopyCount;
 
     public int DrawnCount => _drawnCount;
     public Raylib_cs.Mesh DrawnMesh(int i) => _drawnMeshes[i];
     public Matrix4x4 DrawnMatrix(int i) => _drawnMatrices[i];
+    /// <summary>How many copies draw i drew at once (0: a plain draw) and where their matrices start in
+    /// <see cref="DrawnCopyMatrices"/>.</summary>
+    public int DrawnCopies(int i) => _drawnCopies[i];
+    public int DrawnFirstCopy(int i) => _drawnFirst[i];
+    public Matrix4x4[] DrawnCopyMatrices => _drawnCopyMatrices;
 
     /// <summary>Vertices and triangles sent in the last frame.</summary>
     public int Vertices { get; private set; }
@@ -92,13 +109,21 @@ internal sealed unsafe class WorldPass
         _cache = cache;
         _lit = new LitShader();
         if (!_lit.IsValid) Log.Error("The scene shader did not compile; meshes are drawn unlit.");
+        _litMany = new LitShader(true);
+        if (!_litMany.IsValid)
+        {
+            Log.Info("The shader for drawing many copies at once did not build; they are drawn one by one.");
+            _litMany.Unload();
+            _litMany = null;
+        }
     }
 
     /// <summary>Draws the scene through <paramref name="cam"/> into whatever target is bound.</summary>
     public void Draw(Scene scene, Camera cam, int width, int height)
     {
         DrawCalls = 0;
-        _drawnCount = 0;
+        _drawnCount = _drawnCopyCount = 0;
+        _manyCount = 0;
         Vertices = Triangles = 0;
         Culled = CulledParts = 0;
         _opaqueCount = _transparentCount = _lightCount = 0;
@@ -124,9 +149,12 @@ internal sealed unsafe class WorldPass
         Vector3 sun = rs.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(rs.SunDirection) : -Vector3.UnitY;
         // Distant things melt into the fog as the sky shows it (a glaring fog colour is shown darker).
         EColor fog = SkyGradient.ShownFog(rs.FogColor);
-        _lit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor),
-            new Vector4(fog.R, fog.G, fog.B, rs.Fog ? 1f : 0f), new Vector2(rs.FogStart, rs.FogEnd));
+        var fogColor = new Vector4(fog.R, fog.G, fog.B, rs.Fog ? 1f : 0f);
+        var fogRange = new Vector2(rs.FogStart, rs.FogEnd);
+        _lit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
         _lit.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
+        _litMany?.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
+        _litMany?.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
 
         PushCamera();
         Rlgl.EnableDepthTest();
@@ -150,6 +178,7 @@ internal sealed unsafe class WorldPass
             }
         }
 
+        if (_manyCount > 0) DrawMany();
         Rlgl.EnableColorBlend();
         if (_transparentCount > 0)
         {
@@ -168,7 +197,9 @@ internal sealed unsafe class WorldPass
         // Drop references so destroyed objects are not kept alive by the arrays.
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
+        Array.Clear(_many, 0, _manyCount);
     }
+
 
     /// <summary>The last frame's view and projection (row-vector order), for passes that draw with the same camera.</summary>
     public Matrix4x4 View { get; private set; }
@@ -291,7 +322,17 @@ internal sealed unsafe class WorldPass
         float r = g.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         if (!Visible(c, r) || !BoxVisible(g.Center, g.Half, world)) { Culled++; return; }
         var item = new DrawItem { Renderer = mr, Mesh = g, World = world, Center = c, Radius = r, Distance = Vector3.DistanceSquared(c, _eye) };
-        if (mr.Transparent || mr.Color.A < 0.999f)
+        bool transparent = mr.Transparent || mr.Color.A < 0.999f;
+        if (mr.Instanced && !transparent && _litMany != null && g.PartCenters == null && (OutlineColor.Count == 0 || !OutlineColor.ContainsKey(mr)))
+        {
+            EColor t = mr.Color;
+            // Mesh, tint, glow and switches: the copies that share all of them can share a draw.
+            item.Group = ((long)g.Id << 32) ^ ((long)ColorKey(t) * 31 + BitConverter.SingleToInt32Bits(mr.Emission) * 7 + (mr.Unlit ? 1 : 0) + (mr.NoFog ? 2 : 0));
+            if (_manyCount == _many.Length) Array.Resize(ref _many, _many.Length * 2);
+            _many[_manyCount++] = item;
+            return;
+        }
+        if (transparent)
         {
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
             _transparent[_transparentCount++] = item;
@@ -332,12 +373,9 @@ internal sealed unsafe class WorldPass
             // A mesh cut into slabs draws only the slabs in view (the lights were chosen for the whole).
             if (centers != null && !BoxVisible(centers[p], halves[p], it.World)) { CulledParts++; continue; }
             Raylib.DrawMesh(parts[p], mat, m);
-            if (_drawnCount == _drawnMeshes.Length)
-            {
-                Array.Resize(ref _drawnMeshes, _drawnMeshes.Length * 2);
-                Array.Resize(ref _drawnMatrices, _drawnMatrices.Length * 2);
-            }
+            if (_drawnCount == _drawnMeshes.Length) GrowDrawn();
             _drawnMeshes[_drawnCount] = parts[p];
+            _drawnCopies[_drawnCount] = 0;
             _drawnMatrices[_drawnCount++] = m;
             DrawCalls++;
             Vertices += parts[p].VertexCount;
@@ -345,9 +383,109 @@ internal sealed unsafe class WorldPass
         }
     }
 
+    private static uint ColorKey(EColor c) => (uint)GpuMesh.ToByte(c.R) | (uint)GpuMesh.ToByte(c.G) << 8 | (uint)GpuMesh.ToByte(c.B) << 16;
+
+    /// <summary>The copies of small props, in runs that share mesh, look and lights, each run one draw.</summary>
+    private void DrawMany()
+    {
+        Span<int> set = stackalloc int[LitShader.MaxLights];
+        for (int i = 0; i < _manyCount; i++)
+        {
+            ref DrawItem it = ref _many[i];
+            int n = it.Renderer.Unlit ? 0 : PickLights(it.Center, it.Radius);
+            // The set as a key: the chosen lights in order, each in 15 bits, and how many.
+            for (int k = 0; k < n; k++) set[k] = _chosen[k];
+            set.Slice(0, n).Sort();
+            long key = n;
+            for (int k = 0; k < n; k++) key = key << 15 | (long)(set[k] & 0x7FFF);
+            it.Lights = key;
+        }
+        _many.AsSpan(0, _manyCount).Sort(ByGroup);
+        Material mat = _litMany.Material;
+        int start = 0;
+        while (start < _manyCount)
+        {
+            int end = start + 1;
+            while (end < _manyCount && _many[end].Group == _many[start].Group && _many[end].Lights == _many[start].Lights) end++;
+            ref DrawItem first = ref _many[start];
+            MeshRenderer mr = first.Renderer;
+            EColor tint = mr.Color;
+            _litMany.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, 0f));
+            int n = mr.Unlit ? 0 : PickLights(first.Center, first.Radius);
+            UploadLights(_litMany, n);
+            int count = end - start;
+            if (_manyMatrices.Length < count) _manyMatrices = new Matrix4x4[Math.Max(count, _manyMatrices.Length * 2)];
+            for (int i = 0; i < count; i++) _manyMatrices[i] = Matrix4x4.Transpose(_many[start + i].World);
+            Raylib_cs.Mesh part = first.Mesh.Parts[0];
+            fixed (Matrix4x4* m = _manyMatrices) Raylib.DrawMeshInstanced(part, mat, m, count);
+            // Remembered for the benchmark's floor, which draws the same copies at once too.
+            if (_drawnCount == _drawnMeshes.Length) GrowDrawn();
+            if (_drawnCopyMatrices.Length < _drawnCopyCount + count) Array.Resize(ref _drawnCopyMatrices, Math.Max(_drawnCopyCount + count, _drawnCopyMatrices.Length * 2));
+            Array.Copy(_manyMatrices, 0, _drawnCopyMatrices, _drawnCopyCount, count);
+            _drawnMeshes[_drawnCount] = part;
+            _drawnMatrices[_drawnCount] = Matrix4x4.Identity;
+            _drawnFirst[_drawnCount] = _drawnCopyCount;
+            _drawnCopies[_drawnCount++] = count;
+            _drawnCopyCount += count;
+            DrawCalls++;
+            Vertices += part.VertexCount * count;
+            Triangles += part.TriangleCount * count;
+            start = end;
+        }
+        // The plain shader's uploaded lights are as they were; the next plain draw compares against them.
+    }
+
+    private void GrowDrawn()
+    {
+        int n = _drawnMeshes.Length * 2;
+        Array.Resize(ref _drawnMeshes, n);
+        Array.Resize(ref _drawnMatrices, n);
+        Array.Resize(ref _drawnFirst, n);
+        Array.Resize(ref _drawnCopies, n);
+    }
+
     /// <summary>The (up to) four lights that reach this object most strongly; uploaded only when the set
     /// differs from the one in the shader.</summary>
     private void ChooseLights(Vector3 c, float radius)
+    {
+        int n = PickLights(c, radius);
+        if (n == _uploadedCount)
+        {
+            bool same = true;
+            for (int k = 0; k < n && same; k++) same = _chosen[k] == _uploaded[k];
+            if (same) return;
+        }
+        for (int k = 0; k < n; k++) _uploaded[k] = _chosen[k];
+        _uploadedCount = n;
+        UploadLights(_lit, n);
+    }
+
+    /// <summary>Sends the first <paramref name="n"/> chosen lights to <paramref name="shader"/>, black in the
+    /// slots left over.</summary>
+    private void UploadLights(LitShader shader, int n)
+    {
+        for (int k = 0; k < LitShader.MaxLights; k++)
+        {
+            if (k < n)
+            {
+                ref LightItem l = ref _lights[_chosen[k]];
+                _lightPos[k] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+                _lightCol[k] = new Vector4(l.Color, 1f);
+            }
+            else
+            {
+                _lightPos[k] = Vector4.Zero;
+                _lightCol[k] = Vector4.Zero;
+            }
+        }
+        fixed (Vector4* pp = _lightPos)
+        fixed (Vector4* pc = _lightCol)
+            shader.SetLights(pp, pc);
+    }
+
+    /// <summary>Fills the chosen slots with the (up to) four lights that reach a sphere most strongly;
+    /// returns how many.</summary>
+    private int PickLights(Vector3 c, float radius)
     {
         int n = 0;
         Span<float> score = stackalloc float[LitShader.MaxLights];
@@ -368,35 +506,15 @@ internal sealed unsafe class WorldPass
             _chosen[slot] = i;
             score[slot] = s;
         }
-        if (n == _uploadedCount)
-        {
-            bool same = true;
-            for (int k = 0; k < n && same; k++) same = _chosen[k] == _uploaded[k];
-            if (same) return;
-        }
-        for (int k = 0; k < LitShader.MaxLights; k++)
-        {
-            if (k < n)
-            {
-                ref LightItem l = ref _lights[_chosen[k]];
-                _lightPos[k] = new Vector4(l.Position, 1f / (l.Range * l.Range));
-                _lightCol[k] = new Vector4(l.Color, 1f);
-                _uploaded[k] = _chosen[k];
-            }
-            else
-            {
-                _lightPos[k] = Vector4.Zero;
-                _lightCol[k] = Vector4.Zero;
-            }
-        }
-        _uploadedCount = n;
-        fixed (Vector4* pp = _lightPos)
-        fixed (Vector4* pc = _lightCol)
-            _lit.SetLights(pp, pc);
+        return n;
     }
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
 
-    public void Unload() => _lit.Unload();
+    public void Unload()
+    {
+        _lit.Unload();
+        _litMany?.Unload();
+    }
 }
 

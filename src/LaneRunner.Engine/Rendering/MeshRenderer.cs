@@ -24,4 +24,8 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Unaffected by the scene's fog (effects close to the camera).</summary>
     public bool NoFog;
+
+    /// <summary>One of many copies of a small prop (coins): the renderer may draw all copies that share the
+    /// mesh, look and lights in one go instead of one by one.</summary>
+    public bool Instanced;
 }

@@ -134,6 +134,7 @@ internal sealed class TileBuilder
         MeshRenderer look = PropModel.Draw(model, Props.CoinMesh, Color.White, 0.45f, false);
         look.FarMesh = Props.CoinFarMesh;
         look.FarDistance = Props.CoinFarDistance;
+        look.Instanced = true;
         model.AddComponent<Coin_Anim>();
         CoinCount++;
         return c;

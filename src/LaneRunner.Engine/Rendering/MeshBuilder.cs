@@ -118,6 +118,36 @@ public sealed class MeshBuilder
         return parts;
     }
 
+    /// <summary>A plainer mesh for seeing from afar: only the primitives at least <paramref name="minSize"/>
+    /// across (the small ones cannot be made out at that distance); null when that would leave nearly all of
+    /// it (more than nine tenths of the vertices), or nothing.</summary>
+    public Mesh BuildLarge(string name, float minSize)
+    {
+        var keep = new MeshBuilder();
+        for (int p = 0; p < _pieces.Count; p++)
+        {
+            int v0 = _pieces[p].Vertex, v1 = VertexEnd(p);
+            if (v1 <= v0) continue;
+            Vector3 lo = _vertices[v0], hi = lo;
+            for (int v = v0 + 1; v < v1; v++)
+            {
+                lo = Vector3.Min(lo, _vertices[v]);
+                hi = Vector3.Max(hi, _vertices[v]);
+            }
+            Vector3 d = hi - lo;
+            if (MathF.Max(d.X, MathF.Max(d.Y, d.Z)) < minSize) continue;
+            int i0 = _pieces[p].Index, i1 = p + 1 < _pieces.Count ? _pieces[p + 1].Index : _indices.Count;
+            int start = keep._vertices.Count;
+            keep._pieces.Add((start, keep._indices.Count));
+            keep._vertices.AddRange(_vertices.GetRange(v0, v1 - v0));
+            keep._normals.AddRange(_normals.GetRange(v0, v1 - v0));
+            keep._colors.AddRange(_colors.GetRange(v0, v1 - v0));
+            for (int i = i0; i < i1; i++) keep._indices.Add(_indices[i] - v0 + start);
+        }
+        if (keep.IsEmpty || keep.VertexCount * 10 > VertexCount * 9) return null;
+        return keep.Build(name);
+    }
+
     private int VertexEnd(int piece) => piece + 1 < _pieces.Count ? _pieces[piece + 1].Vertex : _vertices.Count;
 
     public void Clear()

@@ -112,3 +112,38 @@ public class MeshBuilderTests
         Assert.Equal(0, b.VertexCount);
     }
 }
+
+public class MeshBuilderFarTests
+{
+    [Fact]
+    public void TheFarMeshKeepsOnlyThePrimitivesLargeEnoughToSee()
+    {
+        var b = new MeshBuilder();
+        b.Add(MeshFactory.Box(4f, 3f, 2f), new Vector3(0, 0, 0));            // a cabinet
+        for (int i = 0; i < 6; i++)
+            b.Add(MeshFactory.Box(0.3f, 0.2f, 0.4f), new Vector3(i, 2f, 5f));   // papers on the floor
+        b.Add(MeshFactory.Box(0.2f, 2.5f, 0.2f), new Vector3(3, 0, -4));      // a thin pole: long enough
+        Mesh far = b.BuildLarge("Far", 1f);
+
+        Assert.NotNull(far);
+        MeshChecks.WellFormed(far);
+        Assert.Equal(48, far.Vertices.Length);
+        var (lo, hi) = MeshChecks.Extent(far);
+        Assert.Equal(new Vector3(-2f, -1.5f, -4.1f), lo);
+        Assert.Equal(new Vector3(3.1f, 1.5f, 1f), hi);
+        Assert.Equal(4f * 3f * 2f + 0.2f * 2.5f * 0.2f, MeshChecks.Volume(far), 3);
+    }
+
+    [Fact]
+    public void NoFarMeshWhenItWouldSaveLittleOrKeepNothing()
+    {
+        var big = new MeshBuilder();
+        for (int i = 0; i < 10; i++) big.Add(MeshFactory.Box(2f, 2f, 2f), new Vector3(i * 3, 0, 0));
+        big.Add(MeshFactory.Box(0.1f, 0.1f, 0.1f), Vector3.Zero);
+        Assert.Null(big.BuildLarge("Far", 1f));
+
+        var small = new MeshBuilder();
+        small.Add(MeshFactory.Box(0.1f, 0.1f, 0.1f), Vector3.Zero);
+        Assert.Null(small.BuildLarge("Far", 1f));
+    }
+}

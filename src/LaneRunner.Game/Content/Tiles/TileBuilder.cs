@@ -82,7 +82,7 @@ internal sealed class TileBuilder
         {
             if (!Backdrops.TryGetValue(full, out t))
             {
-                var scratch = new TileBuilder("Backdrop " + full, length);
+                var scratch = new TileBuilder("Backdrop " + full, length) { SeenFromAfar = true };
                 dress(scratch);
                 scratch.Finish();
                 t = scratch.Content.GameObject;
@@ -387,21 +387,35 @@ internal sealed class TileBuilder
 
     // ---------------------------------------------------------------- finish
 
+    /// <summary>Scenery that is also seen from far down the track (a backdrop): its merged mesh gets a plainer
+    /// one for the distance, without the small things.</summary>
+    public bool SeenFromAfar;
+
+    /// <summary>Beyond this distance a backdrop's scenery is drawn without the things smaller than
+    /// <see cref="FarMinSize"/> (about five pixels high at 720 lines there, and a third or more into the fog).</summary>
+    public const float FarDistance = 110f, FarMinSize = 1f;
+
     /// <summary>Adds the merged scenery meshes and returns the finished template.</summary>
     public GameObject Finish()
     {
-        Part("Scenery", Lit, Color.White, 0f, false, false);
+        MeshRenderer scenery = Part("Scenery", Lit, Color.White, 0f, false, false);
+        if (scenery != null && SeenFromAfar)
+        {
+            scenery.FarMesh = Lit.BuildLarge(Root.Name + ".Scenery.Far", FarMinSize);
+            scenery.FarDistance = FarDistance;
+        }
         Part("Lamps", Glow, Color.White, GlowEmission, false, false);
         Part("Glass", Glass, GlassTint, GlassEmission, true, false);
         Part("Sky", Sky, Color.White, 0f, false, true);
         return Root;
     }
 
-    private void Part(string name, MeshBuilder b, Color tint, float emission, bool transparent, bool unlit)
+    private MeshRenderer Part(string name, MeshBuilder b, Color tint, float emission, bool transparent, bool unlit)
     {
-        if (b.IsEmpty) return;
+        if (b.IsEmpty) return null;
         var o = new GameObject(name, Content);
         MeshRenderer r = PropModel.Draw(o, b.Build(Root.Name + "." + name), tint, emission, transparent);
         r.Unlit = unlit;
+        return r;
     }
 }

@@ -23,6 +23,8 @@ if command -v dpkg >/dev/null 2>&1; then
   want_pkg libasound2
   # The install check validates the desktop entry with desktop-file-validate.
   want_pkg desktop-file-utils
+  # The crash check presses keys in the real window.
+  want_pkg xdotool
 fi
 if [ "${#need[@]}" -gt 0 ]; then
   if [ "$(id -u)" = "0" ]; then

@@ -60,9 +60,9 @@ void main()
         // Sky from above, a darker bounce from below.
         float hemi = n.y * 0.5 + 0.5;
         vec3 light = ambientColor * mix(0.55, 1.05, hemi) + sunColor * ndl;
-        // All four slots every time (an unused one is black): a fixed loop without a break compiles to
-        // straight code, where a loop that may stop early is run as a loop on every vertex.
-        for (int i = 0; i < 4; i++)
+        // Every slot of this build every time (an unused one is black): a fixed loop without a break
+        // compiles to straight code, where a loop that may stop early is run as a loop on every vertex.
+        for (int i = 0; i < LIGHTS; i++)
         {
             vec3 d = lightPos[i].xyz - p;
             float l2 = dot(d, d);
@@ -147,10 +147,14 @@ void main()
     /// <summary>Whether this build draws many copies at once (<see cref="Raylib.DrawMeshInstanced"/>).</summary>
     public readonly bool Instanced;
 
-    public LitShader(bool instanced = false)
+    /// <summary>How many of the light slots this build reads (the others cost nothing).</summary>
+    public readonly int Lights;
+
+    public LitShader(bool instanced = false, int lights = MaxLights)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory("#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex, Fragment);
+        Lights = Math.Clamp(lights, 0, MaxLights);
+        Shader = Raylib.LoadShaderFromMemory("#version 330\n#define LIGHTS " + Lights + "\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex, Fragment);
         _tint = Raylib.GetShaderLocation(Shader, "tint");
         _surface = Raylib.GetShaderLocation(Shader, "surface");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");

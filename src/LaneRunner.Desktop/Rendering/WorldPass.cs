@@ -44,13 +44,17 @@ internal sealed unsafe class WorldPass
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly LitShader _lit;
+    // Builds of the same shader that read none, two or all four light slots: a draw that no lamp reaches
+    // pays for no lamp, and on a software renderer every vertex pays for every slot its build reads.
+    private readonly LitShader[] _bySlots = new LitShader[3];
+    private readonly int[][] _uploadedBy = { new int[LitShader.MaxLights], new int[LitShader.MaxLights], new int[LitShader.MaxLights] };
+    private readonly int[] _uploadedCountBy = new int[3];
     // Copies of small props (coins) drawn together: null when its shader did not build (they go one by one).
     private readonly LitShader _litMany;
     private readonly GpuCache _cache;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
     private readonly int[] _chosen = new int[LitShader.MaxLights];
-    private readonly int[] _uploaded = new int[LitShader.MaxLights];
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
     private DrawItem[] _many = new DrawItem[128];
@@ -59,7 +63,7 @@ internal sealed unsafe class WorldPass
     private static readonly Comparison<DrawItem> ByGroup = static (a, b) =>
         a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Lights.CompareTo(b.Lights);
     private LightItem[] _lights = new LightItem[16];
-    private int _opaqueCount, _transparentCount, _lightCount, _uploadedCount = -1;
+    private int _opaqueCount, _transparentCount, _lightCount;
     private readonly Vector4[] _planes = new Vector4[6];
     private Vector3 _eye;
 
@@ -109,6 +113,17 @@ internal sealed unsafe class WorldPass
         _cache = cache;
         _lit = new LitShader();
         if (!_lit.IsValid) Log.Error("The scene shader did not compile; meshes are drawn unlit.");
+        _bySlots[2] = _lit;
+        for (int v = 0; v < 2; v++)
+        {
+            var few = new LitShader(false, v * 2);
+            if (few.IsValid) _bySlots[v] = few;
+            else
+            {
+                few.Unload();
+                _bySlots[v] = _lit;
+            }
+        }
         _litMany = new LitShader(true);
         if (!_litMany.IsValid)
         {
@@ -127,7 +142,7 @@ internal sealed unsafe class WorldPass
         Vertices = Triangles = 0;
         Culled = CulledParts = 0;
         _opaqueCount = _transparentCount = _lightCount = 0;
-        _uploadedCount = -1;
+        Array.Fill(_uploadedCountBy, -1);
 
         Transform ct = cam.Transform;
         _eye = ct.Position + cam.ShakeOffset;
@@ -151,8 +166,12 @@ internal sealed unsafe class WorldPass
         EColor fog = SkyGradient.ShownFog(rs.FogColor);
         var fogColor = new Vector4(fog.R, fog.G, fog.B, rs.Fog ? 1f : 0f);
         var fogRange = new Vector2(rs.FogStart, rs.FogEnd);
-        _lit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
-        _lit.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
+        for (int v = 0; v < _bySlots.Length; v++)
+        {
+            if (v < 2 && _bySlots[v] == _lit) continue;
+            _bySlots[v].SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
+            _bySlots[v].SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
+        }
         _litMany?.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
         _litMany?.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
 
@@ -362,10 +381,10 @@ internal sealed unsafe class WorldPass
         MeshRenderer mr = it.Renderer;
         EColor tint = mr.Color;
         float mark = !blended && OutlineColor.Count > 0 && OutlineColor.TryGetValue(mr, out int line) ? line + 1 : 0f;
-        _lit.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, mark));
-        if (!mr.Unlit) ChooseLights(it.Center, it.Radius);
+        LitShader shader = ChooseLights(mr.Unlit, it.Center, it.Radius);
+        shader.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, mark));
         Matrix4x4 m = Matrix4x4.Transpose(it.World);
-        Material mat = _lit.Material;
+        Material mat = shader.Material;
         Raylib_cs.Mesh[] parts = it.Mesh.Parts;
         Vector3[] centers = it.Mesh.PartCenters, halves = it.Mesh.PartHalves;
         for (int p = 0; p < parts.Length; p++)
@@ -444,20 +463,26 @@ internal sealed unsafe class WorldPass
         Array.Resize(ref _drawnCopies, n);
     }
 
-    /// <summary>The (up to) four lights that reach this object most strongly; uploaded only when the set
-    /// differs from the one in the shader.</summary>
-    private void ChooseLights(Vector3 c, float radius)
+    /// <summary>The (up to) four lights that reach this object most strongly, and the build of the shader
+    /// with just enough slots for them; uploaded only when the set differs from the one in that build.</summary>
+    private LitShader ChooseLights(bool unlit, Vector3 c, float radius)
     {
-        int n = PickLights(c, radius);
-        if (n == _uploadedCount)
+        int n = unlit ? 0 : PickLights(c, radius);
+        int v = n == 0 ? 0 : n <= 2 ? 1 : 2;
+        LitShader shader = _bySlots[v];
+        if (shader == _lit) v = 2;
+        if (n == 0 && v == 0) return shader;
+        int[] uploaded = _uploadedBy[v];
+        if (n == _uploadedCountBy[v])
         {
             bool same = true;
-            for (int k = 0; k < n && same; k++) same = _chosen[k] == _uploaded[k];
-            if (same) return;
+            for (int k = 0; k < n && same; k++) same = _chosen[k] == uploaded[k];
+            if (same) return shader;
         }
-        for (int k = 0; k < n; k++) _uploaded[k] = _chosen[k];
-        _uploadedCount = n;
-        UploadLights(_lit, n);
+        for (int k = 0; k < n; k++) uploaded[k] = _chosen[k];
+        _uploadedCountBy[v] = n;
+        UploadLights(shader, n);
+        return shader;
     }
 
     /// <summary>Sends the first <paramref name="n"/> chosen lights to <paramref name="shader"/>, black in the
@@ -513,6 +538,7 @@ internal sealed unsafe class WorldPass
 
     public void Unload()
     {
+        for (int v = 0; v < 2; v++) if (_bySlots[v] != _lit) _bySlots[v].Unload();
         _lit.Unload();
         _litMany?.Unload();
     }

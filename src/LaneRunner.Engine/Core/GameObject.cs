@@ -388,6 +388,34 @@ public sealed class GameObject
         return Instantiate(template, parent, position, rotation, true, image ?? new PoolImage(template));
     }
 
+    /// <summary>Makes copies of <paramref name="template"/> ahead into the active scene's pool, up to
+    /// <paramref name="copies"/> free ones, so that the next <see cref="InstantiatePooled"/> of it takes one
+    /// instead of making one while the game runs. They are made outside the scene, as a template's own parts
+    /// are: nothing of them runs, is registered or is destroyed; taking one makes it again as a fresh copy.
+    /// Returns how many were made.</summary>
+    public static int Prewarm(GameObject template, int copies)
+    {
+        Scene scene = SceneManager.ActiveScene;
+        if (scene == null || template == null || !template.IsTemplate) return 0;
+        int made = 0;
+        for (int i = scene.Pool.FreeCount(template); i < copies; i++)
+        {
+            var image = new PoolImage(template);
+            CopyScratch scratch = ScratchPool.Count > 0 ? ScratchPool.Pop() : new CopyScratch();
+            try { InstantiateWith(template, null, Vector3.Zero, Quaternion.Identity, false, null, scratch, image); }
+            finally
+            {
+                scratch.Clear();
+                ScratchPool.Push(scratch);
+            }
+            // Never alive: as free to be made again as a copy that lived and went.
+            for (int k = 0; k < image.Objects.Count; k++) image.Objects[k].IsDestroyed = true;
+            scene.Pool.AddFree(image);
+            made++;
+        }
+        return made;
+    }
+
     private static GameObject Instantiate(GameObject template, Transform parent, Vector3 position, Quaternion rotation, bool place,
         PoolImage image = null)
     {

@@ -40,6 +40,17 @@ internal sealed class TemplatePool
         _pending.Clear();
     }
 
+    /// <summary>A copy made ahead, never alive, straight into the free ones.</summary>
+    public void AddFree(PoolImage image)
+    {
+        if (!_free.TryGetValue(image.Template, out Stack<PoolImage> stack))
+        {
+            stack = new Stack<PoolImage>();
+            _free[image.Template] = stack;
+        }
+        if (stack.Count < MaxPerTemplate) stack.Push(image);
+    }
+
     public PoolImage Take(GameObject template)
     {
         if (!_free.TryGetValue(template, out Stack<PoolImage> stack)) return null;

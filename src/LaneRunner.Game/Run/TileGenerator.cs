@@ -60,6 +60,7 @@ public sealed class TileGenerator : Behaviour
         Beomes.Add(CristalBeome);
         Beomes.Add(FlightBeome);
         GenerateBiom(type);
+        PrewarmTiles(type);
         SpawnTile();
         if (StartLevlPanel != null)
         {
@@ -75,6 +76,34 @@ public sealed class TileGenerator : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>Free copies made ahead of each tile this run can lay: with the two that usually suffice the
+    /// road is laid from the pool instead of being built while the game runs.</summary>
+    public const int TilesMadeAhead = 3;
+
+    /// <summary>Makes the copies of the tiles of every biome this run can reach (the level's, or all of
+    /// them for an endless run) and of the transfers between them, while the scene is still loading.</summary>
+    private void PrewarmTiles(int type)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int made = 0;
+        Level lvl = levelController?.currentLevel;
+        bool own = type != -1 && lvl != null && lvl.LevelBeome.Count > 0;
+        for (int b = 0; b < Beomes.Count; b++)
+        {
+            if (own && !lvl.LevelBeome.Contains(b)) continue;
+            GameObject[] biome = Beomes[b];
+            if (biome == null) continue;
+            for (int i = 0; i < biome.Length; i++) made += GameObject.Prewarm(biome[i], TilesMadeAhead);
+        }
+        bool transfers = !own || lvl.LevelBeome.Count > 1;
+        if (transfers)
+        {
+            if (TransferTILES != null) foreach (GameObject t in TransferTILES) made += GameObject.Prewarm(t, TilesMadeAhead);
+            if (ExclusiveTransfer != null) foreach (GameObject t in ExclusiveTransfer) made += GameObject.Prewarm(t, 1);
+        }
+        if (made > 0) Log.Info("Made " + made + " tile copies ahead in " + watch.ElapsedMilliseconds + " ms.");
     }
 
     public void StopTiles()

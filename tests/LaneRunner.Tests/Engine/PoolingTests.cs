@@ -126,6 +126,47 @@ public class PoolingTests : EngineFixture
         Assert.True(reused.IsDestroyed);
     }
 
+    [Fact]
+    public void ACopyMadeAheadRunsNothingUntilTakenAndThenLivesAsAFreshOne()
+    {
+        GameObject template = Template();
+        Busy.Calls.Clear();
+        int roots = Scene.RootObjects.Count;
+        Assert.Equal(2, GameObject.Prewarm(template, 2));
+        Assert.Equal(0, GameObject.Prewarm(template, 2));   // only tops up
+        Step(3);
+        // Made outside the scene: nothing woke, nothing was added, nothing was destroyed.
+        Assert.Empty(Busy.Calls);
+        Assert.Equal(roots, Scene.RootObjects.Count);
+        Assert.Equal(2, Scene.PooledCount(template));
+
+        GameObject ahead = Pooled(template);
+        Assert.Equal(1, Scene.PooledCount(template));
+        // Taken from the pool (made again from its parts), not made from nothing.
+        Assert.Equal(1, ahead.Incarnation);
+        GameObject fresh = GameObject.Instantiate(template, new Vector3(0, 0, 10), Quaternion.Identity);
+        AssertSameState(fresh, ahead);
+        Step(4);
+        AssertSameState(fresh, ahead);
+        Assert.Equal(fresh.GetComponent<Busy>().Counter, ahead.GetComponent<Busy>().Counter);
+        Assert.Equal(2, Busy.Calls.FindAll(c => c == "awake tile").Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameTiles))]
+    public void EveryGameTileMadeAheadComesOutAsItsTemplateMadeIt(string name)
+    {
+        Scene.RethrowErrors = false;   // the tile's behaviours look for run-scene objects that are not here
+        GameObject template = GameTile(name);
+        var road = new GameObject("Tiles");
+        Assert.Equal(1, GameObject.Prewarm(template, 1));
+        GameObject ahead = Pooled(template, road.Transform);
+        Assert.Equal(1, ahead.Incarnation);
+        GameObject fresh = GameObject.InstantiatePooled(template, new Vector3(0, 0, 10), Quaternion.Identity, road.Transform);
+        Assert.NotSame(ahead, fresh);
+        AssertSameState(fresh, ahead);
+    }
+
     /// <summary>Collections of each kind the copier treats differently.</summary>
     private sealed class Holder : Behaviour
     {

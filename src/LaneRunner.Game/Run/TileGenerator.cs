@@ -90,12 +90,19 @@ public sealed class TileGenerator : Behaviour
         int made = 0;
         Level lvl = levelController?.currentLevel;
         bool own = type != -1 && lvl != null && lvl.LevelBeome.Count > 0;
+        var spawned = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
         for (int b = 0; b < Beomes.Count; b++)
         {
             if (own && !lvl.LevelBeome.Contains(b)) continue;
             GameObject[] biome = Beomes[b];
             if (biome == null) continue;
-            for (int i = 0; i < biome.Length; i++) made += GameObject.Prewarm(biome[i], TilesMadeAhead);
+            // The bodies for any speed (from slot 10) are drawn from fewer tiles, so the same one comes
+            // round more often.
+            for (int i = 0; i < biome.Length; i++)
+            {
+                made += GameObject.Prewarm(biome[i], i >= 10 ? TilesMadeAhead + 2 : TilesMadeAhead);
+                SpawnedBy(biome[i], spawned);
+            }
         }
         bool transfers = !own || lvl.LevelBeome.Count > 1;
         if (transfers)
@@ -103,7 +110,21 @@ public sealed class TileGenerator : Behaviour
             if (TransferTILES != null) foreach (GameObject t in TransferTILES) made += GameObject.Prewarm(t, TilesMadeAhead);
             if (ExclusiveTransfer != null) foreach (GameObject t in ExclusiveTransfer) made += GameObject.Prewarm(t, 1);
         }
-        if (made > 0) Log.Info("Made " + made + " tile copies ahead in " + watch.ElapsedMilliseconds + " ms.");
+        // And what the tiles make as they are played: debris, power-ups, enemy shots.
+        foreach (GameObject t in spawned) made += GameObject.Prewarm(t, SpawnsMadeAhead);
+        if (made > 0) Log.Info("Made " + made + " copies of tiles and what they make ahead in " + watch.ElapsedMilliseconds + " ms.");
+    }
+
+    public const int SpawnsMadeAhead = 3;
+
+    /// <summary>The pooled things a tile's parts make while it is played.</summary>
+    private static void SpawnedBy(GameObject tile, HashSet<GameObject> into)
+    {
+        foreach (ObjOnDestroy o in tile.GetComponentsInChildren<ObjOnDestroy>(true)) if (o.explode != null) into.Add(o.explode);
+        foreach (destOBS_Controller d in tile.GetComponentsInChildren<destOBS_Controller>(true)) if (d.ExplosionAsset != null) into.Add(d.ExplosionAsset);
+        foreach (FlyEnemy_Controller f in tile.GetComponentsInChildren<FlyEnemy_Controller>(true)) if (f.bullet != null) into.Add(f.bullet);
+        foreach (BonusGenerator g in tile.GetComponentsInChildren<BonusGenerator>(true))
+            foreach (GameObject bonus in g.bonusesList) if (bonus != null) into.Add(bonus);
     }
 
     public void StopTiles()

@@ -57,6 +57,31 @@ public sealed class PropMotion : Behaviour
 
     private bool _ready;
 
+    // The tables of a pooled copy, kept through its reuse so that its next life needs no new ones.
+    private sealed class Tables
+    {
+        public Vector3[] Rest, Scale, Velocity, Spin;
+    }
+
+    // Handed over by the pool itself (OnReused), never carried from the template.
+    [NotCopied] private Tables _kept;
+
+    protected override object KeepForReuse()
+    {
+        Tables k = _kept ?? new Tables();
+        k.Rest = _pieceRest; k.Scale = _pieceScale; k.Velocity = _velocity; k.Spin = _spin;
+        return k;
+    }
+
+    protected override void OnReused(Component original, object kept) => _kept = kept as Tables;
+
+    private static Vector3[] Sized(Vector3[] spare, int n)
+    {
+        if (spare == null || spare.Length != n) return new Vector3[n];
+        Array.Clear(spare);
+        return spare;
+    }
+
     // Only looks: nothing in the rules waits on a motion, so headless runs may skip them.
     public PropMotion() { VisualOnly = true; }
 
@@ -77,10 +102,10 @@ public sealed class PropMotion : Behaviour
         _restScale = Target.LocalScale;
         if (Glow != null) _glowFrom = Glow.Emission;
         int n = Pieces.Length;
-        _pieceRest = new Vector3[n];
-        _pieceScale = new Vector3[n];
-        _velocity = new Vector3[n];
-        _spin = new Vector3[n];
+        _pieceRest = Sized(_kept?.Rest, n);
+        _pieceScale = Sized(_kept?.Scale, n);
+        _velocity = Sized(_kept?.Velocity, n);
+        _spin = Sized(_kept?.Spin, n);
         for (int i = 0; i < n; i++)
         {
             _pieceRest[i] = Pieces[i].LocalPosition;

@@ -7,8 +7,8 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// The benchmark's floor: what raylib itself costs to draw the game's last frame plainly in this window.
 /// The same meshes (so the same draws, vertices and triangles) with the same matrices through the same
-/// camera, copies drawn at once where the game drew them so, but with a minimal sun-lit shader and none of the game's own work: no scene walk, no lights
-/// chosen, no sky, no post stage, no UI.
+/// camera, copies drawn at once where the game drew them so, but with a minimal sun-lit shader and none of
+/// the game's own work: no scene walk, no lights chosen, no sky, no post stage, no UI.
 /// </summary>
 internal sealed unsafe class FloorScene : IDisposable
 {

@@ -144,17 +144,13 @@ void main()
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Whether this build draws many copies at once (<see cref="Raylib.DrawMeshInstanced"/>).</summary>
-    public readonly bool Instanced;
-
-    /// <summary>How many of the light slots this build reads (the others cost nothing).</summary>
-    public readonly int Lights;
-
+    /// <summary>A build of the shader: <paramref name="instanced"/> draws many copies at once
+    /// (<see cref="Raylib.DrawMeshInstanced"/>); it reads the first <paramref name="lights"/> light slots
+    /// (the others cost nothing).</summary>
     public LitShader(bool instanced = false, int lights = MaxLights)
     {
-        Instanced = instanced;
-        Lights = Math.Clamp(lights, 0, MaxLights);
-        Shader = Raylib.LoadShaderFromMemory("#version 330\n#define LIGHTS " + Lights + "\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex, Fragment);
+        string defines = "#version 330\n#define LIGHTS " + Math.Clamp(lights, 0, MaxLights) + "\n" + (instanced ? "#define INSTANCED\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(defines + Vertex, Fragment);
         _tint = Raylib.GetShaderLocation(Shader, "tint");
         _surface = Raylib.GetShaderLocation(Shader, "surface");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");

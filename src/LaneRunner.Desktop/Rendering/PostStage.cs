@@ -86,8 +86,8 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     private readonly Vector4[] _portalValues = new Vector4[8];
 
     // The frame's camera, for the passes that rebuild view rays.
-    private Vector3 _right, _up, _forward, _eye;
-    private Vector2 _lens, _clip;
+    private Vector3 _right, _up, _forward;
+    private Vector2 _lens;
     private EColor _shownFog;
     private RenderSettings _settings;
 
@@ -226,10 +226,8 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _right = t.Right;
         _up = t.Up;
         _forward = t.Forward;
-        _eye = t.Position + cam.ShakeOffset;
         float tan = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
         _lens = new Vector2(tan * width / Math.Max(1f, height), tan);
-        _clip = new Vector2(MathF.Max(1e-3f, cam.NearClip), MathF.Max(cam.NearClip + 1f, cam.FarClip));
         _settings = scene.RenderSettings;
         _shownFog = SkyGradient.ShownFog(_settings.Fog ? _settings.FogColor : cam.BackgroundColor);
     }
@@ -309,7 +307,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _fogOn = true;
     }
 
-    /// <summary>The full-screen pass: the world picture, smoothed and fogged, into the bound target.</summary>
+    /// <summary>The full-screen pass: the world picture, its edges smoothed, into the bound target.</summary>
     private void Compose(int width, int height)
     {
         Program c = _compose[Multisampled ? 0 : 1];

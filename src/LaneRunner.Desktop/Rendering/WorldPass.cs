@@ -79,8 +79,6 @@ internal sealed unsafe class WorldPass
     /// <summary>Meshes drawn and skipped by the frustum test in the last frame.</summary>
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
-    /// <summary>Slabs of cut meshes left out in the last frame.</summary>
-    public int CulledParts { get; private set; }
 
     // What the last frame drew, in order (the benchmark draws the same again plainly for its floor).
     // A draw of copies keeps their matrices in a list of its own: its first and count.
@@ -140,7 +138,7 @@ internal sealed unsafe class WorldPass
         _drawnCount = _drawnCopyCount = 0;
         _manyCount = 0;
         Vertices = Triangles = 0;
-        Culled = CulledParts = 0;
+        Culled = 0;
         _opaqueCount = _transparentCount = _lightCount = 0;
         Array.Fill(_uploadedCountBy, -1);
 
@@ -218,7 +216,6 @@ internal sealed unsafe class WorldPass
         Array.Clear(_transparent, 0, _transparentCount);
         Array.Clear(_many, 0, _manyCount);
     }
-
 
     /// <summary>The last frame's view and projection (row-vector order), for passes that draw with the same camera.</summary>
     public Matrix4x4 View { get; private set; }
@@ -345,7 +342,7 @@ internal sealed unsafe class WorldPass
         if (mr.Instanced && !transparent && _litMany != null && g.PartCenters == null && (OutlineColor.Count == 0 || !OutlineColor.ContainsKey(mr)))
         {
             EColor t = mr.Color;
-            // Mesh, tint, glow and switches: the copies that share all of them can share a draw.
+            // Sorted by mesh and look, so copies that can share a draw lie together (SameLook decides).
             item.Group = ((long)g.Id << 32) ^ ((long)ColorKey(t) * 31 + BitConverter.SingleToInt32Bits(mr.Emission) * 7 + (mr.Unlit ? 1 : 0) + (mr.NoFog ? 2 : 0));
             if (_manyCount == _many.Length) Array.Resize(ref _many, _many.Length * 2);
             _many[_manyCount++] = item;
@@ -390,7 +387,7 @@ internal sealed unsafe class WorldPass
         for (int p = 0; p < parts.Length; p++)
         {
             // A mesh cut into slabs draws only the slabs in view (the lights were chosen for the whole).
-            if (centers != null && !BoxVisible(centers[p], halves[p], it.World)) { CulledParts++; continue; }
+            if (centers != null && !BoxVisible(centers[p], halves[p], it.World)) continue;
             Raylib.DrawMesh(parts[p], mat, m);
             if (_drawnCount == _drawnMeshes.Length) GrowDrawn();
             _drawnMeshes[_drawnCount] = parts[p];
@@ -400,6 +397,13 @@ internal sealed unsafe class WorldPass
             Vertices += parts[p].VertexCount;
             Triangles += parts[p].TriangleCount;
         }
+    }
+
+    /// <summary>Whether two copies draw alike: the same mesh, tint, glow and switches.</summary>
+    private static bool SameLook(ref DrawItem a, ref DrawItem b)
+    {
+        MeshRenderer x = a.Renderer, y = b.Renderer;
+        return a.Mesh == b.Mesh && x.Color.Equals(y.Color) && x.Emission == y.Emission && x.Unlit == y.Unlit && x.NoFog == y.NoFog;
     }
 
     private static uint ColorKey(EColor c) => (uint)GpuMesh.ToByte(c.R) | (uint)GpuMesh.ToByte(c.G) << 8 | (uint)GpuMesh.ToByte(c.B) << 16;
@@ -425,7 +429,7 @@ internal sealed unsafe class WorldPass
         while (start < _manyCount)
         {
             int end = start + 1;
-            while (end < _manyCount && _many[end].Group == _many[start].Group && _many[end].Lights == _many[start].Lights) end++;
+            while (end < _manyCount && _many[end].Lights == _many[start].Lights && SameLook(ref _many[end], ref _many[start])) end++;
             ref DrawItem first = ref _many[start];
             MeshRenderer mr = first.Renderer;
             EColor tint = mr.Color;

@@ -30,17 +30,12 @@ internal sealed class TemplatePool
             PoolImage image = _pending[i];
             // A part that left the copy and still lives elsewhere cannot be taken back.
             if (!GameObject.AllGone(image.Objects)) continue;
-            if (!_free.TryGetValue(image.Template, out Stack<PoolImage> stack))
-            {
-                stack = new Stack<PoolImage>();
-                _free[image.Template] = stack;
-            }
-            if (stack.Count < MaxPerTemplate) stack.Push(image);
+            AddFree(image);
         }
         _pending.Clear();
     }
 
-    /// <summary>A copy made ahead, never alive, straight into the free ones.</summary>
+    /// <summary>Puts a copy whose parts are all gone (or that was made ahead and never lived) among the free ones.</summary>
     public void AddFree(PoolImage image)
     {
         if (!_free.TryGetValue(image.Template, out Stack<PoolImage> stack))

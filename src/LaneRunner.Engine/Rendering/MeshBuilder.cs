@@ -102,7 +102,7 @@ public sealed class MeshBuilder
             int last = first + 1;
             while (last < n && VertexEnd(last) - v0 <= maxVertices) last++;
             int v1 = last < n ? _pieces[last].Vertex : _vertices.Count;
-            int i0 = _pieces[first].Index, i1 = last < n ? _pieces[last].Index : _indices.Count;
+            int i0 = _pieces[first].Index, i1 = IndexEnd(last - 1);
             var m = new Mesh
             {
                 Name = parts.Count == 0 ? name : name + "#" + parts.Count,
@@ -136,7 +136,7 @@ public sealed class MeshBuilder
             }
             Vector3 d = hi - lo;
             if (MathF.Max(d.X, MathF.Max(d.Y, d.Z)) < minSize) continue;
-            int i0 = _pieces[p].Index, i1 = p + 1 < _pieces.Count ? _pieces[p + 1].Index : _indices.Count;
+            int i0 = _pieces[p].Index, i1 = IndexEnd(p);
             int start = keep._vertices.Count;
             keep._pieces.Add((start, keep._indices.Count));
             keep._vertices.AddRange(_vertices.GetRange(v0, v1 - v0));
@@ -149,6 +149,7 @@ public sealed class MeshBuilder
     }
 
     private int VertexEnd(int piece) => piece + 1 < _pieces.Count ? _pieces[piece + 1].Vertex : _vertices.Count;
+    private int IndexEnd(int piece) => piece + 1 < _pieces.Count ? _pieces[piece + 1].Index : _indices.Count;
 
     public void Clear()
     {

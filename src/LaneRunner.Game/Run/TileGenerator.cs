@@ -78,9 +78,12 @@ public sealed class TileGenerator : Behaviour
         }
     }
 
-    /// <summary>Free copies made ahead of each tile this run can lay: with the two that usually suffice the
-    /// road is laid from the pool instead of being built while the game runs.</summary>
+    /// <summary>Free copies made ahead of each tile this run can lay, so that the road is laid from the pool
+    /// instead of being built while the game runs (a body for any speed gets two more).</summary>
     public const int TilesMadeAhead = 3;
+
+    /// <summary>Where a biome's bodies for any speed start; those before it (from slot 3) are the gentle ones.</summary>
+    private const int FirstAnySpeedBody = 10;
 
     /// <summary>Makes the copies of the tiles of every biome this run can reach (the level's, or all of
     /// them for an endless run) and of the transfers between them, while the scene is still loading.</summary>
@@ -96,11 +99,10 @@ public sealed class TileGenerator : Behaviour
             if (own && !lvl.LevelBeome.Contains(b)) continue;
             GameObject[] biome = Beomes[b];
             if (biome == null) continue;
-            // The bodies for any speed (from slot 10) are drawn from fewer tiles, so the same one comes
-            // round more often.
+            // The bodies for any speed are drawn from fewer tiles, so the same one comes round more often.
             for (int i = 0; i < biome.Length; i++)
             {
-                made += GameObject.Prewarm(biome[i], i >= 10 ? TilesMadeAhead + 2 : TilesMadeAhead);
+                made += GameObject.Prewarm(biome[i], i >= FirstAnySpeedBody ? TilesMadeAhead + 2 : TilesMadeAhead);
                 SpawnedBy(biome[i], spawned);
             }
         }
@@ -213,7 +215,7 @@ public sealed class TileGenerator : Behaviour
         bool slow = ownTrack ? PlannedSpeed(_laidLength + QueuedLength()) < 25f : speedTile < 25f;
         for (int i = 0; i < n; i++)
         {
-            int k = slow ? TrackRandom.LayoutRange(3, biome.Length) : TrackRandom.LayoutRange(10, biome.Length);
+            int k = slow ? TrackRandom.LayoutRange(3, biome.Length) : TrackRandom.LayoutRange(FirstAnySpeedBody, biome.Length);
             GeneratedLevel.Add(biome[k]);
         }
 

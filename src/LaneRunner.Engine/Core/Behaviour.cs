@@ -169,6 +169,8 @@ public abstract class Behaviour : Component
     internal sealed class HandlerSet
     {
         public bool Update, FixedUpdate, LateUpdate;
+        /// <summary>The contact handlers the type overrides, one bit per <see cref="PhysicsWorld.ContactKind"/>.</summary>
+        public int Contacts;
         private static readonly Dictionary<Type, HandlerSet> Cache = new();
 
         public static HandlerSet For(Type t)
@@ -181,16 +183,25 @@ public abstract class Behaviour : Component
                     Update = Overrides(t, "Update"),
                     FixedUpdate = Overrides(t, "FixedUpdate"),
                     LateUpdate = Overrides(t, "LateUpdate"),
+                    Contacts = Bit(t, "OnTriggerEnter", typeof(Collider), PhysicsWorld.ContactKind.TriggerEnter)
+                        | Bit(t, "OnTriggerStay", typeof(Collider), PhysicsWorld.ContactKind.TriggerStay)
+                        | Bit(t, "OnTriggerExit", typeof(Collider), PhysicsWorld.ContactKind.TriggerExit)
+                        | Bit(t, "OnCollisionEnter", typeof(Collider), PhysicsWorld.ContactKind.CollisionEnter)
+                        | Bit(t, "OnControllerColliderHit", typeof(ControllerColliderHit), PhysicsWorld.ContactKind.ControllerHit),
                 };
                 Cache[t] = h;
                 return h;
             }
         }
 
-        private static bool Overrides(Type t, string name)
+        private static bool Overrides(Type t, string name, Type argument = null)
         {
-            MethodInfo m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+            Type[] args = argument == null ? Type.EmptyTypes : new[] { argument };
+            MethodInfo m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, args, null);
             return m != null && m.DeclaringType != typeof(Behaviour);
         }
+
+        private static int Bit(Type t, string name, Type argument, PhysicsWorld.ContactKind kind) =>
+            Overrides(t, name, argument) ? 1 << (int)kind : 0;
     }
 }

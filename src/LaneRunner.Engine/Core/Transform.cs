@@ -162,8 +162,15 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Counts every change to any transform, so that a world position worked out while it reads
+    /// the same is still good.</summary>
+    internal static int Moves => _moves;
+    private static int _moves;
+
     private void Touch(bool shape)
     {
+        // Objects are built on workers too (menu models at start-up), hence the interlocked count.
+        Interlocked.Increment(ref _moves);
         // Colliders keep their bounds relative to their physics group (a root, or an object marked as a
         // group such as a tile), so moving a group costs nothing, while a move inside one, or turning or
         // scaling the group, makes its bounds stale.

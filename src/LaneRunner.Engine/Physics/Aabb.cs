@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LaneRunner.Engine;
 
@@ -16,6 +17,7 @@ public struct Aabb
     public Vector3 Size => Max - Min;
     public bool IsEmpty => Min.X > Max.X;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Overlaps(in Aabb o) =>
         Min.X < o.Max.X && Max.X > o.Min.X && Min.Y < o.Max.Y && Max.Y > o.Min.Y && Min.Z < o.Max.Z && Max.Z > o.Min.Z;
 
@@ -27,6 +29,7 @@ public struct Aabb
         Max = Vector3.Max(Max, o.Max);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Aabb Translated(Vector3 d) => new(Min + d, Max + d);
     public Aabb Expanded(float m) => new(Min - new Vector3(m), Max + new Vector3(m));
 }

@@ -29,7 +29,7 @@ public sealed class CharacterController : Collider
     [NotCopied] private readonly List<ControllerColliderHit> _hitPool = new(4);
     [NotCopied] private readonly List<Collider> _touched = new(8);
 
-    public CharacterController() { IsBody = true; }
+    public CharacterController() { IsBody = true; IsController = true; }
 
     protected override Vector3 LocalHalfExtents
     {

@@ -15,10 +15,25 @@ public abstract class Collider : Component
     public bool IsTrigger;
     public bool IsBody;
 
+    /// <summary>For a body: pair only with colliders on objects with this tag (null: with any). A wide
+    /// volume that reacts to one kind of thing then skips the rest of the road.</summary>
+    public string PairsOnlyWithTag;
+
+    // The physics step's marks of which body's contact sets this collider is in (see PhysicsWorld.StepBody).
+    internal int ContactStamp, NextStamp;
+
+    /// <summary>A <see cref="CharacterController"/>, told without a type test on the hot paths.</summary>
+    internal bool IsController;
+
     protected Collider() { Id = ++_nextId; }
 
-    /// <summary>A copy made by Instantiate needs its own number: pairs of bodies are told apart by it.</summary>
-    internal void Renumber() => Id = ++_nextId;
+    /// <summary>A copy made by Instantiate needs its own number: pairs of bodies are told apart by it. It
+    /// starts in no body's contacts.</summary>
+    internal void Renumber()
+    {
+        Id = ++_nextId;
+        ContactStamp = NextStamp = 0;
+    }
 
     public bool Enabled
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace LaneRunner.Engine;
 
@@ -22,15 +24,20 @@ public sealed class PhysicsWorld
         public Aabb LocalBounds = Aabb.Empty;
         public bool Queued, Live, Removed;
         public int Bodies;
+        // The group's world position, good while Transform.Moves still reads AtVersion.
+        public Vector3 At;
+        public int AtVersion;
         // Colliders of a large group bucketed by their z range (relative to the group), so a query looks
         // only at the few near it. Rebuilt with the bounds; the group's motion leaves it valid.
         public readonly ZGrid Grid = new();
     }
 
+    // What a body touched in the last step and what it touches in this one. Membership is told by stamps
+    // on the colliders (see StepBody), so the lists need no hashing.
     private sealed class BodyState
     {
-        public HashSet<Collider> Current = new();
-        public HashSet<Collider> Next = new();
+        public List<Collider> Current = new();
+        public List<Collider> Next = new();
     }
 
     private readonly List<RootEntry> _entries = new();
@@ -45,8 +52,8 @@ public sealed class PhysicsWorld
     // Spent body states and group entries are kept: bullets and tiles come and go all the time.
     private readonly Stack<BodyState> _spareStates = new();
     private readonly Stack<RootEntry> _spareEntries = new();
-    private readonly List<int> _candidates = new(64);
     private bool _bodiesDirty = true;
+    private int _stamp;
 
     public int RootCount => _entries.Count;
 
@@ -62,6 +69,7 @@ public sealed class PhysicsWorld
         e.Locals.Clear();
         e.LocalBounds = Aabb.Empty;
         e.Grid.Clear();
+        e.AtVersion = Transform.Moves - 1;
         root.PhysicsEntry = e;
         _entries.Add(e);
         root.PhysicsBoundsDirty = false;
@@ -180,39 +188,72 @@ public sealed class PhysicsWorld
 
     /// <summary>As <see cref="Overlap(Aabb, List{Collider}, GameObject, bool)"/>, also giving each found collider's
     /// world bounds in <paramref name="bounds"/> (same order).</summary>
-    public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers)
+    public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers) =>
+        Overlap(box, results, bounds, ignoreRoot, includeTriggers, null);
+
+    /// <summary>As above, keeping only colliders whose object carries <paramref name="onlyTag"/> (null: any).</summary>
+    public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers, string onlyTag)
     {
         if (_dirty.Count > 0) FlushDirty();
-        for (int i = 0; i < _live.Count; i++)
+        int moves = Transform.Moves;
+        // Nothing below calls out of the physics world, so the lists cannot change while they are read.
+        ReadOnlySpan<RootEntry> live = CollectionsMarshal.AsSpan(_live);
+        for (int i = 0; i < live.Length; i++)
         {
-            RootEntry e = _live[i];
+            RootEntry e = live[i];
             if (e.Root == ignoreRoot) continue;
-            // Bounds are kept relative to the group's position, which is all a tile's motion changes.
-            Vector3 at = e.Root.Transform.Parent == null ? e.Root.Transform.LocalPosition : e.Root.Transform.Position;
-            if (!e.LocalBounds.Translated(at).Overlaps(box)) continue;
-            int count = e.Colliders.Count;
-            List<int> near = null;
-            if (e.Grid.Active)
+            // Bounds are kept relative to the group's position, which is all a tile's motion changes. The
+            // position is worked out again only after something has moved: the bodies of one step share it.
+            if (e.AtVersion != moves)
             {
-                near = _candidates;
-                near.Clear();
-                e.Grid.Query(box.Min.Z - at.Z, box.Max.Z - at.Z, near);
-                // Same order as a full scan, so contacts are reported exactly as before.
-                near.Sort();
-                count = near.Count;
+                Transform rt = e.Root.Transform;
+                e.At = rt.Parent == null ? rt.LocalPosition : rt.Position;
+                e.AtVersion = moves;
             }
-            for (int n = 0; n < count; n++)
+            Vector3 at = e.At;
+            if (!e.LocalBounds.Translated(at).Overlaps(box)) continue;
+            ReadOnlySpan<Collider> colliders = CollectionsMarshal.AsSpan(e.Colliders);
+            ReadOnlySpan<Aabb> locals = CollectionsMarshal.AsSpan(e.Locals);
+            if (!e.Grid.Active)
             {
-                int j = near == null ? n : near[n];
-                Collider c = e.Colliders[j];
-                if (!c.IsLive || (!includeTriggers && c.IsTrigger)) continue;
-                // A controller's shape changes as it slides, so its bounds are always taken live.
-                Aabb wb = c is CharacterController ? c.WorldBounds : e.Locals[j].Translated(at);
-                if (!wb.Overlaps(box)) continue;
-                results.Add(c);
-                bounds?.Add(wb);
+                for (int j = 0; j < colliders.Length; j++)
+                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTag);
+                continue;
+            }
+            // The slices near the box mark their colliders; reading the marks in order reports contacts in
+            // the same order as a full scan.
+            ReadOnlySpan<ulong> near = e.Grid.Query(box.Min.Z - at.Z, box.Max.Z - at.Z);
+            for (int w = 0; w < near.Length; w++)
+            {
+                ulong bits = near[w];
+                while (bits != 0)
+                {
+                    int j = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTag);
+                }
             }
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Test(Collider c, in Aabb local, Vector3 at, in Aabb box, List<Collider> results, List<Aabb> bounds,
+        bool includeTriggers, string onlyTag)
+    {
+        if (!includeTriggers && c.IsTrigger) return;
+        // A controller's shape changes as it slides, so its bounds are always taken live.
+        Aabb wb = c.IsController ? c.WorldBounds : local.Translated(at);
+        if (!wb.Overlaps(box)) return;
+        if (onlyTag != null && !TagIs(c, onlyTag)) return;
+        if (!c.IsLive) return;
+        results.Add(c);
+        bounds?.Add(wb);
+    }
+
+    private static bool TagIs(Collider c, string tag)
+    {
+        string t = c.GameObject?.Tag;
+        return (object)t == tag || t == tag;
     }
 
     /// <summary>Overlap into a fresh list (tools and tests; the game uses the list-filling form).</summary>
@@ -279,6 +320,8 @@ public sealed class PhysicsWorld
                 kv.Value.Current.Remove(c);
                 kv.Value.Next.Remove(c);
             }
+            // Whatever stamps it carries belong to its old life.
+            c.ContactStamp = c.NextStamp = 0;
         }
     }
 
@@ -289,36 +332,48 @@ public sealed class PhysicsWorld
             st = _spareStates.Count > 0 ? _spareStates.Pop() : new BodyState();
             _bodyStates[b] = st;
         }
+        // Stamp what the body touched last step, then what it touches now: a collider is in either set
+        // when it carries that set's stamp. Stamps only grow, so none survives into another step.
+        int was = ++_stamp, now = ++_stamp;
+        List<Collider> current = st.Current;
+        for (int i = 0; i < current.Count; i++) current[i].ContactStamp = was;
         List<Collider> found = RentList();
         try
         {
-            Overlap(b.WorldBounds, found, b.GameObject.PhysicsOwner, includeTriggers: true);
+            Overlap(b.WorldBounds, found, null, b.GameObject.PhysicsOwner, includeTriggers: true, b.PairsOnlyWithTag);
             st.Next.Clear();
             for (int i = 0; i < found.Count; i++)
             {
                 Collider o = found[i];
                 bool trigger = b.IsTrigger || o.IsTrigger;
-                if (!trigger && b is CharacterController) continue;   // the controller reports its own hits
+                if (!trigger && b.IsController) continue;   // the controller reports its own hits
                 // Handled from o's side, unless o is a controller, which leaves solid contacts to the other side.
-                if (o.IsBody && o.Id < b.Id && (trigger || o is not CharacterController)) continue;
-                st.Next.Add(o);
-                bool was = st.Current.Contains(o);
+                if (o.IsBody && o.Id < b.Id && (trigger || !o.IsController)) continue;
+                // A body that keeps to one tag never pairs with others, from either side.
+                if (o.PairsOnlyWithTag != null && !TagIs(b, o.PairsOnlyWithTag)) continue;
+                bool before = o.ContactStamp == was;
+                if (o.NextStamp != now)
+                {
+                    o.NextStamp = now;
+                    st.Next.Add(o);
+                }
                 if (trigger)
                 {
-                    ContactKind k = was ? ContactKind.TriggerStay : ContactKind.TriggerEnter;
+                    ContactKind k = before ? ContactKind.TriggerStay : ContactKind.TriggerEnter;
                     Dispatch(b.GameObject, k, o, null);
                     if (!o.Removed && o.GameObject != null) Dispatch(o.GameObject, k, b, null);
                 }
-                else if (!was)
+                else if (!before)
                 {
                     Dispatch(b.GameObject, ContactKind.CollisionEnter, o, null);
                     if (!o.Removed && o.GameObject != null) Dispatch(o.GameObject, ContactKind.CollisionEnter, b, null);
                 }
                 if (!b.IsLive) break;
             }
-            foreach (Collider o in st.Current)
+            for (int i = 0; i < current.Count; i++)
             {
-                if (st.Next.Contains(o)) continue;
+                Collider o = current[i];
+                if (o.NextStamp == now) continue;
                 // Only a real exit counts; a collider that was switched off or destroyed just drops out.
                 if (!o.IsLive || !b.IsLive) continue;
                 if (b.IsTrigger || o.IsTrigger)
@@ -336,10 +391,11 @@ public sealed class PhysicsWorld
     {
         if (target == null || target.IsDestroyed) return;
         List<Component> comps = target.Components;
-        int n = comps.Count;
+        int n = comps.Count, bit = 1 << (int)kind;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour bh || !bh.IsActiveAndEnabled) continue;
+            // Most parts of a tile have no contact handlers at all: skip them without a call.
+            if (comps[i] is not Behaviour bh || (bh.Handlers.Contacts & bit) == 0 || !bh.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)

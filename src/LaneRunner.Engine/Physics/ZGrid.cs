@@ -62,10 +62,14 @@ internal sealed class ZGrid
         for (int i = 0; i < n; i++)
             for (int k = _first[i]; k <= _last[i]; k++) _items[_cursor[k]++] = i;
         _inv = inv;
+        _words = (n + 63) >> 6;
+        if (_marks.Length < _words) _marks = new ulong[Math.Max(_words, _marks.Length * 2)];
         Active = true;
     }
 
     private int[] _cursor = new int[16];
+    private ulong[] _marks = new ulong[4];
+    private int _words;
     private float _inv;
 
     private int Slice(float z, float inv)
@@ -76,21 +80,19 @@ internal sealed class ZGrid
         return k >= _slices ? _slices - 1 : k;
     }
 
-    /// <summary>Adds the index of every collider whose slices meet [lo, hi] (local z), each once.</summary>
-    public void Query(float lo, float hi, List<int> into)
+    /// <summary>Marks every collider whose slices meet [lo, hi] (local z): bit i of the result stands for
+    /// collider i. Valid until the next query.</summary>
+    public ReadOnlySpan<ulong> Query(float lo, float hi)
     {
         int a = Slice(lo - Margin, _inv), b = Slice(hi + Margin, _inv);
-        for (int k = a; k <= b; k++)
+        Span<ulong> marks = _marks.AsSpan(0, _words);
+        marks.Clear();
+        for (int p = _starts[a], end = _starts[b + 1]; p < end; p++)
         {
-            int end = _starts[k + 1];
-            for (int p = _starts[k]; p < end; p++)
-            {
-                int i = _items[p];
-                // A collider spanning several slices is reported from the first one the query reads.
-                int from = _first[i] > a ? _first[i] : a;
-                if (from == k) into.Add(i);
-            }
+            int i = _items[p];
+            marks[i >> 6] |= 1UL << (i & 63);
         }
+        return marks;
     }
 
     private static void Grow(ref int[] a, int n)

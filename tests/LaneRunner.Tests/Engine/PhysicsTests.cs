@@ -370,4 +370,59 @@ public class PhysicsTests : EngineFixture
         Step(40);   // 33 steps: the tile has come 6.6 units, bringing the gate past the runner
         Assert.Contains("enter gate", r.Log.Events);
     }
+
+    [Fact]
+    public void BodiesSharingATriggerEachSeeItEnterStayAndExitOnce()
+    {
+        // Two wide bodies, one ahead of the other: the gate is inside both for a while, then only the
+        // nearer one, then neither. Each body keeps its own contacts.
+        BoxCollider far = Box("far", new Vector3(0, 1, 4), new Vector3(4, 4, 6), trigger: true);
+        BoxCollider near = Box("near", new Vector3(0, 1, 0), new Vector3(4, 4, 6), trigger: true);
+        far.IsBody = near.IsBody = true;
+        var farLog = far.GameObject.AddComponent<ContactLog>();
+        var nearLog = near.GameObject.AddComponent<ContactLog>();
+        BoxCollider gate = Box("gate", new Vector3(0, 1, 10), new Vector3(2, 2, 1), trigger: true);
+        gate.GameObject.AddComponent<Carry>().Velocity = new Vector3(0, 0, -10);
+        Step(120);
+        farLog.Events.RemoveAll(e => !e.EndsWith("gate"));
+        nearLog.Events.RemoveAll(e => !e.EndsWith("gate"));
+        Assert.Equal(new[] { "enter gate", "stay gate", "exit gate" }, farLog.Folded());
+        Assert.Equal(new[] { "enter gate", "stay gate", "exit gate" }, nearLog.Folded());
+        // It stays a good while inside each.
+        Assert.True(farLog.Events.Count(e => e == "stay gate") > 5);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyKeptToOneTagPairsWithThatTagAlone(bool filteredMadeFirst)
+    {
+        // The other body is made before or after the filtered one, so the pair is handled from either side.
+        BoxCollider other = null;
+        if (!filteredMadeFirst) other = Box("other", new Vector3(0, 1, 0), new Vector3(3, 3, 3), trigger: true);
+        BoxCollider magnet = Box("magnet", new Vector3(0, 1, 0), new Vector3(6, 4, 8), trigger: true);
+        if (filteredMadeFirst) other = Box("other", new Vector3(0, 1, 0), new Vector3(3, 3, 3), trigger: true);
+        magnet.IsBody = other.IsBody = true;
+        magnet.PairsOnlyWithTag = "Coin";
+        var magnetLog = magnet.GameObject.AddComponent<ContactLog>();
+        var otherLog = other.GameObject.AddComponent<ContactLog>();
+
+        var tile = new GameObject("tile");
+        tile.Transform.Position = new Vector3(0, 0, 12);
+        BoxCollider coin = Box("coin", new Vector3(0, 1, 0), Vector3.One, trigger: true, parent: tile.Transform);
+        coin.GameObject.Tag = "Coin";
+        BoxCollider gate = Box("gate", new Vector3(0, 1, 2), Vector3.One, trigger: true, parent: tile.Transform);
+        var coinLog = coin.GameObject.AddComponent<ContactLog>();
+        var gateLog = gate.GameObject.AddComponent<ContactLog>();
+        tile.AddComponent<Carry>().Velocity = new Vector3(0, 0, -10);
+        Step(150);
+
+        Assert.Equal(new[] { "enter coin", "stay coin", "exit coin" }, magnetLog.Folded());
+        Assert.DoesNotContain(gateLog.Events, e => e.EndsWith("magnet"));
+        Assert.DoesNotContain(otherLog.Events, e => e.EndsWith("magnet"));
+        Assert.Contains("enter magnet", coinLog.Events);
+        // The unfiltered body still meets everything.
+        Assert.Contains("enter gate", otherLog.Events);
+        Assert.Contains("enter coin", otherLog.Events);
+    }
 }

@@ -15,9 +15,9 @@ public abstract class Collider : Component
     public bool IsTrigger;
     public bool IsBody;
 
-    /// <summary>For a body: pair only with colliders on objects with this tag (null: with any). A wide
-    /// volume that reacts to one kind of thing then skips the rest of the road.</summary>
-    public string PairsOnlyWithTag;
+    /// <summary>For a body: pair only with colliders on objects carrying one of these tags (null: with any).
+    /// A wide volume that reacts to a few kinds of thing then skips the rest of the road.</summary>
+    public string[] PairsOnlyWithTags;
 
     // The physics step's marks of which body's contact sets this collider is in (see PhysicsWorld.StepBody).
     internal int ContactStamp, NextStamp;

@@ -191,8 +191,8 @@ public sealed class PhysicsWorld
     public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers) =>
         Overlap(box, results, bounds, ignoreRoot, includeTriggers, null);
 
-    /// <summary>As above, keeping only colliders whose object carries <paramref name="onlyTag"/> (null: any).</summary>
-    public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers, string onlyTag)
+    /// <summary>As above, keeping only colliders whose object carries one of <paramref name="onlyTags"/> (null: any).</summary>
+    public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers, string[] onlyTags)
     {
         if (_dirty.Count > 0) FlushDirty();
         int moves = Transform.Moves;
@@ -217,7 +217,7 @@ public sealed class PhysicsWorld
             if (!e.Grid.Active)
             {
                 for (int j = 0; j < colliders.Length; j++)
-                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTag);
+                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTags);
                 continue;
             }
             // The slices near the box mark their colliders; reading the marks in order reports contacts in
@@ -230,7 +230,7 @@ public sealed class PhysicsWorld
                 {
                     int j = (w << 6) + BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
-                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTag);
+                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTags);
                 }
             }
         }
@@ -238,22 +238,24 @@ public sealed class PhysicsWorld
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Test(Collider c, in Aabb local, Vector3 at, in Aabb box, List<Collider> results, List<Aabb> bounds,
-        bool includeTriggers, string onlyTag)
+        bool includeTriggers, string[] onlyTags)
     {
         if (!includeTriggers && c.IsTrigger) return;
         // A controller's shape changes as it slides, so its bounds are always taken live.
         Aabb wb = c.IsController ? c.WorldBounds : local.Translated(at);
         if (!wb.Overlaps(box)) return;
-        if (onlyTag != null && !TagIs(c, onlyTag)) return;
+        if (onlyTags != null && !TagIn(c, onlyTags)) return;
         if (!c.IsLive) return;
         results.Add(c);
         bounds?.Add(wb);
     }
 
-    private static bool TagIs(Collider c, string tag)
+    private static bool TagIn(Collider c, string[] tags)
     {
         string t = c.GameObject?.Tag;
-        return (object)t == tag || t == tag;
+        for (int i = 0; i < tags.Length; i++)
+            if ((object)t == tags[i] || t == tags[i]) return true;
+        return false;
     }
 
     /// <summary>Overlap into a fresh list (tools and tests; the game uses the list-filling form).</summary>
@@ -340,7 +342,7 @@ public sealed class PhysicsWorld
         List<Collider> found = RentList();
         try
         {
-            Overlap(b.WorldBounds, found, null, b.GameObject.PhysicsOwner, includeTriggers: true, b.PairsOnlyWithTag);
+            Overlap(b.WorldBounds, found, null, b.GameObject.PhysicsOwner, includeTriggers: true, b.PairsOnlyWithTags);
             st.Next.Clear();
             for (int i = 0; i < found.Count; i++)
             {
@@ -349,8 +351,8 @@ public sealed class PhysicsWorld
                 if (!trigger && b.IsController) continue;   // the controller reports its own hits
                 // Handled from o's side, unless o is a controller, which leaves solid contacts to the other side.
                 if (o.IsBody && o.Id < b.Id && (trigger || !o.IsController)) continue;
-                // A body that keeps to one tag never pairs with others, from either side.
-                if (o.PairsOnlyWithTag != null && !TagIs(b, o.PairsOnlyWithTag)) continue;
+                // A body that keeps to some tags never pairs with others, from either side.
+                if (o.PairsOnlyWithTags != null && !TagIn(b, o.PairsOnlyWithTags)) continue;
                 bool before = o.ContactStamp == was;
                 if (o.NextStamp != now)
                 {

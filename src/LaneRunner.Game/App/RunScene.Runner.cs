@@ -35,7 +35,7 @@ public static partial class RunScene
         magnetBox.IsTrigger = true;
         magnetBox.IsBody = true;
         // It pulls coins and nothing else, so it need not pair with the rest of the road.
-        magnetBox.PairsOnlyWithTag = Tags.Coin;
+        magnetBox.PairsOnlyWithTags = new[] { Tags.Coin };
         magnetBox.Size = new Vector3(14f, 6f, 24f);
         magnetBox.Center = new Vector3(0f, 0.5f, 6f);
         p.Magnet = magnetObj.AddComponent<MagnetScript>();

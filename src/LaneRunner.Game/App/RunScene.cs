@@ -125,6 +125,7 @@ public static partial class RunScene
         BoxCollider act = activatorObj.AddComponent<BoxCollider>();
         act.IsTrigger = true;
         act.IsBody = true;
+        act.PairsOnlyWithTags = AnimationActivator.WakesOrClears;
         act.Size = new Vector3(16f, 10f, 18f);
         activatorObj.AddComponent<AnimationActivator>().soundController = p.Sounds;
         FlightRig.Build(activatorObj);

@@ -60,7 +60,7 @@ public sealed class GlowScript : Behaviour
         box.IsTrigger = true;
         box.IsBody = true;
         // Only highlight volumes light up; the long volume skips everything else on the road.
-        box.PairsOnlyWithTag = Tags.DPlatLight;
+        box.PairsOnlyWithTags = new[] { Tags.DPlatLight };
         box.Size = new System.Numerics.Vector3(22f, 16f, reach);
         box.Center = new System.Numerics.Vector3(0f, 3f, reach * 0.5f + 1f);
         GlowScript g = o.AddComponent<GlowScript>();

@@ -20,6 +20,9 @@ public sealed class AnimationActivator : Behaviour
         if (!OnlyFlyEnemies) PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
     }
 
+    /// <summary>The tags of everything the activator wakes or clears: its volume pairs with nothing else.</summary>
+    public static readonly string[] WakesOrClears = { Tags.ObjAnim, Tags.FlyEnemy, Tags.ObsModel, Tags.DPlat, Tags.Enemy };
+
     public static int SoundFor(string name) => name switch
     {
         "ONLYdoor" => SoundId.Door,

@@ -35,6 +35,7 @@ public static class FlightRig
         var box = reach.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.IsBody = true;
+        box.PairsOnlyWithTags = new[] { Tags.FlyEnemy };
         box.Size = new Vector3(24f, 14f, 6f);
         AnimationActivator waker = reach.AddComponent<AnimationActivator>();
         waker.OnlyFlyEnemies = true;

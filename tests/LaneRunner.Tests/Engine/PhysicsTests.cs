@@ -403,7 +403,7 @@ public class PhysicsTests : EngineFixture
         BoxCollider magnet = Box("magnet", new Vector3(0, 1, 0), new Vector3(6, 4, 8), trigger: true);
         if (filteredMadeFirst) other = Box("other", new Vector3(0, 1, 0), new Vector3(3, 3, 3), trigger: true);
         magnet.IsBody = other.IsBody = true;
-        magnet.PairsOnlyWithTag = "Coin";
+        magnet.PairsOnlyWithTags = new[] { "Spare", "Coin" };
         var magnetLog = magnet.GameObject.AddComponent<ContactLog>();
         var otherLog = other.GameObject.AddComponent<ContactLog>();
 

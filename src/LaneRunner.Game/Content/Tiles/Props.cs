@@ -85,6 +85,8 @@ internal static class Props
     {
         GameObject t = GameObject.CreateTemplate("EnemyBullet");
         t.Tag = Tags.EnBullet;
+        // It flies on its tile: a group of its own, so its flight does not make the tile's contact bounds stale.
+        t.PhysicsGroup = true;
         var c = t.AddComponent<SphereCollider>();
         c.IsTrigger = true;
         c.Radius = 0.55f;

@@ -24,9 +24,6 @@ public sealed class PhysicsWorld
         public Aabb LocalBounds = Aabb.Empty;
         public bool Queued, Live, Removed;
         public int Bodies;
-        // The group's world position, good while Transform.Moves still reads AtVersion.
-        public Vector3 At;
-        public int AtVersion;
         // Colliders of a large group bucketed by their z range (relative to the group), so a query looks
         // only at the few near it. Rebuilt with the bounds; the group's motion leaves it valid.
         public readonly ZGrid Grid = new();
@@ -54,6 +51,12 @@ public sealed class PhysicsWorld
     private readonly Stack<RootEntry> _spareEntries = new();
     private bool _bodiesDirty = true;
     private int _stamp;
+    // Each live group's position and world bounds, in the order of _live, as of Transform.Moves reading
+    // _liveMoves: a query then rejects far groups by one box test on packed data.
+    private Vector3[] _liveAt = new Vector3[64];
+    private Aabb[] _liveBounds = new Aabb[64];
+    private int _liveMoves;
+    private bool _liveStale = true;
 
     public int RootCount => _entries.Count;
 
@@ -69,7 +72,6 @@ public sealed class PhysicsWorld
         e.Locals.Clear();
         e.LocalBounds = Aabb.Empty;
         e.Grid.Clear();
-        e.AtVersion = Transform.Moves - 1;
         root.PhysicsEntry = e;
         _entries.Add(e);
         root.PhysicsBoundsDirty = false;
@@ -99,6 +101,7 @@ public sealed class PhysicsWorld
                 e.Live = live;
                 if (live) _live.Add(e);
                 else _live.Remove(e);
+                _liveStale = true;
             }
         }
         _dirty.Clear();
@@ -111,7 +114,7 @@ public sealed class PhysicsWorld
         root.PhysicsEntry = null;
         e.Removed = true;
         _entries.Remove(e);
-        if (e.Live) { _live.Remove(e); e.Live = false; }
+        if (e.Live) { _live.Remove(e); e.Live = false; _liveStale = true; }
         if (e.Bodies > 0) _bodiesDirty = true;
         // A queued entry is skipped (Removed) and dropped by the next flush; only then can it be reused.
         if (!e.Queued) Recycle(e);
@@ -157,6 +160,7 @@ public sealed class PhysicsWorld
             }
         }
         e.Grid.Build(e.Colliders, e.Locals, e.LocalBounds);
+        _liveStale = true;
         if (bodiesBefore != 0 || e.Bodies != 0) _bodiesDirty = true;
     }
 
@@ -196,22 +200,15 @@ public sealed class PhysicsWorld
     {
         if (_dirty.Count > 0) FlushDirty();
         int moves = Transform.Moves;
-        // Nothing below calls out of the physics world, so the lists cannot change while they are read.
+        if (_liveStale || _liveMoves != moves) PlaceLive(moves);
         ReadOnlySpan<RootEntry> live = CollectionsMarshal.AsSpan(_live);
-        for (int i = 0; i < live.Length; i++)
+        ReadOnlySpan<Aabb> placed = _liveBounds.AsSpan(0, live.Length);
+        for (int i = 0; i < placed.Length; i++)
         {
+            if (!placed[i].Overlaps(box)) continue;
             RootEntry e = live[i];
             if (e.Root == ignoreRoot) continue;
-            // Bounds are kept relative to the group's position, which is all a tile's motion changes. The
-            // position is worked out again only after something has moved: the bodies of one step share it.
-            if (e.AtVersion != moves)
-            {
-                Transform rt = e.Root.Transform;
-                e.At = rt.Parent == null ? rt.LocalPosition : rt.Position;
-                e.AtVersion = moves;
-            }
-            Vector3 at = e.At;
-            if (!e.LocalBounds.Translated(at).Overlaps(box)) continue;
+            Vector3 at = _liveAt[i];
             ReadOnlySpan<Collider> colliders = CollectionsMarshal.AsSpan(e.Colliders);
             ReadOnlySpan<Aabb> locals = CollectionsMarshal.AsSpan(e.Locals);
             if (!e.Grid.Active)
@@ -234,6 +231,28 @@ public sealed class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>Places every live group for the queries until something moves. Bounds are kept relative to the
+    /// group's position, which is all a tile's motion changes.</summary>
+    private void PlaceLive(int moves)
+    {
+        int n = _live.Count;
+        if (_liveBounds.Length < n)
+        {
+            _liveBounds = new Aabb[Math.Max(n, _liveBounds.Length * 2)];
+            _liveAt = new Vector3[_liveBounds.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            RootEntry e = _live[i];
+            Transform rt = e.Root.Transform;
+            Vector3 at = rt.Parent == null ? rt.LocalPosition : rt.Position;
+            _liveAt[i] = at;
+            _liveBounds[i] = e.LocalBounds.Translated(at);
+        }
+        _liveMoves = moves;
+        _liveStale = false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -18,15 +18,29 @@ public sealed class PhysicsWorld
     {
         public GameObject Root;
         public PhysicsWorld World;
-        public readonly List<Collider> Colliders = new();
-        // Each collider's bounds relative to the group's position when the group was last refreshed.
-        public readonly List<Aabb> Locals = new();
+        // Where the group's colliders are kept; only a group that has some holds one (a live group).
+        public ContactStore Store;
+        public List<Collider> Colliders => Store.Colliders;
+        public List<Aabb> Locals => Store.Locals;
+        public ZGrid Grid => Store.Grid;
         public Aabb LocalBounds = Aabb.Empty;
         public bool Queued, Live, Removed;
         public int Bodies;
+    }
+
+    /// <summary>The colliders of one group, kept apart from the group so that the many groups without any
+    /// (a coin's spinning model, an effect) hold no storage, and a tile takes a store already big enough
+    /// for it: once the road has been round once, refreshing a group allocates nothing.</summary>
+    internal sealed class ContactStore
+    {
+        public readonly List<Collider> Colliders = new();
+        // Each collider's bounds relative to the group's position when the group was last refreshed.
+        public readonly List<Aabb> Locals = new();
         // Colliders of a large group bucketed by their z range (relative to the group), so a query looks
         // only at the few near it. Rebuilt with the bounds; the group's motion leaves it valid.
         public readonly ZGrid Grid = new();
+
+        public int Capacity => Math.Min(Colliders.Capacity, Locals.Capacity);
     }
 
     // What a body touched in the last step and what it touches in this one. Membership is told by stamps
@@ -49,6 +63,8 @@ public sealed class PhysicsWorld
     // Spent body states and group entries are kept: bullets and tiles come and go all the time.
     private readonly Stack<BodyState> _spareStates = new();
     private readonly Stack<RootEntry> _spareEntries = new();
+    private readonly List<ContactStore> _spareStores = new();
+    private readonly List<Collider> _gathered = new(256);
     private bool _bodiesDirty = true;
     private int _stamp;
     // Each live group's position and world bounds, in the order of _live, as of Transform.Moves reading
@@ -68,10 +84,8 @@ public sealed class PhysicsWorld
         e.World = this;
         e.Queued = e.Live = e.Removed = false;
         e.Bodies = 0;
-        e.Colliders.Clear();
-        e.Locals.Clear();
+        e.Store = null;
         e.LocalBounds = Aabb.Empty;
-        e.Grid.Clear();
         root.PhysicsEntry = e;
         _entries.Add(e);
         root.PhysicsBoundsDirty = false;
@@ -95,7 +109,7 @@ public sealed class PhysicsWorld
             e.Queued = false;
             if (e.Removed) { Recycle(e); continue; }
             Refresh(e);
-            bool live = e.Colliders.Count > 0;
+            bool live = e.Store != null;
             if (live != e.Live)
             {
                 e.Live = live;
@@ -123,9 +137,38 @@ public sealed class PhysicsWorld
     private void Recycle(RootEntry e)
     {
         e.Root = null;
-        e.Colliders.Clear();
-        e.Locals.Clear();
+        ReleaseStore(e);
         _spareEntries.Push(e);
+    }
+
+    private void ReleaseStore(RootEntry e)
+    {
+        ContactStore st = e.Store;
+        if (st == null) return;
+        e.Store = null;
+        st.Colliders.Clear();
+        st.Locals.Clear();
+        st.Grid.Clear();
+        _spareStores.Add(st);
+    }
+
+    /// <summary>A store for <paramref name="n"/> colliders: the smallest spare one that holds them, else the
+    /// biggest there is (it grows), else a new one.</summary>
+    private ContactStore TakeStore(int n)
+    {
+        int best = -1, biggest = -1;
+        for (int i = 0; i < _spareStores.Count; i++)
+        {
+            int cap = _spareStores[i].Capacity;
+            if (cap >= n && (best < 0 || cap < _spareStores[best].Capacity)) best = i;
+            if (biggest < 0 || cap > _spareStores[biggest].Capacity) biggest = i;
+        }
+        int pick = best >= 0 ? best : biggest;
+        if (pick < 0) return new ContactStore();
+        ContactStore st = _spareStores[pick];
+        _spareStores[pick] = _spareStores[^1];
+        _spareStores.RemoveAt(_spareStores.Count - 1);
+        return st;
     }
 
     internal List<Collider> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Collider>(16);
@@ -141,25 +184,34 @@ public sealed class PhysicsWorld
         GameObject root = e.Root;
         if (!root.PhysicsBoundsDirty) return;
         root.PhysicsBoundsDirty = false;
-        e.Colliders.Clear();
-        e.Locals.Clear();
         e.LocalBounds = Aabb.Empty;
         int bodiesBefore = e.Bodies;
         e.Bodies = 0;
-        if (!root.IsDestroyed && root.ActiveInHierarchy)
+        _gathered.Clear();
+        if (!root.IsDestroyed && root.ActiveInHierarchy) Gather(root.Transform, _gathered);
+        int n = _gathered.Count;
+        if (n == 0) ReleaseStore(e);
+        else
         {
-            Gather(root.Transform, e.Colliders);
+            if (e.Store != null && e.Store.Capacity < n) ReleaseStore(e);
+            e.Store ??= TakeStore(n);
+            List<Collider> colliders = e.Store.Colliders;
+            List<Aabb> locals = e.Store.Locals;
+            colliders.Clear();
+            locals.Clear();
             Vector3 rp = root.Transform.Position;
-            for (int i = 0; i < e.Colliders.Count; i++)
+            for (int i = 0; i < n; i++)
             {
-                Collider c = e.Colliders[i];
+                Collider c = _gathered[i];
+                colliders.Add(c);
                 if (c.IsBody) e.Bodies++;
                 Aabb local = c.WorldBounds.Translated(-rp);
-                e.Locals.Add(local);
+                locals.Add(local);
                 e.LocalBounds.Encapsulate(local);
             }
+            e.Store.Grid.Build(colliders, locals, e.LocalBounds);
         }
-        e.Grid.Build(e.Colliders, e.Locals, e.LocalBounds);
+        _gathered.Clear();
         _liveStale = true;
         if (bodiesBefore != 0 || e.Bodies != 0) _bodiesDirty = true;
     }

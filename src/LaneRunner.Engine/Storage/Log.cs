@@ -34,18 +34,30 @@ public static class Log
     /// <summary>How many of the latest lines are kept in memory for a crash report.</summary>
     public const int RecentCapacity = 200;
 
-    private static readonly string[] Recent = new string[RecentCapacity];
+    // Kept as they came and formatted only when asked for: writing a line allocates nothing.
+    private readonly struct RecentLine
+    {
+        public readonly DateTime At;
+        public readonly string Level, Message;
+        public RecentLine(DateTime at, string level, string message) { At = at; Level = level; Message = message; }
+    }
+
+    private static readonly RecentLine[] Recent = new RecentLine[RecentCapacity];
     private static int _recentNext, _recentCount;
+    private const string StampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+    private static readonly char[] Stamp = new char[32];
+    private static string _folder;
 
     public static void Info(string message) => Write("INFO", message);
     public static void Error(string message) => Write("ERROR", message);
 
     private static void Write(string level, string message)
     {
+        message ??= "";
         lock (Gate)
         {
             Captured?.Add(level + ": " + message);
-            Recent[_recentNext] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " [" + level + "] " + message;
+            Recent[_recentNext] = new RecentLine(DateTime.UtcNow, level, message);
             _recentNext = (_recentNext + 1) % RecentCapacity;
             if (_recentCount < RecentCapacity) _recentCount++;
             if (level == _lastLevel && message == _lastMessage)
@@ -73,7 +85,17 @@ public static class Log
     {
         if (ToConsole)
         {
-            try { ConsoleOutput?.WriteLine("[" + level + "] " + message); }
+            try
+            {
+                TextWriter w = ConsoleOutput;
+                if (w != null)
+                {
+                    w.Write('[');
+                    w.Write(level);
+                    w.Write("] ");
+                    w.WriteLine(message);
+                }
+            }
             catch (Exception) { ToConsole = false; }   // standard error closed: nobody is listening
         }
         if (ToFile) WriteFile(level, message);
@@ -84,16 +106,31 @@ public static class Log
         string path = null;
         try
         {
-            path = System.IO.Path.Combine(DataFolder.Path, FileName);
-            string line = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " [" + level + "] " + message + "\n";
+            // The folder's path is the same string from one line to the next: join it once.
+            string folder = DataFolder.Path;
+            if (_filePath == null || !ReferenceEquals(folder, _folder))
+            {
+                _folder = folder;
+                path = System.IO.Path.Combine(folder, FileName);
+            }
+            else path = _filePath;
+            DateTime.UtcNow.TryFormat(Stamp, out int stampLength, StampFormat, System.Globalization.CultureInfo.InvariantCulture);
+            ReadOnlySpan<char> stamp = Stamp.AsSpan(0, stampLength);
+            var utf8 = System.Text.Encoding.UTF8;
+            // The stamp, " [", the level, "] ", the message and the line's end.
+            long bytes = utf8.GetByteCount(stamp) + 2 + utf8.GetByteCount(level) + 2 + utf8.GetByteCount(message) + 1;
             if (_file == null || _filePath != path) Open(path);
-            long bytes = System.Text.Encoding.UTF8.GetByteCount(line);
             if (_fileBytes + bytes > MaxFileBytes)
             {
                 Rotate(path);
                 Open(path);
             }
-            _file.Write(line);
+            _file.Write(stamp);
+            _file.Write(" [");
+            _file.Write(level);
+            _file.Write("] ");
+            _file.Write(message);
+            _file.Write('\n');
             _file.Flush();
             _fileBytes += bytes;
         }
@@ -136,7 +173,11 @@ public static class Log
         {
             var lines = new string[_recentCount];
             int start = (_recentNext - _recentCount + RecentCapacity) % RecentCapacity;
-            for (int i = 0; i < _recentCount; i++) lines[i] = Recent[(start + i) % RecentCapacity];
+            for (int i = 0; i < _recentCount; i++)
+            {
+                RecentLine r = Recent[(start + i) % RecentCapacity];
+                lines[i] = r.At.ToString(StampFormat, System.Globalization.CultureInfo.InvariantCulture) + " [" + r.Level + "] " + r.Message;
+            }
             return lines;
         }
     }

@@ -110,4 +110,43 @@ public class BroadPhaseTests : EngineFixture
         for (int i = 1; i < 40; i += 3) Assert.Equal(1, log.Count("enter coin" + i));
         Assert.Equal(0, log.Count("enter coin0"));
     }
+
+    [Fact]
+    public void GroupsComingBackFromThePoolInAnyOrderRefreshWithoutAllocating()
+    {
+        // A big tile and many groups without colliders (a coin's spinning model) leave and come back in
+        // turn, in changing order, so the tile's group is given the place a small group had before.
+        GameObject tileTemplate = GameObject.CreateTemplate("tile");
+        tileTemplate.PhysicsGroup = true;
+        for (int i = 0; i < 150; i++)
+        {
+            var part = new GameObject("part" + i, tileTemplate.Transform);
+            part.Transform.LocalPosition = new Vector3(i % 3 - 1, 1, i * 0.5f);
+            part.AddComponent<BoxCollider>().IsTrigger = i % 2 == 0;
+        }
+        GameObject spinTemplate = GameObject.CreateTemplate("spin");
+        spinTemplate.PhysicsGroup = true;
+        var road = new GameObject("road");
+        var box = new Aabb(new Vector3(-5, -5, -5), new Vector3(5, 5, 100));
+        var found = new List<Collider>(256);
+        var live = new List<GameObject>();
+        long[] allocated = new long[12];
+        for (int round = 0; round < allocated.Length; round++)
+        {
+            int tileAt = round * 7 % 21;
+            for (int i = 0; i < 21; i++)
+                live.Add(GameObject.InstantiatePooled(i == tileAt ? tileTemplate : spinTemplate, Vector3.Zero, Quaternion.Identity, road.Transform));
+            found.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Scene.Physics.Overlap(box, found);
+            allocated[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(150, found.Count);
+            if (round % 2 == 1) live.Reverse();
+            foreach (GameObject o in live) GameObject.Destroy(o);
+            live.Clear();
+            Step(1);
+        }
+        // The first round makes the store; after that the same one serves again.
+        Assert.All(allocated[2..], a => Assert.Equal(0, a));
+    }
 }

@@ -89,4 +89,21 @@ public class LogTests : IDisposable
         Assert.False(File.Exists(LogPath + ".2"));
         Assert.Contains((written - 1) + filler, File.ReadAllLines(LogPath)[^1]);
     }
+
+    [Fact]
+    public void ALineCostsNoAllocationAndReadsBackAsWritten()
+    {
+        // A pickup or a hit logs a line in the middle of a run: writing it must not feed the collector.
+        Log.ConsoleOutput = TextWriter.Null;
+        string[] messages = { "BonusMagnet", "Front hit", "MagnetEnd", "Кристаллы" };
+        foreach (string m in messages) Log.Info(m);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Log.Info(messages[i % messages.Length]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        string[] lines = FileLines();
+        Assert.Equal(204, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[INFO\] Кристаллы$", lines[^1]);
+        Assert.EndsWith("[INFO] Кристаллы", Log.RecentLines()[^1]);
+    }
 }

@@ -79,7 +79,7 @@ public sealed class TileGenerator : Behaviour
     }
 
     /// <summary>Free copies made ahead of each tile this run can lay, so that the road is laid from the pool
-    /// instead of being built while the game runs (a body for any speed gets two more).</summary>
+    /// instead of being built while the game runs (a body for any speed gets three more).</summary>
     public const int TilesMadeAhead = 3;
 
     /// <summary>Where a biome's bodies for any speed start; those before it (from slot 3) are the gentle ones.</summary>
@@ -102,7 +102,7 @@ public sealed class TileGenerator : Behaviour
             // The bodies for any speed are drawn from fewer tiles, so the same one comes round more often.
             for (int i = 0; i < biome.Length; i++)
             {
-                made += GameObject.Prewarm(biome[i], i >= FirstAnySpeedBody ? TilesMadeAhead + 2 : TilesMadeAhead);
+                made += GameObject.Prewarm(biome[i], i >= FirstAnySpeedBody ? TilesMadeAhead + 3 : TilesMadeAhead);
                 SpawnedBy(biome[i], spawned);
             }
         }
@@ -117,7 +117,8 @@ public sealed class TileGenerator : Behaviour
         if (made > 0) Log.Info("Made " + made + " copies of tiles and what they make ahead in " + watch.ElapsedMilliseconds + " ms.");
     }
 
-    public const int SpawnsMadeAhead = 3;
+    /// <summary>Debris and enemy shots come several at a time (a row of breakables, a volley).</summary>
+    public const int SpawnsMadeAhead = 6;
 
     /// <summary>The pooled things a tile's parts make while it is played.</summary>
     private static void SpawnedBy(GameObject tile, HashSet<GameObject> into)

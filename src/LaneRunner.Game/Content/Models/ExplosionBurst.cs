@@ -79,6 +79,12 @@ public sealed class ExplosionBurst : Behaviour
     {
         float dt = Time.DeltaTime;
         _age += dt;
+        // With nothing drawn, only its lifetime matters: none of its parts touches the game.
+        if (Scene.SkipVisuals)
+        {
+            if (_age >= Lifetime) GameObject.Destroy(GameObject);
+            return;
+        }
         float t = Mathf.Clamp01(_age / Lifetime);
 
         if (Core != null)

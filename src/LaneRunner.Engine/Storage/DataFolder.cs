@@ -116,16 +116,25 @@ public static class DataFolder
     public static byte[] ReadBounded(string path, int maxBytes)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
-        using var ms = new MemoryStream();
+        long length = fs.CanSeek ? fs.Length : 0;
+        if (length > maxBytes) return null;
+        // Sized by the file (a save is small), one byte over so that a file that grew meanwhile is noticed.
+        var buffer = new byte[length + 1];
+        int total = 0;
         while (true)
         {
-            int n = fs.Read(buffer, 0, buffer.Length);
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes) return null;
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
+            int n = fs.Read(buffer, total, buffer.Length - total);
             if (n == 0) break;
-            ms.Write(buffer, 0, n);
-            if (ms.Length > maxBytes) return null;
+            total += n;
         }
-        return ms.ToArray();
+        if (total > maxBytes) return null;
+        if (total != buffer.Length) Array.Resize(ref buffer, total);
+        return buffer;
     }
 
     /// <summary>Writes a file so that a crash leaves either the old or the new content, never half:

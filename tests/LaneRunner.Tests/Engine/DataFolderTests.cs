@@ -142,4 +142,28 @@ public class DataFolderTests : IDisposable
             Log.ToFile = toFile;
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(782)]
+    [InlineData(70_000)]
+    [InlineData(1000)]
+    public void AFileIsReadWholeInABufferItsOwnSize(int size)
+    {
+        // The save is read again at every run's end: a buffer for the largest file allowed each time was
+        // most of what a run allocated.
+        string file = Path.Combine(_root, "f.bin");
+        var bytes = new byte[size];
+        for (int i = 0; i < size; i++) bytes[i] = (byte)(i * 31 + 7);
+        File.WriteAllBytes(file, bytes);
+        DataFolder.ReadBounded(file, 1 << 20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        byte[] read = DataFolder.ReadBounded(file, 1 << 20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(bytes, read);
+        Assert.InRange(allocated, 0, 2L * size + 4096);
+        // Exactly at the limit it is read; one byte over, refused.
+        Assert.Equal(bytes, DataFolder.ReadBounded(file, size));
+        if (size > 0) Assert.Null(DataFolder.ReadBounded(file, size - 1));
+    }
 }

@@ -146,7 +146,8 @@ public static class DataFolder
         string tmp = TempName(path);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Written in one piece: the stream needs no buffer of its own.
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
                 fs.Write(bytes);
                 fs.Flush(syncToDisk);

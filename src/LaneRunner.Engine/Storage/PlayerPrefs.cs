@@ -47,6 +47,12 @@ public static class PlayerPrefs
     }
 
     private static readonly object WriteGate = new();
+    // Kept between writes (only ever used under WriteGate).
+    private static readonly List<string> _keys = new();
+    private static readonly StringBuilder _text = new(1024);
+    private static char[] _chars = new char[1024];
+    private static byte[] _bytes = new byte[1024];
+    private static string _pathFor, _path;
 
     private static void Changed()
     {
@@ -141,14 +147,30 @@ public static class PlayerPrefs
     private static void Save()
     {
         if (!Persist || string.IsNullOrEmpty(_loadedFrom)) return;
-        var sb = new StringBuilder();
-        foreach (var kv in new SortedDictionary<string, int>(Values, StringComparer.Ordinal))
-            sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        // Keys in order, one "key=value" line each. The buffers are kept: a write in the middle of a run
+        // allocates next to nothing.
+        _keys.Clear();
+        foreach (string k in Values.Keys) _keys.Add(k);
+        _keys.Sort(StringComparer.Ordinal);
+        StringBuilder sb = _text.Clear();
+        foreach (string k in _keys)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"{k}={Values[k]}\n");
+        if (_chars.Length < sb.Length) _chars = new char[Math.Max(sb.Length, _chars.Length * 2)];
+        sb.CopyTo(0, _chars, 0, sb.Length);
+        ReadOnlySpan<char> chars = _chars.AsSpan(0, sb.Length);
+        int size = Encoding.UTF8.GetByteCount(chars);
+        if (_bytes.Length < size) _bytes = new byte[Math.Max(size, _bytes.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(chars, _bytes);
+        if (!ReferenceEquals(_pathFor, _loadedFrom))
+        {
+            _pathFor = _loadedFrom;
+            _path = System.IO.Path.Combine(_loadedFrom, FileName);
+        }
         try
         {
             // The store changes at every death, pause and continue; a synced write each time would stall the
             // game, so it is flushed to the system only. A crash of the game still leaves a whole file.
-            DataFolder.WriteAtomically(System.IO.Path.Combine(_loadedFrom, FileName), Encoding.UTF8.GetBytes(sb.ToString()), syncToDisk: false);
+            DataFolder.WriteAtomically(_path, _bytes.AsSpan(0, n), syncToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
         {

@@ -8,7 +8,20 @@ namespace LaneRunner.Engine;
 public sealed class GameObject
 {
     public string Name;
-    public string Tag = "Untagged";
+    private string _tag = "Untagged";
+
+    /// <summary>What kind of thing this is. Contact queries index colliders by it, so changing it on an
+    /// object with colliders refreshes its group's contact bounds.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            if (Scene != null) MarkPhysicsDirty();
+        }
+    }
     public int Layer;
 
     public Transform Transform { get; }

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
         public List<Collider> Colliders => Store.Colliders;
         public List<Aabb> Locals => Store.Locals;
         public ZGrid Grid => Store.Grid;
+        public TagIndex Tags => Store.Tags;
         public Aabb LocalBounds = Aabb.Empty;
         public bool Queued, Live, Removed;
         public int Bodies;
@@ -39,6 +40,8 @@ public sealed class PhysicsWorld
         // Colliders of a large group bucketed by their z range (relative to the group), so a query looks
         // only at the few near it. Rebuilt with the bounds; the group's motion leaves it valid.
         public readonly ZGrid Grid = new();
+        // The same colliders by tag, for bodies that keep to a few tags.
+        public readonly TagIndex Tags = new();
 
         public int Capacity => Math.Min(Colliders.Capacity, Locals.Capacity);
     }
@@ -67,6 +70,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _gathered = new(256);
     private bool _bodiesDirty = true;
     private int _stamp;
+    private ulong[] _tagMarks = new ulong[4];
     // Each live group's position and world bounds, in the order of _live, as of Transform.Moves reading
     // _liveMoves: a query then rejects far groups by one box test on packed data.
     private Vector3[] _liveAt = new Vector3[64];
@@ -149,6 +153,7 @@ public sealed class PhysicsWorld
         st.Colliders.Clear();
         st.Locals.Clear();
         st.Grid.Clear();
+        st.Tags.Clear();
         _spareStores.Add(st);
     }
 
@@ -210,6 +215,7 @@ public sealed class PhysicsWorld
                 e.LocalBounds.Encapsulate(local);
             }
             e.Store.Grid.Build(colliders, locals, e.LocalBounds);
+            e.Store.Tags.Build(colliders);
         }
         _gathered.Clear();
         _liveStale = true;
@@ -263,24 +269,39 @@ public sealed class PhysicsWorld
             Vector3 at = _liveAt[i];
             ReadOnlySpan<Collider> colliders = CollectionsMarshal.AsSpan(e.Colliders);
             ReadOnlySpan<Aabb> locals = CollectionsMarshal.AsSpan(e.Locals);
+            if (onlyTags != null)
+            {
+                // Only the colliders with those tags, in the group's order.
+                int words = (colliders.Length + 63) >> 6;
+                if (_tagMarks.Length < words) _tagMarks = new ulong[Math.Max(words, _tagMarks.Length * 2)];
+                Span<ulong> marks = _tagMarks.AsSpan(0, words);
+                marks.Clear();
+                if (e.Tags.Mark(onlyTags, marks)) TestMarked(marks, colliders, locals, at, box, results, bounds, includeTriggers);
+                continue;
+            }
             if (!e.Grid.Active)
             {
                 for (int j = 0; j < colliders.Length; j++)
-                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTags);
+                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers);
                 continue;
             }
             // The slices near the box mark their colliders; reading the marks in order reports contacts in
             // the same order as a full scan.
-            ReadOnlySpan<ulong> near = e.Grid.Query(box.Min.Z - at.Z, box.Max.Z - at.Z);
-            for (int w = 0; w < near.Length; w++)
+            TestMarked(e.Grid.Query(box.Min.Z - at.Z, box.Max.Z - at.Z), colliders, locals, at, box, results, bounds, includeTriggers);
+        }
+    }
+
+    private static void TestMarked(ReadOnlySpan<ulong> marks, ReadOnlySpan<Collider> colliders, ReadOnlySpan<Aabb> locals,
+        Vector3 at, in Aabb box, List<Collider> results, List<Aabb> bounds, bool includeTriggers)
+    {
+        for (int w = 0; w < marks.Length; w++)
+        {
+            ulong bits = marks[w];
+            while (bits != 0)
             {
-                ulong bits = near[w];
-                while (bits != 0)
-                {
-                    int j = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                    bits &= bits - 1;
-                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers, onlyTags);
-                }
+                int j = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers);
             }
         }
     }
@@ -309,13 +330,12 @@ public sealed class PhysicsWorld
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Test(Collider c, in Aabb local, Vector3 at, in Aabb box, List<Collider> results, List<Aabb> bounds,
-        bool includeTriggers, string[] onlyTags)
+        bool includeTriggers)
     {
         if (!includeTriggers && c.IsTrigger) return;
         // A controller's shape changes as it slides, so its bounds are always taken live.
         Aabb wb = c.IsController ? c.WorldBounds : local.Translated(at);
         if (!wb.Overlaps(box)) return;
-        if (onlyTags != null && !TagIn(c, onlyTags)) return;
         if (!c.IsLive) return;
         results.Add(c);
         bounds?.Add(wb);

@@ -425,4 +425,22 @@ public class PhysicsTests : EngineFixture
         Assert.Contains("enter gate", otherLog.Events);
         Assert.Contains("enter coin", otherLog.Events);
     }
+
+    [Fact]
+    public void AnObjectGivenTheTagABodyKeepsToIsMetFromTheNextStep()
+    {
+        BoxCollider magnet = Box("magnet", new Vector3(0, 1, 0), new Vector3(6, 4, 8), trigger: true);
+        magnet.IsBody = true;
+        magnet.PairsOnlyWithTags = new[] { "Coin" };
+        var log = magnet.GameObject.AddComponent<ContactLog>();
+        var tile = new GameObject("tile");
+        BoxCollider thing = Box("thing", new Vector3(0, 1, 1), Vector3.One, trigger: true, parent: tile.Transform);
+        Step(5);
+        Assert.Empty(log.Events);
+        thing.GameObject.Tag = "Coin";
+        Step(5);
+        thing.GameObject.Tag = "Untagged";
+        Step(5);
+        Assert.Equal(new[] { "enter thing", "stay thing", "exit thing" }, log.Folded());
+    }
 }

@@ -194,6 +194,9 @@ internal static class TemplateCopier
 
     private static Array CopyArray(Array a, TypeInfo info, Dictionary<object, object> map, bool empty, int depth, object reuse)
     {
+        // An array with no elements holds nothing a copy could change: every copy shares it (most are the
+        // Array.Empty a field starts with, made again at every reuse otherwise).
+        if (a.Length == 0) return a;
         Type element = a.GetType().GetElementType()!;
         Array mine = reuse is Array r && !ReferenceEquals(r, a) && SameShape(r, a) ? r : null;
         if (empty)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Text;
 using LaneRunner.Engine;
 using Xunit;
@@ -210,5 +211,40 @@ public class TemplateCopyTests : EngineFixture
             catch (InvalidOperationException e) { failures.Add(e.Message); }
         }
         Assert.Empty(failures);
+    }
+
+    /// <summary>Per-life tables that start empty, as the game's effects keep them.</summary>
+    public sealed class Tables : Behaviour
+    {
+        public int[] Empty = Array.Empty<int>();
+        public GameObject[] NoParts = Array.Empty<GameObject>();
+        public int[] Full = { 1, 2, 3 };
+    }
+
+    [Fact]
+    public void AnEmptyArrayIsSharedAndAFullOneCopiedEvenInAPooledCopyMadeAgain()
+    {
+        GameObject template = GameObject.CreateTemplate("tables");
+        Tables t = template.AddComponent<Tables>();
+        var road = new GameObject("road");
+        GameObject first = GameObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity, road.Transform);
+        Tables a = first.GetComponent<Tables>();
+        Assert.Same(t.Empty, a.Empty);
+        Assert.Same(t.NoParts, a.NoParts);
+        Assert.NotSame(t.Full, a.Full);
+        Assert.Equal(t.Full, a.Full);
+
+        // Made again from the pool (a second time, once its own storage is there): no new array.
+        GameObject.Destroy(first);
+        Step(2);
+        Assert.Same(first, GameObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity, road.Transform));
+        GameObject.Destroy(first);
+        Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GameObject again = GameObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity, road.Transform);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.Same(t.Empty, again.GetComponent<Tables>().Empty);
+        Assert.Equal(0, allocated);
     }
 }

@@ -23,7 +23,10 @@ public sealed class WaitForSecondsRealtime
 public sealed class Coroutine
 {
     internal readonly Behaviour Owner;
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    // The routine running now, and those waiting on it (made only when one routine runs another): most
+    // routines never nest, and starting one should cost no more than it must.
+    private IEnumerator _top;
+    private Stack<IEnumerator> _below;
     internal double WakeScaled = double.NegativeInfinity;
     internal double WakeUnscaled = double.NegativeInfinity;
     internal long StartedFrame;
@@ -34,17 +37,25 @@ public sealed class Coroutine
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        _top = routine;
     }
+
+    private void Push(IEnumerator routine)
+    {
+        if (_top != null) (_below ??= new Stack<IEnumerator>(2)).Push(_top);
+        _top = routine;
+    }
+
+    private void Pop() => _top = _below != null && _below.Count > 0 ? _below.Pop() : null;
 
     public void Stop() => IsRunning = false;
 
     /// <summary>Runs the routine up to its next wait. False once it has finished.</summary>
     internal bool Step()
     {
-        while (IsRunning && Stack.Count > 0)
+        while (IsRunning && _top != null)
         {
-            IEnumerator top = Stack.Peek();
+            IEnumerator top = _top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -56,7 +67,7 @@ public sealed class Coroutine
                 return false;
             }
             if (!IsRunning) return false;
-            if (!more) { Stack.Pop(); continue; }
+            if (!more) { Pop(); continue; }
             switch (top.Current)
             {
                 case null:
@@ -69,10 +80,10 @@ public sealed class Coroutine
                     WakeUnscaled = Time.UnscaledNow + r.Seconds;
                     return true;
                 case IEnumerator nested:
-                    Stack.Push(nested);
+                    Push(nested);
                     continue;
                 case Coroutine other:
-                    Stack.Push(WaitFor(other));
+                    Push(WaitFor(other));
                     continue;
                 default:
                     WaitNextFrame = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace LaneRunner.Engine;
 
@@ -75,6 +76,9 @@ public sealed class PhysicsWorld
     // _liveMoves: a query then rejects far groups by one box test on packed data.
     private Vector3[] _liveAt = new Vector3[64];
     private Aabb[] _liveBounds = new Aabb[64];
+    // The same bounds by coordinate, for testing eight groups at once.
+    private float[] _liveMinX = new float[64], _liveMinY = new float[64], _liveMinZ = new float[64];
+    private float[] _liveMaxX = new float[64], _liveMaxY = new float[64], _liveMaxZ = new float[64];
     private int _liveMoves;
     private bool _liveStale = true;
 
@@ -259,36 +263,62 @@ public sealed class PhysicsWorld
         if (_dirty.Count > 0) FlushDirty();
         int moves = Transform.Moves;
         if (_liveStale || _liveMoves != moves) PlaceLive(moves);
-        ReadOnlySpan<RootEntry> live = CollectionsMarshal.AsSpan(_live);
-        ReadOnlySpan<Aabb> placed = _liveBounds.AsSpan(0, live.Length);
-        for (int i = 0; i < placed.Length; i++)
+        int n = _live.Count;
+        if (Vector256.IsHardwareAccelerated)
         {
-            if (!placed[i].Overlaps(box)) continue;
-            RootEntry e = live[i];
-            if (e.Root == ignoreRoot) continue;
-            Vector3 at = _liveAt[i];
-            ReadOnlySpan<Collider> colliders = CollectionsMarshal.AsSpan(e.Colliders);
-            ReadOnlySpan<Aabb> locals = CollectionsMarshal.AsSpan(e.Locals);
-            if (onlyTags != null)
+            // Eight groups' bounds against the box at once, from the packed copies; the groups that meet it
+            // are then visited in order, as the plain loop below does.
+            Vector256<float> loX = Vector256.Create(box.Min.X), loY = Vector256.Create(box.Min.Y), loZ = Vector256.Create(box.Min.Z);
+            Vector256<float> hiX = Vector256.Create(box.Max.X), hiY = Vector256.Create(box.Max.Y), hiZ = Vector256.Create(box.Max.Z);
+            for (int i0 = 0; i0 < n; i0 += 8)
             {
-                // Only the colliders with those tags, in the group's order.
-                int words = (colliders.Length + 63) >> 6;
-                if (_tagMarks.Length < words) _tagMarks = new ulong[Math.Max(words, _tagMarks.Length * 2)];
-                Span<ulong> marks = _tagMarks.AsSpan(0, words);
-                marks.Clear();
-                if (e.Tags.Mark(onlyTags, marks)) TestMarked(marks, colliders, locals, at, box, results, bounds, includeTriggers);
-                continue;
+                Vector256<float> meet =
+                    Vector256.LessThan(Vector256.LoadUnsafe(ref _liveMinX[i0]), hiX) & Vector256.GreaterThan(Vector256.LoadUnsafe(ref _liveMaxX[i0]), loX) &
+                    Vector256.LessThan(Vector256.LoadUnsafe(ref _liveMinY[i0]), hiY) & Vector256.GreaterThan(Vector256.LoadUnsafe(ref _liveMaxY[i0]), loY) &
+                    Vector256.LessThan(Vector256.LoadUnsafe(ref _liveMinZ[i0]), hiZ) & Vector256.GreaterThan(Vector256.LoadUnsafe(ref _liveMaxZ[i0]), loZ);
+                uint bits = meet.ExtractMostSignificantBits();
+                if (n - i0 < 8) bits &= (1u << (n - i0)) - 1;
+                while (bits != 0)
+                {
+                    int i = i0 + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    Visit(i, box, results, bounds, ignoreRoot, includeTriggers, onlyTags);
+                }
             }
-            if (!e.Grid.Active)
-            {
-                for (int j = 0; j < colliders.Length; j++)
-                    Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers);
-                continue;
-            }
-            // The slices near the box mark their colliders; reading the marks in order reports contacts in
-            // the same order as a full scan.
-            TestMarked(e.Grid.Query(box.Min.Z - at.Z, box.Max.Z - at.Z), colliders, locals, at, box, results, bounds, includeTriggers);
+            return;
         }
+        ReadOnlySpan<Aabb> placed = _liveBounds.AsSpan(0, n);
+        for (int i = 0; i < placed.Length; i++)
+            if (placed[i].Overlaps(box)) Visit(i, box, results, bounds, ignoreRoot, includeTriggers, onlyTags);
+    }
+
+    /// <summary>The part of a query inside one live group whose bounds meet the box.</summary>
+    private void Visit(int i, in Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers, string[] onlyTags)
+    {
+        RootEntry e = _live[i];
+        if (e.Root == ignoreRoot) return;
+        Vector3 at = _liveAt[i];
+        ReadOnlySpan<Collider> colliders = CollectionsMarshal.AsSpan(e.Colliders);
+        ReadOnlySpan<Aabb> locals = CollectionsMarshal.AsSpan(e.Locals);
+        if (onlyTags != null)
+        {
+            // Only the colliders with those tags, in the group's order.
+            int words = (colliders.Length + 63) >> 6;
+            if (_tagMarks.Length < words) _tagMarks = new ulong[Math.Max(words, _tagMarks.Length * 2)];
+            Span<ulong> marks = _tagMarks.AsSpan(0, words);
+            marks.Clear();
+            if (e.Tags.Mark(onlyTags, marks)) TestMarked(marks, colliders, locals, at, box, results, bounds, includeTriggers);
+            return;
+        }
+        if (!e.Grid.Active)
+        {
+            for (int j = 0; j < colliders.Length; j++)
+                Test(colliders[j], locals[j], at, box, results, bounds, includeTriggers);
+            return;
+        }
+        // The slices near the box mark their colliders; reading the marks in order reports contacts in
+        // the same order as a full scan.
+        TestMarked(e.Grid.Query(box.Min.Z - at.Z, box.Max.Z - at.Z), colliders, locals, at, box, results, bounds, includeTriggers);
     }
 
     private static void TestMarked(ReadOnlySpan<ulong> marks, ReadOnlySpan<Collider> colliders, ReadOnlySpan<Aabb> locals,
@@ -313,8 +343,12 @@ public sealed class PhysicsWorld
         int n = _live.Count;
         if (_liveBounds.Length < n)
         {
-            _liveBounds = new Aabb[Math.Max(n, _liveBounds.Length * 2)];
-            _liveAt = new Vector3[_liveBounds.Length];
+            // A whole number of eights, so the packed copies can be read eight at a time.
+            int size = (Math.Max(n, _liveBounds.Length * 2) + 7) & ~7;
+            _liveBounds = new Aabb[size];
+            _liveAt = new Vector3[size];
+            _liveMinX = new float[size]; _liveMinY = new float[size]; _liveMinZ = new float[size];
+            _liveMaxX = new float[size]; _liveMaxY = new float[size]; _liveMaxZ = new float[size];
         }
         for (int i = 0; i < n; i++)
         {
@@ -322,7 +356,10 @@ public sealed class PhysicsWorld
             Transform rt = e.Root.Transform;
             Vector3 at = rt.Parent == null ? rt.LocalPosition : rt.Position;
             _liveAt[i] = at;
-            _liveBounds[i] = e.LocalBounds.Translated(at);
+            Aabb b = e.LocalBounds.Translated(at);
+            _liveBounds[i] = b;
+            _liveMinX[i] = b.Min.X; _liveMinY[i] = b.Min.Y; _liveMinZ[i] = b.Min.Z;
+            _liveMaxX[i] = b.Max.X; _liveMaxY[i] = b.Max.Y; _liveMaxZ[i] = b.Max.Z;
         }
         _liveMoves = moves;
         _liveStale = false;

@@ -149,4 +149,43 @@ public class BroadPhaseTests : EngineFixture
         // The first round makes the store; after that the same one serves again.
         Assert.All(allocated[2..], a => Assert.Equal(0, a));
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(21)]
+    public void ManyGroupsAreFoundAsAScanOfEveryColliderFindsThem(int groups)
+    {
+        // Groups are tested against the box several at a time: every count of them, faces that only touch
+        // and groups moved after they were placed must come out as a plain scan finds them.
+        var all = new List<BoxCollider>();
+        var roots = new List<GameObject>();
+        for (int g = 0; g < groups; g++)
+        {
+            var root = new GameObject("group" + g);
+            root.Transform.Position = new Vector3((g % 3 - 1) * 2f, 0, g * 2f);
+            roots.Add(root);
+            all.Add(Add(root, "a" + g, new Vector3(0, 1, 0), new Vector3(1, 1, 2), trigger: g % 2 == 0));
+            all.Add(Add(root, "b" + g, new Vector3(0.5f, 2, 0.5f), new Vector3(0.5f), trigger: false));
+        }
+        var boxes = new[]
+        {
+            Aabb.FromCenter(new Vector3(0, 1, 10), new Vector3(3, 2, 5)),
+            new Aabb(new Vector3(-5, 0, 1), new Vector3(5, 5, 3)),   // faces touching groups 0 and 2 exactly
+            Aabb.FromCenter(new Vector3(0, 1, 200), new Vector3(3, 2, 5)),
+            Aabb.FromCenter(new Vector3(0, 1, groups), new Vector3(10, 10, groups + 2f)),
+        };
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (Aabb box in boxes)
+                foreach (bool triggers in new[] { true, false })
+                {
+                    var found = new List<Collider>();
+                    Scene.Physics.Overlap(box, found, null, triggers);
+                    Assert.Equal(BruteForce(all, box, triggers), found);
+                }
+            // Move every other group: the packed bounds follow.
+            for (int g = 0; g < groups; g += 2) roots[g].Transform.Position += new Vector3(0, 0, 7.5f);
+        }
+    }
 }

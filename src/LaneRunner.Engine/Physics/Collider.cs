@@ -22,6 +22,9 @@ public abstract class Collider : Component
     // The physics step's marks of which body's contact sets this collider is in (see PhysicsWorld.StepBody).
     internal int ContactStamp, NextStamp;
 
+    // For a body: what it touches, kept by the physics world (which also keeps it in its own table).
+    [NotCopied] internal PhysicsWorld.BodyState ContactState;
+
     /// <summary>A <see cref="CharacterController"/>, told without a type test on the hot paths.</summary>
     internal bool IsController;
 
@@ -33,6 +36,7 @@ public abstract class Collider : Component
     {
         Id = ++_nextId;
         ContactStamp = NextStamp = 0;
+        ContactState = null;
     }
 
     public bool Enabled

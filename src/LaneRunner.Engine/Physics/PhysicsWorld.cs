@@ -49,8 +49,10 @@ public sealed class PhysicsWorld
 
     // What a body touched in the last step and what it touches in this one. Membership is told by stamps
     // on the colliders (see StepBody), so the lists need no hashing.
-    private sealed class BodyState
+    internal sealed class BodyState
     {
+        // The world whose steps keep it: a body's own reference to it is good only there.
+        public PhysicsWorld World;
         public List<Collider> Current = new();
         public List<Collider> Next = new();
     }
@@ -426,6 +428,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _deadStates.Count; i++)
         {
             if (!_bodyStates.Remove(_deadStates[i], out BodyState st)) continue;
+            if (_deadStates[i].ContactState == st) _deadStates[i].ContactState = null;
             st.Current.Clear();
             st.Next.Clear();
             _spareStates.Push(st);
@@ -441,6 +444,7 @@ public sealed class PhysicsWorld
             if (parts[i] is not Collider c) continue;
             if (_bodyStates.Remove(c, out BodyState own))
             {
+                if (c.ContactState == own) c.ContactState = null;
                 own.Current.Clear();
                 own.Next.Clear();
                 _spareStates.Push(own);
@@ -457,10 +461,17 @@ public sealed class PhysicsWorld
 
     private void StepBody(Collider b)
     {
-        if (!_bodyStates.TryGetValue(b, out BodyState st))
+        // The body holds its own state, so a step finds it without a look-up; the table is the record.
+        BodyState st = b.ContactState;
+        if (st == null || st.World != this)
         {
-            st = _spareStates.Count > 0 ? _spareStates.Pop() : new BodyState();
-            _bodyStates[b] = st;
+            if (!_bodyStates.TryGetValue(b, out st))
+            {
+                st = _spareStates.Count > 0 ? _spareStates.Pop() : new BodyState();
+                st.World = this;
+                _bodyStates[b] = st;
+            }
+            b.ContactState = st;
         }
         // Stamp what the body touched last step, then what it touches now: a collider is in either set
         // when it carries that set's stamp. Stamps only grow, so none survives into another step.

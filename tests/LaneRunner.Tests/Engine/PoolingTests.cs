@@ -353,9 +353,9 @@ public class PoolingTests : EngineFixture
 
     // ---- deep comparison ----
 
-    // Bookkeeping that differs between any two copies by design: contact numbers and the physics step's
-    // contact stamps, creation order, and the storage a pooled part keeps for its next life.
-    private static readonly HashSet<string> Ignored = new() { "Id", "ContactStamp", "NextStamp", "Sequence", "_kept" };
+    // Bookkeeping that differs between any two copies by design: contact numbers, the physics step's stamps
+    // and a body's own contact sets, creation order, and the storage a pooled part keeps for its next life.
+    private static readonly HashSet<string> Ignored = new() { "Id", "ContactStamp", "NextStamp", "ContactState", "Sequence", "_kept" };
 
     private static void AssertSameState(GameObject a, GameObject b)
     {

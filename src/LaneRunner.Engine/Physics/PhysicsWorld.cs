@@ -74,11 +74,9 @@ public sealed class PhysicsWorld
     private bool _bodiesDirty = true;
     private int _stamp;
     private ulong[] _tagMarks = new ulong[4];
-    // Each live group's position and world bounds, in the order of _live, as of Transform.Moves reading
-    // _liveMoves: a query then rejects far groups by one box test on packed data.
+    // Each live group's position and world bounds (by coordinate, so eight groups are tested at once), in
+    // the order of _live, as of Transform.Moves reading _liveMoves: a query rejects far groups on packed data.
     private Vector3[] _liveAt = new Vector3[64];
-    private Aabb[] _liveBounds = new Aabb[64];
-    // The same bounds by coordinate, for testing eight groups at once.
     private float[] _liveMinX = new float[64], _liveMinY = new float[64], _liveMinZ = new float[64];
     private float[] _liveMaxX = new float[64], _liveMaxY = new float[64], _liveMaxZ = new float[64];
     private int _liveMoves;
@@ -289,9 +287,11 @@ public sealed class PhysicsWorld
             }
             return;
         }
-        ReadOnlySpan<Aabb> placed = _liveBounds.AsSpan(0, n);
-        for (int i = 0; i < placed.Length; i++)
-            if (placed[i].Overlaps(box)) Visit(i, box, results, bounds, ignoreRoot, includeTriggers, onlyTags);
+        // The same test as Aabb.Overlaps, one group at a time.
+        for (int i = 0; i < n; i++)
+            if (_liveMinX[i] < box.Max.X && _liveMaxX[i] > box.Min.X && _liveMinY[i] < box.Max.Y && _liveMaxY[i] > box.Min.Y
+                && _liveMinZ[i] < box.Max.Z && _liveMaxZ[i] > box.Min.Z)
+                Visit(i, box, results, bounds, ignoreRoot, includeTriggers, onlyTags);
     }
 
     /// <summary>The part of a query inside one live group whose bounds meet the box.</summary>
@@ -343,11 +343,10 @@ public sealed class PhysicsWorld
     private void PlaceLive(int moves)
     {
         int n = _live.Count;
-        if (_liveBounds.Length < n)
+        if (_liveAt.Length < n)
         {
-            // A whole number of eights, so the packed copies can be read eight at a time.
-            int size = (Math.Max(n, _liveBounds.Length * 2) + 7) & ~7;
-            _liveBounds = new Aabb[size];
+            // A whole number of eights, so the packed bounds can be read eight at a time.
+            int size = (Math.Max(n, _liveAt.Length * 2) + 7) & ~7;
             _liveAt = new Vector3[size];
             _liveMinX = new float[size]; _liveMinY = new float[size]; _liveMinZ = new float[size];
             _liveMaxX = new float[size]; _liveMaxY = new float[size]; _liveMaxZ = new float[size];
@@ -359,7 +358,6 @@ public sealed class PhysicsWorld
             Vector3 at = rt.Parent == null ? rt.LocalPosition : rt.Position;
             _liveAt[i] = at;
             Aabb b = e.LocalBounds.Translated(at);
-            _liveBounds[i] = b;
             _liveMinX[i] = b.Min.X; _liveMinY[i] = b.Min.Y; _liveMinZ[i] = b.Min.Z;
             _liveMaxX[i] = b.Max.X; _liveMaxY[i] = b.Max.Y; _liveMaxZ[i] = b.Max.Z;
         }

@@ -63,16 +63,46 @@ public abstract class Behaviour : Component
 
     // ---- timed routines ----
 
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine StartCoroutine(IEnumerator routine) => StartCoroutine(routine, null);
+
+    /// <summary>
+    /// As <see cref="StartCoroutine(IEnumerator)"/>, made over from <paramref name="reuse"/>: a handle the
+    /// caller alone keeps, from an earlier run of theirs. Once that run has ended (or was stopped) the handle
+    /// is made over for this one, as a new handle would start; while it still runs, a new handle is made
+    /// and the old run goes on.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine reuse)
     {
-        var c = new Coroutine(this, routine) { StartedFrame = Time.FrameCount };
-        Scene scene = GameObject?.Scene;
-        if (scene == null || !GameObject.ActiveInHierarchy)
+        Coroutine c = null;
+        if (reuse != null && !reuse.IsRunning && !reuse.Stepping && !reuse.Untracked)
         {
-            c.IsRunning = false;
+            if (reuse.ListedIn != null) reuse.ListedIn.Unlist(reuse);
+            reuse.Retire();
+            reuse.Begin(this, routine, Time.FrameCount);
+            c = reuse;
+        }
+        return Begin(c ?? new Coroutine(this, routine) { StartedFrame = Time.FrameCount });
+    }
+
+    /// <summary>Starts a routine that nobody will stop or ask after (only this behaviour's end, or
+    /// <see cref="StopAllCoroutines"/>, stops it). Its handle is the engine's own and is used again once the
+    /// routine ends, so with a pooled <see cref="Routine"/> a start allocates nothing.</summary>
+    public void StartCoroutineUntracked(IEnumerator routine)
+    {
+        Coroutine c = GameObject?.Scene?.TakeUntracked(this, routine) ?? new Coroutine(this, routine) { StartedFrame = Time.FrameCount };
+        Begin(c);
+    }
+
+    private Coroutine Begin(Coroutine c)
+    {
+        Scene scene = GameObject?.Scene;
+        if (scene != null && GameObject.ActiveInHierarchy && c.Step())
+        {
+            scene.AddRoutine(c);
             return c;
         }
-        if (c.Step()) scene.AddRoutine(c);
+        if (scene != null) scene.Drop(c);
+        else c.Retire();
         return c;
     }
 

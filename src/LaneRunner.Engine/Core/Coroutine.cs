@@ -18,11 +18,90 @@ public sealed class WaitForSecondsRealtime
     public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
 }
 
+/// <summary>
+/// A routine written as numbered steps instead of as an iterator method, so that starting one costs no
+/// allocation: a routine that has ended goes back to a pool of its type, and <see cref="Routine{T}.Take"/>
+/// hands it out again. <see cref="Next"/> is called with 0 when the routine starts, 1 when its first wait is
+/// over, and so on; it returns what an iterator would yield (null for a frame, a wait, another routine), or
+/// <see cref="Done"/> to end. Pass a routine to StartCoroutine straight from Take and keep no reference to it:
+/// once it has ended it may be running for someone else.
+/// </summary>
+public abstract class Routine : IEnumerator
+{
+    /// <summary>What <see cref="Next"/> returns to end the routine.</summary>
+    protected static readonly object Done = new();
+
+    private int _step;
+    private object _current;
+    private protected bool Free;
+
+    /// <summary>The routine's step number <paramref name="step"/>: what to wait for next, or <see cref="Done"/>.</summary>
+    protected abstract object Next(int step);
+
+    /// <summary>Forgets what the routine was given, so that one waiting in the pool holds on to nothing.</summary>
+    protected virtual void Clear() { }
+
+    /// <summary>Back to the pool (once; the engine calls it when it no longer holds the routine).</summary>
+    internal abstract void Release();
+
+    private protected void Restart()
+    {
+        _step = 0;
+        _current = null;
+        Free = false;
+    }
+
+    private protected void Forget()
+    {
+        _current = null;
+        Clear();
+    }
+
+    public object Current => _current;
+
+    public bool MoveNext()
+    {
+        object o = Next(_step++);
+        if (ReferenceEquals(o, Done))
+        {
+            _current = null;
+            return false;
+        }
+        _current = o;
+        return true;
+    }
+
+    void IEnumerator.Reset() => _step = 0;
+}
+
+/// <summary>A <see cref="Routine"/> with the pool of its type <typeparamref name="T"/>.</summary>
+public abstract class Routine<T> : Routine where T : Routine<T>, new()
+{
+    // The engine runs on one thread; so does every routine.
+    private static readonly Stack<T> Pool = new();
+
+    /// <summary>A routine of this type ready to start: one that has ended, or a new one.</summary>
+    public static T Take()
+    {
+        T r = Pool.Count > 0 ? Pool.Pop() : new T();
+        r.Restart();
+        return r;
+    }
+
+    internal sealed override void Release()
+    {
+        if (Free) return;
+        Forget();
+        Free = true;
+        Pool.Push((T)this);
+    }
+}
+
 /// <summary>A timed routine started on a behaviour. Stopping it means its remaining steps never run.</summary>
 [NotCopied]
 public sealed class Coroutine
 {
-    internal readonly Behaviour Owner;
+    internal Behaviour Owner;
     // The routine running now, and those waiting on it (made only when one routine runs another): most
     // routines never nest, and starting one should cost no more than it must.
     private IEnumerator _top;
@@ -32,12 +111,44 @@ public sealed class Coroutine
     internal long StartedFrame;
     internal bool WaitNextFrame;
 
+    /// <summary>In a scene's routine lists (which drop ended routines lazily), and in which.</summary>
+    internal Scene ListedIn;
+
+    /// <summary>Its routine is being stepped: a handle in use on the stack must not be made over.</summary>
+    internal bool Stepping;
+
+    /// <summary>Nobody outside the engine holds this handle, so it goes back to the engine's pool when it ends.</summary>
+    internal bool Untracked;
+
     public bool IsRunning { get; internal set; } = true;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
         _top = routine;
+    }
+
+    /// <summary>Made over for a new run, as a new handle would start.</summary>
+    internal void Begin(Behaviour owner, IEnumerator routine, long frame)
+    {
+        Owner = owner;
+        _top = routine;
+        IsRunning = true;
+        WaitNextFrame = false;
+        WakeScaled = WakeUnscaled = double.NegativeInfinity;
+        StartedFrame = frame;
+    }
+
+    /// <summary>Lets go of the routines it still holds (pooled ones go back to their pools); called once
+    /// the engine has dropped the handle from its lists, or never listed it.</summary>
+    internal void Retire()
+    {
+        IsRunning = false;
+        if (_top is Routine r) r.Release();
+        _top = null;
+        if (_below != null)
+            while (_below.Count > 0)
+                if (_below.Pop() is Routine b) b.Release();
     }
 
     private void Push(IEnumerator routine)
@@ -53,6 +164,13 @@ public sealed class Coroutine
     /// <summary>Runs the routine up to its next wait. False once it has finished.</summary>
     internal bool Step()
     {
+        Stepping = true;
+        try { return StepOn(); }
+        finally { Stepping = false; }
+    }
+
+    private bool StepOn()
+    {
         while (IsRunning && _top != null)
         {
             IEnumerator top = _top;
@@ -67,7 +185,13 @@ public sealed class Coroutine
                 return false;
             }
             if (!IsRunning) return false;
-            if (!more) { Pop(); continue; }
+            if (!more)
+            {
+                // Ended, and no longer on the stack: a pooled routine can go back at once.
+                Pop();
+                if (top is Routine done) done.Release();
+                continue;
+            }
             switch (top.Current)
             {
                 case null:

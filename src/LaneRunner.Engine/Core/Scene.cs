@@ -216,7 +216,43 @@ public sealed class Scene
 
     // ---- routines ----
 
-    internal void AddRoutine(Coroutine c) => _newRoutines.Add(c);
+    internal void AddRoutine(Coroutine c)
+    {
+        c.ListedIn = this;
+        _newRoutines.Add(c);
+    }
+
+    // Stands in a list's slot for a handle taken out of it early (a run that must not be stepped twice).
+    private static readonly Coroutine Gone = new(null, null) { IsRunning = false };
+
+    /// <summary>Takes an ended handle out of the lists at once, so that it can be made over for a new run.</summary>
+    internal void Unlist(Coroutine c)
+    {
+        int i = _newRoutines.IndexOf(c);
+        if (i >= 0) _newRoutines[i] = Gone;
+        else if ((i = _routines.IndexOf(c)) >= 0) _routines[i] = Gone;
+        c.ListedIn = null;
+    }
+
+    private readonly Stack<Coroutine> _untracked = new();
+
+    /// <summary>A handle from the engine's own pool, made over for a new run.</summary>
+    internal Coroutine TakeUntracked(Behaviour owner, System.Collections.IEnumerator routine)
+    {
+        Coroutine c = _untracked.Count > 0 ? _untracked.Pop() : new Coroutine(owner, routine) { Untracked = true };
+        c.Begin(owner, routine, Time.FrameCount);
+        return c;
+    }
+
+    /// <summary>A handle dropped from the lists (or never listed): its routines go back, and an engine
+    /// handle to its pool.</summary>
+    internal void Drop(Coroutine c)
+    {
+        c.ListedIn = null;
+        if (ReferenceEquals(c, Gone)) return;
+        c.Retire();
+        if (c.Untracked) _untracked.Push(c);
+    }
 
     internal void StopRoutinesOf(Behaviour b)
     {
@@ -245,7 +281,11 @@ public sealed class Scene
         }
         int w = 0;
         for (int r = 0; r < _routines.Count; r++)
-            if (_routines[r].IsRunning) _routines[w++] = _routines[r];
+        {
+            Coroutine c = _routines[r];
+            if (c.IsRunning) _routines[w++] = c;
+            else Drop(c);
+        }
         if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }
 
@@ -284,6 +324,8 @@ public sealed class Scene
             _roots[i].DestroyNow();
         }
         _roots.Clear();
+        foreach (Coroutine c in _routines) Drop(c);
+        foreach (Coroutine c in _newRoutines) Drop(c);
         _routines.Clear();
         _newRoutines.Clear();
         _starting.Clear();

@@ -353,4 +353,203 @@ public class RoutineTests : EngineFixture
         yield break;
 #pragma warning restore CS0162
     }
+
+    // ---- routines written as steps, started again and again from pools ----
+
+    private static readonly WaitForSeconds Half = new(0.5f);
+
+    /// <summary><see cref="Steps3"/> written as steps.</summary>
+    private sealed class PooledSteps : Routine<PooledSteps>
+    {
+        public Host H;
+        public static PooledSteps For(Host h)
+        {
+            PooledSteps r = Take();
+            r.H = h;
+            return r;
+        }
+
+        protected override object Next(int step)
+        {
+            switch (step)
+            {
+                case 0: H.Mark("a"); return Half;
+                case 1: H.Mark("b"); return Half;
+                default: H.Mark("c"); return Done;
+            }
+        }
+
+        protected override void Clear() => H = null;
+    }
+
+    /// <summary>Marks a step every frame until stopped.</summary>
+    private sealed class EveryFrame : Routine<EveryFrame>
+    {
+        public Host H;
+        public string Name;
+        public static EveryFrame For(Host h, string name)
+        {
+            EveryFrame r = Take();
+            r.H = h;
+            r.Name = name;
+            return r;
+        }
+
+        protected override object Next(int step)
+        {
+            H.Mark(Name);
+            return null;
+        }
+
+        protected override void Clear() => H = null;
+    }
+
+    /// <summary>Runs <see cref="PooledSteps"/> inside it, then marks "after".</summary>
+    private sealed class OuterSteps : Routine<OuterSteps>
+    {
+        public Host H;
+        public static OuterSteps For(Host h)
+        {
+            OuterSteps r = Take();
+            r.H = h;
+            return r;
+        }
+
+        protected override object Next(int step)
+        {
+            if (step == 0) return PooledSteps.For(H);
+            H.Mark("after");
+            return Done;
+        }
+
+        protected override void Clear() => H = null;
+    }
+
+    public enum StartedBy { NewHandle, ReusedHandle, Untracked }
+
+    private static Coroutine Start(Host h, IEnumerator r, StartedBy how, Coroutine old)
+    {
+        switch (how)
+        {
+            case StartedBy.NewHandle: return h.StartCoroutine(r);
+            case StartedBy.ReusedHandle: return h.StartCoroutine(r, old);
+            default: h.StartCoroutineUntracked(r); return null;
+        }
+    }
+
+    [Theory]
+    [InlineData(StartedBy.NewHandle)]
+    [InlineData(StartedBy.ReusedHandle)]
+    [InlineData(StartedBy.Untracked)]
+    public void ARoutineOfStepsRunsAsItsIteratorDoesEveryTimeItIsStartedAgain(StartedBy how)
+    {
+        Host it = NewHost("iterator"), steps = NewHost("steps");
+        Coroutine handle = null;
+        PooledSteps last = null;
+        for (int run = 0; run < 3; run++)
+        {
+            it.Steps.Clear();
+            steps.Steps.Clear();
+            it.StartCoroutine(Steps3(it));
+            last = PooledSteps.For(steps);
+            handle = Start(steps, last, how, handle);
+            Step(61);
+            Assert.Equal(it.Steps, steps.Steps);
+            Assert.Equal(3, steps.Steps.Count);
+        }
+        Assert.Equal(0, Scene.RoutineCount);
+        // Ended, it went back to its pool holding nothing, and is the one handed out next.
+        PooledSteps again = PooledSteps.Take();
+        Assert.Same(last, again);
+        Assert.Null(again.H);
+    }
+
+    [Theory]
+    [InlineData(StartedBy.ReusedHandle)]
+    [InlineData(StartedBy.Untracked)]
+    public void StartingARoutineOfStepsAgainAllocatesNothing(StartedBy how)
+    {
+        Host h = NewHost();
+        Coroutine handle = null;
+        // The first runs fill the pools and the lists' room.
+        for (int run = 0; run < 2; run++)
+        {
+            handle = Start(h, PooledSteps.For(h), how, handle);
+            h.StartCoroutineUntracked(OuterSteps.For(h));
+            Step(61);
+        }
+        h.Steps.Capacity = 64;
+        h.Steps.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        handle = Start(h, PooledSteps.For(h), how, handle);
+        h.StartCoroutineUntracked(OuterSteps.For(h));
+        Step(61);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(new[] { "a", "a", "b", "b", "c", "c", "after" }, h.Steps.ConvertAll(s => s.Step).ToArray());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void AHandleWhoseRunGoesOnIsNotMadeOverAndBothRunsEnd()
+    {
+        Host h = NewHost();
+        Coroutine first = h.StartCoroutine(PooledSteps.For(h));
+        Step(10);
+        Coroutine second = h.StartCoroutine(PooledSteps.For(h), first);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsRunning);
+        Step(61);
+        Assert.Equal(new[] { ("a", 1L), ("a", 11L), ("b", 31L), ("b", 41L), ("c", 61L), ("c", 71L) }, h.Steps.ToArray());
+        Assert.Equal(0, Scene.RoutineCount);
+    }
+
+    private static IEnumerator NextFrameDo(Action a)
+    {
+        yield return null;
+        a();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHandleStoppedAndStartedAgainInOneFrameRunsOnlyTheNewRunOncePerFrame(bool fromARoutine)
+    {
+        Host h = NewHost(), other = NewHost("other");
+        Coroutine c = null;
+        void Restart()
+        {
+            h.StopCoroutine(c);
+            h.Steps.Clear();
+            Assert.Same(c, h.StartCoroutine(EveryFrame.For(h, "new"), c));
+        }
+        // Listed before the one it restarts, so the restart happens while the routines are being stepped.
+        if (fromARoutine) other.StartCoroutine(NextFrameDo(Restart));
+        c = h.StartCoroutine(EveryFrame.For(h, "old"));
+        Step();
+        if (!fromARoutine) Restart();
+        long from = Time.FrameCount;
+        Step(3);
+        Assert.All(h.Steps, s => Assert.Equal("new", s.Step));
+        // Its first step at once, then one a frame.
+        Assert.Equal(new[] { from, from + 1, from + 2, from + 3 }, h.Steps.ConvertAll(s => s.Frame).ToArray());
+        h.StopAllCoroutines();
+        Step();
+        Assert.Equal(0, Scene.RoutineCount);
+    }
+
+    [Fact]
+    public void AnUntrackedRoutineStopsWithItsBehaviour()
+    {
+        Host a = NewHost("a"), b = NewHost("b");
+        a.StartCoroutineUntracked(EveryFrame.For(a, "a"));
+        b.StartCoroutineUntracked(EveryFrame.For(b, "b"));
+        Step(2);
+        a.StopAllCoroutines();
+        GameObject.Destroy(b.GameObject);
+        Step();
+        int marks = a.Steps.Count + b.Steps.Count;
+        Step(5);
+        Assert.Equal(marks, a.Steps.Count + b.Steps.Count);
+        Assert.Equal(0, Scene.RoutineCount);
+    }
 }

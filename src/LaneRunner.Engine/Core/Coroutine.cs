@@ -97,6 +97,23 @@ public abstract class Routine<T> : Routine where T : Routine<T>, new()
     }
 }
 
+/// <summary>A <see cref="Routine{T}"/> that works on one object, <see cref="Owner"/>, given when it is taken.</summary>
+public abstract class Routine<T, TOwner> : Routine<T> where T : Routine<T, TOwner>, new() where TOwner : class
+{
+    protected TOwner Owner { get; private set; }
+
+    /// <summary>A routine of this type ready to start on <paramref name="owner"/>.</summary>
+    public static T For(TOwner owner)
+    {
+        T r = Take();
+        ((Routine<T, TOwner>)r).Owner = owner;
+        return r;
+    }
+
+    /// <summary>Forgets the owner; a routine with more to forget overrides this and calls it.</summary>
+    protected override void Clear() => Owner = null;
+}
+
 /// <summary>A timed routine started on a behaviour. Stopping it means its remaining steps never run.</summary>
 [NotCopied]
 public sealed class Coroutine

@@ -94,16 +94,27 @@ public sealed class GameOverController : Behaviour
     {
         if (PlayerPrefs.GetInt(PrefKeys.Game, 0) != 0 || !gameoverTrigger) return;
         if (countTag._starsPerRun > 0) Player.LVLComplete = true;
-        StartCoroutine(GameOverCour());
+        StartCoroutineUntracked(GameOverCour());
         gameoverTrigger = false;
     }
 
-    private IEnumerator GameOverCour()
+    private IEnumerator GameOverCour() => EndRoutine.For(this);
+
+    /// <summary>The run's end: the runner stops with the track, and two seconds later the panel shows.</summary>
+    private sealed class EndRoutine : Routine<EndRoutine, GameOverController>
     {
-        Player.CanMoving = false;
-        TileControllerMachine.StopTiles();
-        yield return TwoSeconds;
-        GameOver();
+        protected override object Next(int step)
+        {
+            GameOverController g = Owner;
+            if (step == 0)
+            {
+                g.Player.CanMoving = false;
+                g.TileControllerMachine.StopTiles();
+                return TwoSeconds;
+            }
+            g.GameOver();
+            return Done;
+        }
     }
 
     public void GameOver()
@@ -220,7 +231,7 @@ public sealed class GameOverController : Behaviour
         PlayerPrefs.SetInt(PrefKeys.ContinueGame, 1);
         Player.CanMoving = true;
         gameoverTrigger = true;
-        StartCoroutine(Player.RespawnCourutine());
+        StartCoroutineUntracked(Player.RespawnCourutine());
         musicController?.StartMusic();
         Player.PLayerSoundflag = true;
     }

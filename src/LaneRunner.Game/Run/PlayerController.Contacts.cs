@@ -34,7 +34,7 @@ public sealed partial class PlayerController
 
     private void HitResponse(GameObject o)
     {
-        StartCoroutine(Stunning());
+        StartCoroutineUntracked(Stunning());
         BoxCollider b = o.GetComponent<BoxCollider>();
         if (b != null) b.Enabled = false;
         Jump();
@@ -52,7 +52,7 @@ public sealed partial class PlayerController
     private void SideBounce()
     {
         isSwiping = false;
-        StartCoroutine(Stunning());
+        StartCoroutineUntracked(Stunning());
         if (directionOfSwipe) lineToMove--;
         else lineToMove++;
     }
@@ -217,7 +217,7 @@ public sealed partial class PlayerController
             if (FlyBeome)
             {
                 FlyBeome = false;
-                StartCoroutine(stop_FlyBeome());
+                StartCoroutineUntracked(stop_FlyBeome());
             }
             else FlyBeome = true;
         }
@@ -251,7 +251,7 @@ public sealed partial class PlayerController
                 StopCoroutine(start_flyBeome_c);
                 start_flyBeome_c = null;
             }
-            else start_flyBeome_c = StartCoroutine(start_FlyBeome(o));
+            else start_flyBeome_c = Restart(ref _spare[TakeOffSpare], start_FlyBeome(o));
         }
     }
 

@@ -10,19 +10,30 @@ public sealed partial class PlayerController
     private static readonly WaitForSeconds StoryEndTime = new(4f);
     private static readonly WaitForSeconds RespawnTime = new(1f);
 
-    private IEnumerator Stunning()
+    private IEnumerator Stunning() => StunRoutine.For(this);
+
+    /// <summary>Stunned for four seconds: the stars (and the jet's smoke in flight) show the while.</summary>
+    private sealed class StunRoutine : Routine<StunRoutine, PlayerController>
     {
-        GameObject smoke = ACTIVE_jet_model != null ? JetSmoke() : null;
-        smoke?.SetActive(true);
-        isStunning = true;
-        countTag._stunPerRun++;
-        stun?.SetActive(true);
-        stun_image?.SetActive(true);
-        yield return StunTime;
-        stun?.SetActive(false);
-        stun_image?.SetActive(false);
-        if (ACTIVE_jet_model != null) JetSmoke()?.SetActive(false);
-        isStunning = false;
+        protected override object Next(int step)
+        {
+            PlayerController p = Owner;
+            if (step == 0)
+            {
+                GameObject smoke = p.ACTIVE_jet_model != null ? p.JetSmoke() : null;
+                smoke?.SetActive(true);
+                p.isStunning = true;
+                p.countTag._stunPerRun++;
+                p.stun?.SetActive(true);
+                p.stun_image?.SetActive(true);
+                return StunTime;
+            }
+            p.stun?.SetActive(false);
+            p.stun_image?.SetActive(false);
+            if (p.ACTIVE_jet_model != null) p.JetSmoke()?.SetActive(false);
+            p.isStunning = false;
+            return Done;
+        }
     }
 
     /// <summary>The jet's smoke: its particle object, found by name.</summary>
@@ -44,14 +55,24 @@ public sealed partial class PlayerController
     }
 
     /// <summary>Runs on the end-of-run screen's object: alive again, invincible for a second, then shielded.</summary>
-    public IEnumerator RespawnCourutine()
+    public IEnumerator RespawnCourutine() => RespawnRoutine.For(this);
+
+    private sealed class RespawnRoutine : Routine<RespawnRoutine, PlayerController>
     {
-        PlayerDead = false;
-        PlayerInvincible = true;
-        anim?.SetBool("Death", false);
-        yield return RespawnTime;
-        PlayerInvincible = false;
-        StartPowerUp(PowerUp.Shield);
+        protected override object Next(int step)
+        {
+            PlayerController p = Owner;
+            if (step == 0)
+            {
+                p.PlayerDead = false;
+                p.PlayerInvincible = true;
+                p.anim?.SetBool("Death", false);
+                return RespawnTime;
+            }
+            p.PlayerInvincible = false;
+            p.StartPowerUp(PowerUp.Shield);
+            return Done;
+        }
     }
 
     public void CloseNotification()

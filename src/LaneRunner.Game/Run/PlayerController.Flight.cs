@@ -22,7 +22,7 @@ public sealed partial class PlayerController
             if (shoot_bullets_c == null)
             {
                 saveSpeedTile = TileControllerMachine.speedTile;
-                shoot_bullets_c = StartCoroutine(shoot_bullet());
+                shoot_bullets_c = Restart(ref _spare[ShootSpare], shoot_bullet());
             }
             // A tutorial stop holds the track in the sky too: its hint waits for the player's move.
             TileControllerMachine.speedTile = CanShoot && !TutorialStopOn ? 20f : 0f;
@@ -48,65 +48,108 @@ public sealed partial class PlayerController
 
     private bool TutorialStopOn => TR_Left || TR_Right || TR_LeftOrRight || TR_Jump || TR_Down;
 
-    private IEnumerator start_FlyBeome(GameObject other)
-    {
-        Animator a = other.GetComponent<Animator>();
-        if (a != null) a.Enabled = true;
-        soundController?.PlaySound(SoundId.JetStart);
-        playerSoundController?.stopPlayerSound();
-        PortalCue.TakeOff(GameObject);
-        if (other.Transform.ChildCount > 0 && other.Transform.GetChild(0).ChildCount > 0)
-        {
-            Animator inner = other.Transform.GetChild(0).GetChild(0).GameObject.GetComponentInChildren<Animator>(true);
-            if (inner != null) inner.Enabled = true;
-        }
-        yield return HalfSecond;
-        // The hand-over happens in one frame and in view: the runner's model goes and the jet takes its
-        // place (behind the chase camera, where it used to wait, no one saw either for a second).
-        _PlayerModelController?.GameObject.SetActive(false);
-        if (JET_model == null) yield break;
-        if (ACTIVE_jet_model != null) GameObject.Destroy(ACTIVE_jet_model);
-        ACTIVE_jet_model = GameObject.InstantiatePooled(JET_model, Transform.Position, Quaternion.Identity);
-        ACTIVE_jet_model.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        Animator ja = ACTIVE_jet_model.GetComponentInChildren<Animator>(true);
-        if (ja != null) ja.Enabled = true;
-    }
+    private IEnumerator start_FlyBeome(GameObject other) => TakeOffRoutine.For(this, other);
 
-    private IEnumerator stop_FlyBeome()
+    /// <summary>The take-off: the launch deck's animations and the portal start, and half a second later the
+    /// jet takes the runner's place.</summary>
+    private sealed class TakeOffRoutine : Routine<TakeOffRoutine, PlayerController>
     {
-        if (start_flyBeome_c != null)
-        {
-            StopCoroutine(start_flyBeome_c);
-            start_flyBeome_c = null;
-        }
-        _PlayerModelController?.GameObject.SetActive(true);
-        // The runner lands in the jet's place: the jet goes as the runner shows, not 3 s later beside it.
-        if (ACTIVE_jet_model != null)
-        {
-            ACTIVE_jet_model.SetActive(false);
-            GameObject.Destroy(ACTIVE_jet_model);
-            ACTIVE_jet_model = null;
-        }
-        jumpForce += 12f;
-        yield return ThreeSeconds;
-        jumpForce -= 12f;
-    }
+        private GameObject _deck;
 
-    private IEnumerator shoot_bullet()
-    {
-        yield return FirstShot;
-        while (true)
+        public static TakeOffRoutine For(PlayerController p, GameObject deck)
         {
-            if (CanShoot)
+            TakeOffRoutine r = For(p);
+            r._deck = deck;
+            return r;
+        }
+
+        protected override void Clear()
+        {
+            _deck = null;
+            base.Clear();
+        }
+
+        protected override object Next(int step)
+        {
+            PlayerController p = Owner;
+            if (step == 0)
             {
-                soundController?.PlaySound(SoundId.Shot);
-                if (standart_Bullet != null)
+                GameObject other = _deck;
+                Animator a = other.GetComponent<Animator>();
+                if (a != null) a.Enabled = true;
+                p.soundController?.PlaySound(SoundId.JetStart);
+                p.playerSoundController?.stopPlayerSound();
+                PortalCue.TakeOff(p.GameObject);
+                if (other.Transform.ChildCount > 0 && other.Transform.GetChild(0).ChildCount > 0)
                 {
-                    Vector3 p = Transform.Position;
-                    GameObject.InstantiatePooled(standart_Bullet, new Vector3(p.X, p.Y, p.Z + 1f), Quaternion.Identity);
+                    Animator inner = other.Transform.GetChild(0).GetChild(0).GameObject.GetComponentInChildren<Animator>(true);
+                    if (inner != null) inner.Enabled = true;
+                }
+                return HalfSecond;
+            }
+            // The hand-over happens in one frame and in view: the runner's model goes and the jet takes its
+            // place (behind the chase camera, where it used to wait, no one saw either for a second).
+            p._PlayerModelController?.GameObject.SetActive(false);
+            if (p.JET_model == null) return Done;
+            if (p.ACTIVE_jet_model != null) GameObject.Destroy(p.ACTIVE_jet_model);
+            p.ACTIVE_jet_model = GameObject.InstantiatePooled(p.JET_model, p.Transform.Position, Quaternion.Identity);
+            p.ACTIVE_jet_model.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+            Animator ja = p.ACTIVE_jet_model.GetComponentInChildren<Animator>(true);
+            if (ja != null) ja.Enabled = true;
+            return Done;
+        }
+    }
+
+    private IEnumerator stop_FlyBeome() => LandingRoutine.For(this);
+
+    /// <summary>The landing: the runner shows in the jet's place and jumps higher for three seconds.</summary>
+    private sealed class LandingRoutine : Routine<LandingRoutine, PlayerController>
+    {
+        protected override object Next(int step)
+        {
+            PlayerController p = Owner;
+            if (step == 0)
+            {
+                if (p.start_flyBeome_c != null)
+                {
+                    p.StopCoroutine(p.start_flyBeome_c);
+                    p.start_flyBeome_c = null;
+                }
+                p._PlayerModelController?.GameObject.SetActive(true);
+                // The runner lands in the jet's place: the jet goes as the runner shows, not 3 s later beside it.
+                if (p.ACTIVE_jet_model != null)
+                {
+                    p.ACTIVE_jet_model.SetActive(false);
+                    GameObject.Destroy(p.ACTIVE_jet_model);
+                    p.ACTIVE_jet_model = null;
+                }
+                p.jumpForce += 12f;
+                return ThreeSeconds;
+            }
+            p.jumpForce -= 12f;
+            return Done;
+        }
+    }
+
+    private IEnumerator shoot_bullet() => ShootRoutine.For(this);
+
+    /// <summary>The jet's gun: seven seconds after take-off, a shot every third of a second while it may shoot.</summary>
+    private sealed class ShootRoutine : Routine<ShootRoutine, PlayerController>
+    {
+        protected override object Next(int step)
+        {
+            if (step == 0) return FirstShot;
+            PlayerController p = Owner;
+            if (p.CanShoot)
+            {
+                p.soundController?.PlaySound(SoundId.Shot);
+                if (p.standart_Bullet != null)
+                {
+                    Vector3 pos = p.Transform.Position;
+                    GameObject.InstantiatePooled(p.standart_Bullet, new Vector3(pos.X, pos.Y, pos.Z + 1f), Quaternion.Identity);
                 }
             }
-            yield return ShotGap;
+            return ShotGap;
         }
     }
 }

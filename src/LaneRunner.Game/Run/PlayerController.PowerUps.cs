@@ -30,7 +30,7 @@ public sealed partial class PlayerController
                     b_doublescore_c = null;
                     ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
                 }
-                b_doublescore_c = StartCoroutine(DoublerScore());
+                b_doublescore_c = Restart(ref _spare[(int)PowerUp.DoubleScore], PowerUpRoutine.For(this, PowerUp.DoubleScore));
                 break;
             case PowerUp.Shield:
                 if (b_shield_c != null)
@@ -38,7 +38,7 @@ public sealed partial class PlayerController
                     StopCoroutine(b_shield_c);
                     b_shield_c = null;
                 }
-                b_shield_c = StartCoroutine(ShieldBonus());
+                b_shield_c = Restart(ref _spare[(int)PowerUp.Shield], PowerUpRoutine.For(this, PowerUp.Shield));
                 break;
             case PowerUp.Fly:
                 if (b_fly_c != null)
@@ -56,7 +56,7 @@ public sealed partial class PlayerController
                         Fly_Effect?.SetActive(false);
                     }
                 }
-                b_fly_c = StartCoroutine(Fly());
+                b_fly_c = Restart(ref _spare[(int)PowerUp.Fly], PowerUpRoutine.For(this, PowerUp.Fly));
                 break;
             case PowerUp.Jump:
                 if (b_jump_c != null)
@@ -65,7 +65,7 @@ public sealed partial class PlayerController
                     b_jump_c = null;
                     jumpForce = SAVED_jumpForce;
                 }
-                b_jump_c = StartCoroutine(JumpBonus());
+                b_jump_c = Restart(ref _spare[(int)PowerUp.Jump], PowerUpRoutine.For(this, PowerUp.Jump));
                 break;
             case PowerUp.Magnet:
                 if (b_magnet_c != null)
@@ -73,58 +73,116 @@ public sealed partial class PlayerController
                     StopCoroutine(b_magnet_c);
                     b_magnet_c = null;
                 }
-                b_magnet_c = StartCoroutine(MagnetBonus());
+                b_magnet_c = Restart(ref _spare[(int)PowerUp.Magnet], PowerUpRoutine.For(this, PowerUp.Magnet));
                 break;
         }
     }
 
-    /// <summary>Waits a power-up's duration in scaled time, keeping the HUD's time-left figure.</summary>
-    private IEnumerator Hold(PowerUp p)
+    /// <summary>The handle each kind of routine was last started with, made over for its next run.</summary>
+    [NotCopied] private readonly Coroutine[] _spare = new Coroutine[8];
+    private const int SlideSpare = 5, ShootSpare = 6, TakeOffSpare = 7;
+
+    /// <summary>Starts a routine on the handle kept in <paramref name="spare"/> (a new one while that still runs).</summary>
+    private Coroutine Restart(ref Coroutine spare, IEnumerator routine) => spare = StartCoroutine(routine, spare);
+
+    /// <summary>A power-up's run: it switches the effect on, waits its duration in scaled time keeping the HUD's
+    /// time-left figure, and switches it off.</summary>
+    private sealed class PowerUpRoutine : Routine<PowerUpRoutine, PlayerController>
     {
-        float left = Duration(p);
-        PowerUpLeft[(int)p] = left;
-        while (left > 0f)
+        private PowerUp _kind;
+        private float _left;
+
+        public static PowerUpRoutine For(PlayerController p, PowerUp kind)
         {
-            yield return null;
-            left -= Time.DeltaTime;
-            PowerUpLeft[(int)p] = left > 0f ? left : 0f;
+            PowerUpRoutine r = For(p);
+            r._kind = kind;
+            return r;
         }
-        PowerUpLeft[(int)p] = 0f;
+
+        protected override object Next(int step)
+        {
+            PlayerController p = Owner;
+            int k = (int)_kind;
+            if (step == 0)
+            {
+                p.PowerUpOn(_kind);
+                _left = p.Duration(_kind);
+                p.PowerUpLeft[k] = _left;
+            }
+            else
+            {
+                _left -= Time.DeltaTime;
+                p.PowerUpLeft[k] = _left > 0f ? _left : 0f;
+            }
+            if (_left > 0f) return null;
+            p.PowerUpLeft[k] = 0f;
+            p.PowerUpOff(_kind);
+            return Done;
+        }
     }
 
-    private IEnumerator DoublerScore()
+    private void PowerUpOn(PowerUp p)
     {
-        ScoreMultiplier *= 2;
-        yield return Hold(PowerUp.DoubleScore);
-        ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
+        switch (p)
+        {
+            case PowerUp.DoubleScore:
+                ScoreMultiplier *= 2;
+                break;
+            case PowerUp.Shield:
+                isShielded = true;
+                Shield_Effect?.SetActive(true);
+                break;
+            case PowerUp.Fly:
+                anim?.SetBool("Fly", true);
+                _flySavedGravity = gravity;
+                _flyWaiting = true;
+                gravity = 0f;
+                dir.Y = 0f;
+                PlayerFly = true;
+                FlySpeedOn();
+                Fly_Effect?.SetActive(true);
+                break;
+            case PowerUp.Jump:
+                jumpForce = SAVED_jumpForce + 5f;
+                Jump_Effect?.SetActive(true);
+                break;
+            case PowerUp.Magnet:
+                Log.Info("MagnetStart");
+                if (AA != null) AA.isMagnetize = true;
+                Magnet_Effect?.SetActive(true);
+                break;
+        }
     }
 
-    private IEnumerator ShieldBonus()
+    private void PowerUpOff(PowerUp p)
     {
-        isShielded = true;
-        Shield_Effect?.SetActive(true);
-        yield return Hold(PowerUp.Shield);
-        isShielded = false;
-        Shield_Effect?.SetActive(false);
-    }
-
-    private IEnumerator Fly()
-    {
-        anim?.SetBool("Fly", true);
-        _flySavedGravity = gravity;
-        _flyWaiting = true;
-        gravity = 0f;
-        dir.Y = 0f;
-        PlayerFly = true;
-        FlySpeedOn();
-        Fly_Effect?.SetActive(true);
-        yield return Hold(PowerUp.Fly);
-        _flyWaiting = false;
-        PlayerFly = false;
-        gravity = _flySavedGravity;
-        FlySpeedOff();
-        anim?.SetBool("Fly", false);
-        Fly_Effect?.SetActive(false);
+        switch (p)
+        {
+            case PowerUp.DoubleScore:
+                ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
+                break;
+            case PowerUp.Shield:
+                isShielded = false;
+                Shield_Effect?.SetActive(false);
+                break;
+            case PowerUp.Fly:
+                _flyWaiting = false;
+                PlayerFly = false;
+                gravity = _flySavedGravity;
+                FlySpeedOff();
+                anim?.SetBool("Fly", false);
+                Fly_Effect?.SetActive(false);
+                break;
+            case PowerUp.Jump:
+                jumpForce = SAVED_jumpForce;
+                Jump_Effect?.SetActive(false);
+                break;
+            case PowerUp.Magnet:
+                Magnet_Effect?.SetActive(false);
+                if (AA != null) AA.isMagnetize = false;
+                Log.Info("MagnetEnd");
+                break;
+        }
     }
 
     /// <summary>Whether the running flight added its speed to a moving track.</summary>
@@ -152,25 +210,5 @@ public sealed partial class PlayerController
             return;
         }
         g.speedTile = MathF.Max(0f, g.speedTile - 15f);
-    }
-
-    private IEnumerator JumpBonus()
-    {
-        jumpForce = SAVED_jumpForce + 5f;
-        Jump_Effect?.SetActive(true);
-        yield return Hold(PowerUp.Jump);
-        jumpForce = SAVED_jumpForce;
-        Jump_Effect?.SetActive(false);
-    }
-
-    private IEnumerator MagnetBonus()
-    {
-        Log.Info("MagnetStart");
-        if (AA != null) AA.isMagnetize = true;
-        Magnet_Effect?.SetActive(true);
-        yield return Hold(PowerUp.Magnet);
-        Magnet_Effect?.SetActive(false);
-        if (AA != null) AA.isMagnetize = false;
-        Log.Info("MagnetEnd");
     }
 }

@@ -186,7 +186,7 @@ public sealed partial class PlayerController : Behaviour
             if (!isSliding && !FlyBeome)
             {
                 if (slide_c != null) forceStopSlide();
-                slide_c = StartCoroutine(Slide());
+                slide_c = Restart(ref _spare[SlideSpare], Slide());
                 countTag._slidesPerRun++;
                 switch (LaneSides.Side(lineToMove_AllPoints, lineToMove))
                 {
@@ -252,24 +252,38 @@ public sealed partial class PlayerController : Behaviour
         soundController?.PlaySound(SoundId.Jump);
     }
 
-    private IEnumerator Slide()
+    private IEnumerator Slide() => SlideRoutine.For(this);
+
+    /// <summary>A slide: low and heavy for its time, or, begun by a held key with hold-to-slide on, until the
+    /// key is let go (a swipe or a tap slides the whole way).</summary>
+    private sealed class SlideRoutine : Routine<SlideRoutine, PlayerController>
     {
-        isSliding = true;
-        if (col != null)
+        private bool _held;
+        private float _t;
+
+        protected override object Next(int step)
         {
-            col.Center = new Vector3(0f, -0.5f, 0f);
-            col.Height = 1f;
+            PlayerController p = Owner;
+            if (step == 0)
+            {
+                p.isSliding = true;
+                if (p.col != null)
+                {
+                    p.col.Center = new Vector3(0f, -0.5f, 0f);
+                    p.col.Height = 1f;
+                }
+                p.anim?.SetBool("Slide", true);
+                p.soundController?.PlaySound(SoundId.Slide);
+                p.gravity = -350f;
+                _held = PlayerOptions.HoldToSlide && Input.GetKey(Key.Slide);
+                _t = 0f;
+                if (!_held) return SlideTime;
+            }
+            else if (_held) _t += Time.DeltaTime;
+            if (_held && _t < SlideSeconds && Input.GetKey(Key.Slide)) return null;
+            p.forceStopSlide();
+            return Done;
         }
-        anim?.SetBool("Slide", true);
-        soundController?.PlaySound(SoundId.Slide);
-        gravity = -350f;
-        // Hold to slide: a slide begun by a held key ends when it is let go (a swipe or a tap slides the whole way).
-        if (PlayerOptions.HoldToSlide && Input.GetKey(Key.Slide))
-        {
-            for (float t = 0f; t < SlideSeconds && Input.GetKey(Key.Slide); t += Time.DeltaTime) yield return null;
-        }
-        else yield return SlideTime;
-        forceStopSlide();
     }
 
     public void forceStopSlide()

@@ -60,7 +60,7 @@ public sealed class AnimationActivator : Behaviour
         if ((tag == Tags.ObsModel || tag == Tags.DPlat || tag == Tags.Enemy) && PlayerPrefs.GetInt(PrefKeys.ContinueGame, 0) == 1)
         {
             o.SetActive(false);
-            StartCoroutine(revengeTimer());
+            StartCoroutineUntracked(revengeTimer());
         }
     }
 
@@ -69,12 +69,19 @@ public sealed class AnimationActivator : Behaviour
         GameObject o = other.GameObject;
         if (o.Tag != Tags.FlyEnemy || OnlyFlyEnemies) return;
         o.SetActive(false);
-        StartCoroutine(revengeTimer());
+        StartCoroutineUntracked(revengeTimer());
     }
 
-    private IEnumerator revengeTimer()
+    private IEnumerator revengeTimer() => RevengeRoutine.Take();
+
+    /// <summary>Half a second after something is cleared away, a continued run counts as an ordinary one again.</summary>
+    private sealed class RevengeRoutine : Routine<RevengeRoutine>
     {
-        yield return Revenge;
-        PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
+        protected override object Next(int step)
+        {
+            if (step == 0) return Revenge;
+            PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
+            return Done;
+        }
     }
 }

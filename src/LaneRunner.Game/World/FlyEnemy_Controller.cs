@@ -35,21 +35,27 @@ public sealed class FlyEnemy_Controller : Behaviour
         if (c != null) c.IsBody = true;
         GameObject.PhysicsGroup = false;
         GameObject.PhysicsGroup = true;
-        StartCoroutine(shoot());
+        StartCoroutineUntracked(shoot());
     }
 
-    private IEnumerator shoot()
+    private IEnumerator shoot() => ShootRoutine.For(this);
+
+    /// <summary>Three seconds after waking, a shot every four seconds while it is about, from where the
+    /// runner can dodge it.</summary>
+    private sealed class ShootRoutine : Routine<ShootRoutine, FlyEnemy_Controller>
     {
-        yield return FirstShot;
-        while (!IsDestroyed && GameObject.ActiveInHierarchy)
+        protected override object Next(int step)
         {
-            if (bullet != null && Transform.Position.Z >= FairShotZ)
+            if (step == 0) return FirstShot;
+            FlyEnemy_Controller e = Owner;
+            if (e.IsDestroyed || !e.GameObject.ActiveInHierarchy) return Done;
+            if (e.bullet != null && e.Transform.Position.Z >= e.FairShotZ)
             {
-                Vector3 p = Transform.Position;
-                GameObject.InstantiatePooled(bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, Transform.Parent);
+                Vector3 p = e.Transform.Position;
+                GameObject.InstantiatePooled(e.bullet, new Vector3(p.X, p.Y, p.Z - 1f), Quaternion.Identity, e.Transform.Parent);
                 if (PlayerPrefs.GetInt(PrefKeys.Game, 0) == 1) FlightStats.EnemyShotsAtLiveRunner++;
             }
-            yield return ShotGap;
+            return ShotGap;
         }
     }
 

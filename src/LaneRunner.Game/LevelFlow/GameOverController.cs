@@ -70,8 +70,18 @@ public sealed class GameOverController : Behaviour
     private static readonly WaitForSeconds TwoSeconds = new(2f);
     private static readonly WaitForSeconds OneSecond = new(1f);
 
+    /// <summary>The saved best score as the run began. Nothing saves the account during a run (only leaving
+    /// the panel does), so every panel of this run compares with it; read once, not at each end.</summary>
+    private int _recordBefore;
+
+    // "Best  " in the shown language, made once per language.
+    private static string _bestLabel, _bestPrefix;
+
     protected override void Start()
     {
+        var account = new AccountInfo();
+        DataController.LoadGame(account);
+        _recordBefore = account.scoreRecord;
         PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
         losePanel?.SetActive(false);
         gameType = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
@@ -88,6 +98,16 @@ public sealed class GameOverController : Behaviour
     private static void Set(Text label, string s)
     {
         if (label != null) label.Content = s;
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> and what <paramref name="source"/> shows; a counter stays a
+    /// number, so nothing is formatted for it.</summary>
+    private static void ShowAfter(Text label, string prefix, Text source)
+    {
+        if (label == null) return;
+        if (source == null) label.Content = prefix;
+        else if (source.IsNumber && source.NumberPrefix.Length == 0) label.SetNumber(prefix, source.Number);
+        else label.Content = prefix + source.Content;
     }
 
     protected override void Update()
@@ -128,8 +148,8 @@ public sealed class GameOverController : Behaviour
             if (missionENDPanel_bar != null && MIS_bar != null) missionENDPanel_bar.FillAmount = MIS_bar.FillAmount;
             Set(missionENDPanel_textUP, t.game_losePanel_contPanelText_MIS);
             Set(missionENDPanel_desc, MIS_desc?.Content ?? "");
-            Set(missionENDPanel_PlCount, MIS_PlayerCount?.Content ?? "");
-            Set(missionENDPanel_goal, "/ " + (MIS_toDest?.Content ?? ""));
+            ShowAfter(missionENDPanel_PlCount, "", MIS_PlayerCount);
+            ShowAfter(missionENDPanel_goal, "/ ", MIS_toDest);
             ShowResults();
             ArrangeControls();
             return;
@@ -161,10 +181,10 @@ public sealed class GameOverController : Behaviour
             if (missionENDPanel_bar != null && LVL_bar != null) missionENDPanel_bar.FillAmount = LVL_bar.FillAmount;
             Set(missionENDPanel_textUP, t.game_losePanel_contPanelText_LVL);
             Set(missionENDPanel_desc, LVL_desc?.Content ?? "");
-            Set(missionENDPanel_PlCount, LVL_PlayerCount != null
-                ? ((int)LVL_PlayerCount.PlayerCounts).ToString(CultureInfo.InvariantCulture) : "0");
+            missionENDPanel_PlCount?.SetNumber("", LVL_PlayerCount != null ? (int)LVL_PlayerCount.PlayerCounts : 0);
             Level lvl = LVL_PlayerCount?.currentLevel;
-            Set(missionENDPanel_goal, lvl != null ? "/ " + lvl.maxStarValue.ToString(CultureInfo.InvariantCulture) : "");
+            if (lvl != null) missionENDPanel_goal?.SetNumber("/ ", lvl.maxStarValue);
+            else Set(missionENDPanel_goal, "");
         }
         ShowResults();
         if (countTag._starsPerRun >= 1)
@@ -181,11 +201,15 @@ public sealed class GameOverController : Behaviour
         coinsText?.SetNumber("", countTag._coins);
         scoreText?.SetNumber("", countTag._scorePerRun);
         expText?.SetNumber("", countTag._expPerRun);
-        var account = new AccountInfo();
-        DataController.LoadGame(account);
-        int best = Math.Max(account.scoreRecord, countTag._scorePerRun);
-        Set(bestText, Language.Lang_Flow.lose_best_text + "  " + best.ToString(CultureInfo.InvariantCulture));
-        newRecordMark?.SetActive(countTag._scorePerRun > account.scoreRecord);
+        int best = Math.Max(_recordBefore, countTag._scorePerRun);
+        string label = Language.Lang_Flow.lose_best_text;
+        if (!ReferenceEquals(label, _bestLabel))
+        {
+            _bestLabel = label;
+            _bestPrefix = label + "  ";
+        }
+        bestText?.SetNumber(_bestPrefix, best);
+        newRecordMark?.SetActive(countTag._scorePerRun > _recordBefore);
         // The music comes back, quietly, under the panel.
         musicController?.UnderPanel();
     }

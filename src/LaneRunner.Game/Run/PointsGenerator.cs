@@ -9,6 +9,7 @@ public sealed class PointsGenerator : Behaviour
 {
     public List<GameObject> points = new();
     public List<GameObject> pointsTEMP = new();
+    private List<GameObject> _spareRow = new();
     private int LineDistance = 3;
 
     public PointsGenerator()
@@ -17,7 +18,30 @@ public sealed class PointsGenerator : Behaviour
         StartOrder = -100;
     }
 
-    protected override void Start() => CreateAndSerializePoints(3);
+    protected override void Start()
+    {
+        // A copy of each point of the five-lane row waits in the pool: a flight zone's rows then come and go
+        // without making new objects (a row's points are destroyed only at the end of the frame that
+        // replaced it, so those of both rows are out at once).
+        for (int i = 0; i < 5; i++) GameObject.Prewarm(PointTemplate(i), 1);
+        CreateAndSerializePoints(3);
+    }
+
+    // One template per place in the row, shared by every scene: the points are copies from its pool.
+    private static readonly List<GameObject> Templates = new();
+
+    private static GameObject PointTemplate(int i)
+    {
+        while (Templates.Count <= i)
+        {
+            GameObject t = GameObject.CreateTemplate("Point " + Templates.Count);
+            var box = t.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = Vector3.One;
+            Templates.Add(t);
+        }
+        return Templates[i];
+    }
 
     public void CreateAndSerializePoints(int NumOfPoints)
     {
@@ -46,7 +70,10 @@ public sealed class PointsGenerator : Behaviour
             }
         }
 
-        var row = new List<GameObject>(pointsTEMP.Count) { pointsTEMP[0] };
+        // Ordered left to right into the list the row before last used (the lists trade places each time).
+        List<GameObject> row = _spareRow;
+        row.Clear();
+        row.Add(pointsTEMP[0]);
         for (int i = 1; i < pointsTEMP.Count; i++)
         {
             if (i % 2 == 1) row.Insert(0, pointsTEMP[i]);
@@ -54,24 +81,15 @@ public sealed class PointsGenerator : Behaviour
         }
 
         pointsTEMP.Clear();
-        pointsTEMP = points;
+        List<GameObject> old = points;
         points = row;
-        while (pointsTEMP.Count > 0)
-        {
-            GameObject.Destroy(pointsTEMP[^1]);
-            pointsTEMP.RemoveAt(pointsTEMP.Count - 1);
-        }
+        for (int i = old.Count - 1; i >= 0; i--) GameObject.Destroy(old[i]);
+        old.Clear();
+        _spareRow = old;
     }
 
     public void CreatePoints(int Num)
     {
-        for (int i = 0; i < Num; i++)
-        {
-            var p = new GameObject("Point " + i);
-            var box = p.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = Vector3.One;
-            pointsTEMP.Add(p);
-        }
+        for (int i = 0; i < Num; i++) pointsTEMP.Add(GameObject.InstantiatePooled(PointTemplate(i), Vector3.Zero, Quaternion.Identity));
     }
 }

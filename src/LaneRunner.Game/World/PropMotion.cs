@@ -75,6 +75,14 @@ public sealed class PropMotion : Behaviour
 
     protected override void OnReused(Component original, object kept) => _kept = kept as Tables;
 
+    // A fresh copy (most are made ahead, as the run loads) gets its tables now, not on its first life in play.
+    protected override void OnCloned(Component original)
+    {
+        int n = Pieces.Length;
+        if (n == 0) return;
+        _kept = new Tables { Rest = new Vector3[n], Scale = new Vector3[n], Velocity = new Vector3[n], Spin = new Vector3[n] };
+    }
+
     private static Vector3[] Sized(Vector3[] spare, int n)
     {
         if (spare == null || spare.Length != n) return new Vector3[n];

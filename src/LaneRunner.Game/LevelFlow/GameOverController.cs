@@ -70,18 +70,11 @@ public sealed class GameOverController : Behaviour
     private static readonly WaitForSeconds TwoSeconds = new(2f);
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    /// <summary>The saved best score as the run began. Nothing saves the account during a run (only leaving
-    /// the panel does), so every panel of this run compares with it; read once, not at each end.</summary>
-    private int _recordBefore;
-
     // "Best  " in the shown language, made once per language.
     private static string _bestLabel, _bestPrefix;
 
     protected override void Start()
     {
-        var account = new AccountInfo();
-        DataController.LoadGame(account);
-        _recordBefore = account.scoreRecord;
         PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
         losePanel?.SetActive(false);
         gameType = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
@@ -201,7 +194,16 @@ public sealed class GameOverController : Behaviour
         coinsText?.SetNumber("", countTag._coins);
         scoreText?.SetNumber("", countTag._scorePerRun);
         expText?.SetNumber("", countTag._expPerRun);
-        int best = Math.Max(_recordBefore, countTag._scorePerRun);
+        // The account as the run's start read it: nothing saves it while a run lasts (only leaving this panel
+        // does), so the file need not be read again at every end.
+        int record;
+        if (!DataController.KnownScoreRecord(out record))
+        {
+            var account = new AccountInfo();
+            DataController.LoadGame(account);
+            record = account.scoreRecord;
+        }
+        int best = Math.Max(record, countTag._scorePerRun);
         string label = Language.Lang_Flow.lose_best_text;
         if (!ReferenceEquals(label, _bestLabel))
         {
@@ -209,7 +211,7 @@ public sealed class GameOverController : Behaviour
             _bestPrefix = label + "  ";
         }
         bestText?.SetNumber(_bestPrefix, best);
-        newRecordMark?.SetActive(countTag._scorePerRun > _recordBefore);
+        newRecordMark?.SetActive(countTag._scorePerRun > record);
         // The music comes back, quietly, under the panel.
         musicController?.UnderPanel();
     }

@@ -51,6 +51,16 @@ public static class DataController
         if (!_savingOff && (fresh || changed)) Log.Info("Game data loaded!");
     }
 
+    /// <summary>The best score as last read or saved in this data folder, without reading the file; false
+    /// when nothing was read or saved there yet.</summary>
+    public static bool KnownScoreRecord(out int record)
+    {
+        record = 0;
+        if (_session == null || _sessionFolder != DataFolder.Path) return false;
+        record = _session.scoreRecord;
+        return true;
+    }
+
     public static void SaveGame(AccountInfo curAccount)
     {
         var copy = new AccountInfo();

@@ -30,7 +30,7 @@ public sealed class MusicController : Behaviour
         if (GameObject.Scene == null || GameObject.Scene.BuildIndex != GameApp.MenuScene) return;
         if (ASource == null) return;
         ASource.Clip = MainThemeMusic;
-        Fade(MusicStarter());
+        Fade(FadeRoutine.Up(this));
     }
 
     private WaitForSeconds Step => _step ??= new WaitForSeconds(musChangeSpeed);
@@ -48,9 +48,9 @@ public sealed class MusicController : Behaviour
         ASource.Play();
     }
 
-    public void musicChange(int num) => Fade(MusicChanger(num));
-    public void StopMusic() => Fade(MusicStopper());
-    public void StartMusic() => Fade(MusicStarter());
+    public void musicChange(int num) => Fade(FadeRoutine.Change(this, num));
+    public void StopMusic() => Fade(FadeRoutine.Down(this));
+    public void StartMusic() => Fade(FadeRoutine.Up(this));
 
     public void pauseMusic()
     {
@@ -60,20 +60,21 @@ public sealed class MusicController : Behaviour
 
     /// <summary>A death: the music drops quickly to a murmur (real time, so a hit-stop does not hold it)
     /// instead of cutting to silence.</summary>
-    public void DuckMusic() => Fade(FadeTo(DuckShare, DuckStep, 0.04f));
+    public void DuckMusic() => Fade(FadeRoutine.To(this, DuckShare, DuckStep, 0.04f));
 
     /// <summary>The results panel: the music comes back at a low level under it.</summary>
     public void UnderPanel()
     {
         if (ASource == null || !ASource.IsPlaying && !ASource.IsPaused) return;
         if (ASource.IsPaused) ASource.UnPause();
-        Fade(FadeTo(PanelShare, DuckStep, 0.02f));
+        Fade(FadeRoutine.To(this, PanelShare, DuckStep, 0.02f));
     }
 
     private void Fade(IEnumerator routine)
     {
+        Coroutine last = _fade;
         StopFade();
-        _fade = StartCoroutine(routine);
+        _fade = StartCoroutine(routine, last);
     }
 
     private void StopFade()
@@ -82,60 +83,111 @@ public sealed class MusicController : Behaviour
         _fade = null;
     }
 
-    private IEnumerator FadeTo(float share, object wait, float step)
+    /// <summary>One step up towards the account's music volume; false once it is there. From a ducked level
+    /// the steps do not land on the volume: never overshoot it.</summary>
+    private bool StepUp(AudioSource s)
     {
-        if (ASource == null) yield break;
-        float target = currentAccount.musicVolume * share;
-        while (MathF.Abs(ASource.Volume - target) > step * 0.5f)
-        {
-            ASource.Volume += ASource.Volume < target ? MathF.Min(step, target - ASource.Volume) : -MathF.Min(step, ASource.Volume - target);
-            yield return wait;
-        }
-        ASource.Volume = target;
+        if (s.Volume >= currentAccount.musicVolume) return false;
+        s.Volume = MathF.Min(s.Volume + 0.05f, currentAccount.musicVolume);
+        return true;
     }
 
-    private IEnumerator MusicStarter()
+    /// <summary>A fade of the music source: to a share of the music volume, up to it (starting or resuming
+    /// the track), down to silence and stop, or down, another track, and up.</summary>
+    private sealed class FadeRoutine : Routine<FadeRoutine, MusicController>
     {
-        if (ASource == null) yield break;
-        // A source paused at a death picks its track up where it stopped.
-        if (ASource.IsPaused) ASource.UnPause();
-        else if (!ASource.IsPlaying) ASource.Play();
-        while (ASource.Volume < currentAccount.musicVolume)
-        {
-            // From a ducked level the steps do not land on the volume: never overshoot it.
-            ASource.Volume = MathF.Min(ASource.Volume + 0.05f, currentAccount.musicVolume);
-            yield return Step;
-        }
-    }
+        private enum Mode { To, Up, Down, Change }
 
-    private IEnumerator MusicStopper()
-    {
-        if (ASource == null) yield break;
-        while (ASource.Volume > 0f)
-        {
-            ASource.Volume -= 0.05f;
-            yield return Step;
-        }
-        ASource.Stop();
-    }
+        private Mode _mode;
+        private bool _rising;
+        private float _share, _step, _target;
+        private object _wait;
+        private int _track;
 
-    private IEnumerator MusicChanger(int num)
-    {
-        if (ASource == null) yield break;
-        while (ASource.Volume > 0f)
+        private static FadeRoutine Make(MusicController m, Mode mode)
         {
-            ASource.Volume -= 0.05f;
-            yield return Step;
+            FadeRoutine r = For(m);
+            r._mode = mode;
+            return r;
         }
-        ASource.Stop();
-        if (num < 0 || num >= ThemesMusic.Length || ThemesMusic[num] == null) yield break;
-        ASource.Clip = ThemesMusic[num];
-        ASource.Play();
-        while (ASource.Volume < currentAccount.musicVolume)
+
+        public static FadeRoutine Up(MusicController m) => Make(m, Mode.Up);
+        public static FadeRoutine Down(MusicController m) => Make(m, Mode.Down);
+
+        public static FadeRoutine Change(MusicController m, int track)
         {
-            // From a ducked level the steps do not land on the volume: never overshoot it.
-            ASource.Volume = MathF.Min(ASource.Volume + 0.05f, currentAccount.musicVolume);
-            yield return Step;
+            FadeRoutine r = Make(m, Mode.Change);
+            r._track = track;
+            return r;
+        }
+
+        public static FadeRoutine To(MusicController m, float share, object wait, float step)
+        {
+            FadeRoutine r = Make(m, Mode.To);
+            r._share = share;
+            r._wait = wait;
+            r._step = step;
+            return r;
+        }
+
+        protected override void Clear()
+        {
+            _wait = null;
+            base.Clear();
+        }
+
+        protected override object Next(int step)
+        {
+            MusicController m = Owner;
+            AudioSource s = m.ASource;
+            if (step == 0)
+            {
+                if (s == null) return Done;
+                _rising = false;
+                if (_mode == Mode.To) _target = m.currentAccount.musicVolume * _share;
+                if (_mode == Mode.Up)
+                {
+                    // A source paused at a death picks its track up where it stopped.
+                    if (s.IsPaused) s.UnPause();
+                    else if (!s.IsPlaying) s.Play();
+                }
+            }
+            switch (_mode)
+            {
+                case Mode.To:
+                    if (MathF.Abs(s.Volume - _target) > _step * 0.5f)
+                    {
+                        s.Volume += s.Volume < _target ? MathF.Min(_step, _target - s.Volume) : -MathF.Min(_step, s.Volume - _target);
+                        return _wait;
+                    }
+                    s.Volume = _target;
+                    return Done;
+                case Mode.Up:
+                    return m.StepUp(s) ? m.Step : Done;
+                case Mode.Down:
+                    if (s.Volume > 0f)
+                    {
+                        s.Volume -= 0.05f;
+                        return m.Step;
+                    }
+                    s.Stop();
+                    return Done;
+                default:
+                    if (!_rising)
+                    {
+                        if (s.Volume > 0f)
+                        {
+                            s.Volume -= 0.05f;
+                            return m.Step;
+                        }
+                        s.Stop();
+                        if (_track < 0 || _track >= m.ThemesMusic.Length || m.ThemesMusic[_track] == null) return Done;
+                        s.Clip = m.ThemesMusic[_track];
+                        s.Play();
+                        _rising = true;
+                    }
+                    return m.StepUp(s) ? m.Step : Done;
+            }
         }
     }
 }

@@ -68,6 +68,8 @@ public sealed class PropMotion : Behaviour
 
     protected override object KeepForReuse()
     {
+        // A copy made ahead that never lived still holds the tables it was made with.
+        if (!_ready && _kept != null) return _kept;
         Tables k = _kept ?? new Tables();
         k.Rest = _pieceRest; k.Scale = _pieceScale; k.Velocity = _velocity; k.Spin = _spin;
         return k;

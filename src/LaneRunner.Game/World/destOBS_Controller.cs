@@ -43,8 +43,10 @@ public sealed class destOBS_Controller : Behaviour
     {
         Scene s = GameObject.Scene;
         if (s == null) return null;
-        foreach (GameObject r in s.RootObjects)
-            if (r.Layer == 5 && r.GetComponent<Canvas>() != null) return r.Transform;
+        // By index: a foreach over the read-only list would box its enumerator at every hit.
+        IReadOnlyList<GameObject> roots = s.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Layer == 5 && roots[i].GetComponent<Canvas>() != null) return roots[i].Transform;
         return null;
     }
 

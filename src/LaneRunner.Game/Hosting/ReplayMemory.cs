@@ -6,7 +6,8 @@ namespace LaneRunner.Game;
 /// <summary>
 /// The always-on recording of the play since start-up, kept in memory for a crash report. Frames and
 /// events go into chunks of compact records (8 bytes a frame, 16 an event), so an hour at 60 frames a
-/// second is under 2 MB plus the events; a chunk is allocated once per 8192 frames, nothing in between.
+/// second is under 2 MB plus the events. The chunks are native memory, taken once per 8192 frames and
+/// nothing in between: the recording never adds to the collector's work, however long the session.
 /// Past <see cref="MaxBytes"/> it stops (and says so), rather than eat the memory of a very long session.
 /// </summary>
 public sealed class ReplayMemory : IInputRecorder
@@ -17,25 +18,14 @@ public sealed class ReplayMemory : IInputRecorder
     /// <summary>About 24 hours of play at 60 frames a second with some input.</summary>
     public const long MaxBytes = 64L << 20;
 
-    [StructLayout(LayoutKind.Sequential, Pack = 4)]
-    private struct FrameRecord
-    {
-        public float Dt;
-        public int Events;
-    }
+    // A frame: its length (float) and its number of events (int). An event: x and y (floats), its code
+    // (int), then its kind, extra (touch phase, gamepad number) and down flag, a byte each.
+    private const int FrameBytes = 8, EventBytes = 16;
+    private const int MaxChunks = (int)(MaxBytes / (EventsPerChunk * EventBytes)) + 2;
 
-    [StructLayout(LayoutKind.Sequential, Pack = 4)]
-    private struct EventRecord
-    {
-        public float X, Y;
-        public int Code;
-        public byte Kind;
-        public byte Extra;      // touch phase, gamepad number
-        public bool Down;
-    }
-
-    private readonly List<FrameRecord[]> _frames = new(64);
-    private readonly List<EventRecord[]> _events = new(64);
+    // Room for every chunk the budget allows, made once: keeping one never grows a list.
+    private readonly List<IntPtr> _frames = new(MaxChunks);
+    private readonly List<IntPtr> _events = new(MaxChunks);
     private readonly List<string> _texts = new(64);
     private long _frameCount, _eventCount;
 
@@ -49,7 +39,7 @@ public sealed class ReplayMemory : IInputRecorder
 
     public long FrameCount => _frameCount;
 
-    public long Bytes => (long)_frames.Count * FramesPerChunk * 8 + (long)_events.Count * EventsPerChunk * 16;
+    public long Bytes => (long)_frames.Count * FramesPerChunk * FrameBytes + (long)_events.Count * EventsPerChunk * EventBytes;
 
     /// <summary>Forgets everything and starts a recording of a run with this header.</summary>
     public void Begin(ReplayHeader header)
@@ -60,10 +50,19 @@ public sealed class ReplayMemory : IInputRecorder
         _texts.Clear();
         Full = false;
         // Keep the first chunks: a restarted run (tests) reuses them.
-        if (_frames.Count > 1) _frames.RemoveRange(1, _frames.Count - 1);
-        if (_events.Count > 1) _events.RemoveRange(1, _events.Count - 1);
-        if (_frames.Count == 0) _frames.Add(new FrameRecord[FramesPerChunk]);
-        if (_events.Count == 0) _events.Add(new EventRecord[EventsPerChunk]);
+        FreeFrom(_frames, 1);
+        FreeFrom(_events, 1);
+        if (_frames.Count == 0) _frames.Add(Marshal.AllocHGlobal(FramesPerChunk * FrameBytes));
+        if (_events.Count == 0) _events.Add(Marshal.AllocHGlobal(EventsPerChunk * EventBytes));
+    }
+
+    private static void FreeFrom(List<IntPtr> chunks, int keep)
+    {
+        for (int i = chunks.Count - 1; i >= keep; i--)
+        {
+            Marshal.FreeHGlobal(chunks[i]);
+            chunks.RemoveAt(i);
+        }
     }
 
     public void Record(InputFrame frame)
@@ -85,42 +84,60 @@ public sealed class ReplayMemory : IInputRecorder
         for (int i = 0; i < frame.Count; i++) KeepEvent(frame[i]);
         long f = _frameCount++;
         int chunk = (int)(f / FramesPerChunk);
-        if (chunk == _frames.Count) _frames.Add(new FrameRecord[FramesPerChunk]);
-        _frames[chunk][f % FramesPerChunk] = new FrameRecord { Dt = frame.DeltaTime, Events = frame.Count };
+        if (chunk == _frames.Count) _frames.Add(Marshal.AllocHGlobal(FramesPerChunk * FrameBytes));
+        IntPtr at = _frames[chunk];
+        int o = (int)(f % FramesPerChunk) * FrameBytes;
+        Marshal.WriteInt32(at, o, BitConverter.SingleToInt32Bits(frame.DeltaTime));
+        Marshal.WriteInt32(at, o + 4, frame.Count);
     }
 
     private void KeepEvent(in InputEvent e)
     {
-        var r = new EventRecord { Kind = (byte)e.Kind, Down = e.Down, Code = e.Code, X = e.Position.X, Y = e.Position.Y };
+        float x = e.Position.X, y = e.Position.Y;
+        int code = e.Code;
+        byte extra = 0;
         switch (e.Kind)
         {
-            case InputEventKind.Touch: r.Extra = (byte)e.Phase; break;
-            case InputEventKind.PadButton: case InputEventKind.PadConnected: r.Extra = (byte)e.Pad; break;
-            case InputEventKind.PadAxis: r.Extra = (byte)e.Pad; r.X = e.Value; break;
-            case InputEventKind.Text: r.Code = _texts.Count; _texts.Add(e.Text ?? ""); break;
+            case InputEventKind.Touch: extra = (byte)e.Phase; break;
+            case InputEventKind.PadButton: case InputEventKind.PadConnected: extra = (byte)e.Pad; break;
+            case InputEventKind.PadAxis: extra = (byte)e.Pad; x = e.Value; break;
+            case InputEventKind.Text: code = _texts.Count; _texts.Add(e.Text ?? ""); break;
         }
         long n = _eventCount++;
         int chunk = (int)(n / EventsPerChunk);
-        if (chunk == _events.Count) _events.Add(new EventRecord[EventsPerChunk]);
-        _events[chunk][n % EventsPerChunk] = r;
+        if (chunk == _events.Count) _events.Add(Marshal.AllocHGlobal(EventsPerChunk * EventBytes));
+        IntPtr at = _events[chunk];
+        int o = (int)(n % EventsPerChunk) * EventBytes;
+        Marshal.WriteInt32(at, o, BitConverter.SingleToInt32Bits(x));
+        Marshal.WriteInt32(at, o + 4, BitConverter.SingleToInt32Bits(y));
+        Marshal.WriteInt32(at, o + 8, code);
+        Marshal.WriteByte(at, o + 12, (byte)e.Kind);
+        Marshal.WriteByte(at, o + 13, extra);
+        Marshal.WriteByte(at, o + 14, e.Down ? (byte)1 : (byte)0);
     }
 
     private InputEvent EventAt(long n)
     {
-        EventRecord r = _events[(int)(n / EventsPerChunk)][n % EventsPerChunk];
-        var kind = (InputEventKind)r.Kind;
+        IntPtr at = _events[(int)(n / EventsPerChunk)];
+        int o = (int)(n % EventsPerChunk) * EventBytes;
+        float x = BitConverter.Int32BitsToSingle(Marshal.ReadInt32(at, o));
+        float y = BitConverter.Int32BitsToSingle(Marshal.ReadInt32(at, o + 4));
+        int code = Marshal.ReadInt32(at, o + 8);
+        var kind = (InputEventKind)Marshal.ReadByte(at, o + 12);
+        byte extra = Marshal.ReadByte(at, o + 13);
+        bool down = Marshal.ReadByte(at, o + 14) != 0;
         return kind switch
         {
-            InputEventKind.Key => InputEvent.KeyChange(r.Code, r.Down),
-            InputEventKind.Mouse => InputEvent.MouseMove(new(r.X, r.Y)),
-            InputEventKind.Button => InputEvent.ButtonChange(r.Code, r.Down),
-            InputEventKind.Touch => InputEvent.TouchChange(r.Code, (TouchPhase)r.Extra, new(r.X, r.Y)),
-            InputEventKind.Focus => InputEvent.FocusChange(r.Down),
-            InputEventKind.Size => InputEvent.Resize((int)r.X, (int)r.Y),
-            InputEventKind.Text => InputEvent.Typed(r.Code < _texts.Count ? _texts[r.Code] : ""),
-            InputEventKind.PadButton => InputEvent.PadButtonChange(r.Extra, (PadButton)r.Code, r.Down),
-            InputEventKind.PadAxis => InputEvent.PadAxisChange(r.Extra, (PadAxis)r.Code, r.X),
-            _ => InputEvent.PadConnection(r.Extra, r.Down),
+            InputEventKind.Key => InputEvent.KeyChange(code, down),
+            InputEventKind.Mouse => InputEvent.MouseMove(new(x, y)),
+            InputEventKind.Button => InputEvent.ButtonChange(code, down),
+            InputEventKind.Touch => InputEvent.TouchChange(code, (TouchPhase)extra, new(x, y)),
+            InputEventKind.Focus => InputEvent.FocusChange(down),
+            InputEventKind.Size => InputEvent.Resize((int)x, (int)y),
+            InputEventKind.Text => InputEvent.Typed(code < _texts.Count ? _texts[code] : ""),
+            InputEventKind.PadButton => InputEvent.PadButtonChange(extra, (PadButton)code, down),
+            InputEventKind.PadAxis => InputEvent.PadAxisChange(extra, (PadAxis)code, x),
+            _ => InputEvent.PadConnection(extra, down),
         };
     }
 
@@ -133,9 +150,11 @@ public sealed class ReplayMemory : IInputRecorder
         long next = 0;
         for (long f = 0; f < _frameCount; f++)
         {
-            FrameRecord r = _frames[(int)(f / FramesPerChunk)][f % FramesPerChunk];
-            frame.Clear(r.Dt);
-            for (int i = 0; i < r.Events; i++) frame.Add(EventAt(next++));
+            IntPtr at = _frames[(int)(f / FramesPerChunk)];
+            int o = (int)(f % FramesPerChunk) * FrameBytes;
+            frame.Clear(BitConverter.Int32BitsToSingle(Marshal.ReadInt32(at, o)));
+            int events = Marshal.ReadInt32(at, o + 4);
+            for (int i = 0; i < events; i++) frame.Add(EventAt(next++));
             w.Record(frame);
         }
     }

@@ -106,6 +106,9 @@ public sealed partial class PlayerController : Behaviour
         col = GetComponent<CapsuleCollider>();
         StartingPosition = Transform.Position;
         SAVED_jumpForce = jumpForce;
+        // The jet is made as the run loads, not at the first take-off (a landing's jet is destroyed at the
+        // end of its frame, so a take-off right after needs a second).
+        GameObject.Prewarm(JET_model, 2);
     }
 
     private bool Paused => PlayerPrefs.GetInt(PrefKeys.Pause, 0) != 0;

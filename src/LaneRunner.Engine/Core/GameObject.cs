@@ -129,11 +129,6 @@ public sealed class GameObject
     /// <summary>Root objects keep the bounds of all colliders below them, relative to themselves.</summary>
     internal PhysicsWorld.RootEntry PhysicsEntry;
 
-    /// <summary>The collider storage this group had when it left the physics, kept for its next life when
-    /// the object is part of a pooled copy: a tile back from the pool refills the store it had, already the
-    /// right size, instead of taking one that must grow.</summary>
-    internal PhysicsWorld.ContactStore KeptStore;
-
     /// <summary>Set on the top object of a copy made by <see cref="InstantiatePooled"/>: the template it came
     /// from and the parts it was made of, so that once destroyed it can be made again from the same parts.</summary>
     internal PoolImage Image;

@@ -92,8 +92,7 @@ public sealed class PhysicsWorld
         e.World = this;
         e.Queued = e.Live = e.Removed = false;
         e.Bodies = 0;
-        e.Store = root.KeptStore;
-        root.KeptStore = null;
+        e.Store = null;
         e.LocalBounds = Aabb.Empty;
         root.PhysicsEntry = e;
         _entries.Add(e);
@@ -137,13 +136,6 @@ public sealed class PhysicsWorld
         root.PhysicsEntry = null;
         e.Removed = true;
         _entries.Remove(e);
-        // A part of a pooled copy comes back: its group keeps its store for then.
-        if (e.Store != null && InPooledCopy(root))
-        {
-            Empty(e.Store);
-            root.KeptStore = e.Store;
-            e.Store = null;
-        }
         if (e.Live) { _live.Remove(e); e.Live = false; _liveStale = true; }
         if (e.Bodies > 0) _bodiesDirty = true;
         // A queued entry is skipped (Removed) and dropped by the next flush; only then can it be reused.
@@ -162,23 +154,11 @@ public sealed class PhysicsWorld
         ContactStore st = e.Store;
         if (st == null) return;
         e.Store = null;
-        Empty(st);
-        _spareStores.Add(st);
-    }
-
-    private static void Empty(ContactStore st)
-    {
         st.Colliders.Clear();
         st.Locals.Clear();
         st.Grid.Clear();
         st.Tags.Clear();
-    }
-
-    private static bool InPooledCopy(GameObject o)
-    {
-        Transform t = o.Transform;
-        while (t.Parent != null) t = t.Parent;
-        return t.GameObject.Image != null;
+        _spareStores.Add(st);
     }
 
     /// <summary>A store for <paramref name="n"/> colliders: the smallest spare one that holds them, else the

@@ -35,14 +35,22 @@ public sealed class PhysicsWorld
     /// for it: once the road has been round once, refreshing a group allocates nothing.</summary>
     internal sealed class ContactStore
     {
-        public readonly List<Collider> Colliders = new();
+        public readonly List<Collider> Colliders;
         // Each collider's bounds relative to the group's position when the group was last refreshed.
-        public readonly List<Aabb> Locals = new();
+        public readonly List<Aabb> Locals;
         // Colliders of a large group bucketed by their z range (relative to the group), so a query looks
         // only at the few near it. Rebuilt with the bounds; the group's motion leaves it valid.
-        public readonly ZGrid Grid = new();
+        public readonly ZGrid Grid;
         // The same colliders by tag, for bodies that keep to a few tags.
-        public readonly TagIndex Tags = new();
+        public readonly TagIndex Tags;
+
+        public ContactStore(StoreRoom room)
+        {
+            Colliders = new List<Collider>(room.Colliders);
+            Locals = new List<Aabb>(room.Colliders);
+            Grid = new ZGrid(room);
+            Tags = new TagIndex(room);
+        }
 
         public int Capacity => Math.Min(Colliders.Capacity, Locals.Capacity);
     }
@@ -70,6 +78,7 @@ public sealed class PhysicsWorld
     private readonly Stack<BodyState> _spareStates = new();
     private readonly Stack<RootEntry> _spareEntries = new();
     private readonly List<ContactStore> _spareStores = new();
+    private readonly StoreRoom _room = new();
     private readonly List<Collider> _gathered = new(256);
     private bool _bodiesDirty = true;
     private int _stamp;
@@ -173,7 +182,7 @@ public sealed class PhysicsWorld
             if (biggest < 0 || cap > _spareStores[biggest].Capacity) biggest = i;
         }
         int pick = best >= 0 ? best : biggest;
-        if (pick < 0) return new ContactStore();
+        if (pick < 0) return new ContactStore(_room);
         ContactStore st = _spareStores[pick];
         _spareStores[pick] = _spareStores[^1];
         _spareStores.RemoveAt(_spareStores.Count - 1);
@@ -208,6 +217,8 @@ public sealed class PhysicsWorld
             List<Aabb> locals = e.Store.Locals;
             colliders.Clear();
             locals.Clear();
+            StoreRoom.Fit(colliders, n, ref _room.Colliders);
+            StoreRoom.Fit(locals, n, ref _room.Colliders);
             Vector3 rp = root.Transform.Position;
             for (int i = 0; i < n; i++)
             {
@@ -218,8 +229,8 @@ public sealed class PhysicsWorld
                 locals.Add(local);
                 e.LocalBounds.Encapsulate(local);
             }
-            e.Store.Grid.Build(colliders, locals, e.LocalBounds);
-            e.Store.Tags.Build(colliders);
+            e.Store.Grid.Build(colliders, locals, e.LocalBounds, _room);
+            e.Store.Tags.Build(colliders, _room);
         }
         _gathered.Clear();
         _liveStale = true;

@@ -8,33 +8,40 @@ namespace LaneRunner.Engine;
 /// </summary>
 internal sealed class TagIndex
 {
-    private string[] _tags = new string[8];
-    private int[] _starts = new int[9];
-    private int[] _items = new int[16];
-    private int[] _slot = new int[16];
-    private int[] _cursor = new int[8];
+    private string[] _tags;
+    private int[] _starts, _items, _slot, _cursor;
     private int _count;
 
-    public void Build(List<Collider> colliders)
+    public TagIndex(StoreRoom room)
+    {
+        _tags = new string[room.Tags];
+        _starts = new int[room.Tags + 1];
+        _cursor = new int[room.Tags];
+        _items = new int[room.Colliders];
+        _slot = new int[room.Colliders];
+    }
+
+    public void Build(List<Collider> colliders, StoreRoom room)
     {
         Clear();
         int n = colliders.Count;
-        Grow(ref _slot, n);
-        Grow(ref _items, n);
+        StoreRoom.Fit(ref _slot, n, ref room.Colliders);
+        StoreRoom.Fit(ref _items, n, ref room.Colliders);
         for (int i = 0; i < n; i++)
         {
             string tag = colliders[i].GameObject?.Tag;
             int k = Find(tag);
             if (k < 0)
             {
-                if (_count == _tags.Length) Array.Resize(ref _tags, _count * 2);
+                if (_count == _tags.Length) StoreRoom.Fit(ref _tags, _count + 1, ref room.Tags);
                 k = _count++;
                 _tags[k] = tag;
             }
             _slot[i] = k;
         }
-        Grow(ref _starts, _count + 1);
-        Grow(ref _cursor, _count);
+        int most = room.Tags + 1;
+        StoreRoom.Fit(ref _starts, _count + 1, ref most);
+        StoreRoom.Fit(ref _cursor, _count, ref room.Tags);
         Array.Clear(_starts, 0, _count + 1);
         for (int i = 0; i < n; i++) _starts[_slot[i] + 1]++;
         for (int k = 0; k < _count; k++) _starts[k + 1] += _starts[k];
@@ -73,10 +80,5 @@ internal sealed class TagIndex
     {
         Array.Clear(_tags, 0, _count);
         _count = 0;
-    }
-
-    private static void Grow(ref int[] a, int n)
-    {
-        if (a.Length < n) a = new int[Math.Max(n, a.Length * 2)];
     }
 }

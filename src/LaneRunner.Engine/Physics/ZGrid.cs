@@ -16,18 +16,26 @@ internal sealed class ZGrid
     // where rounding can differ slightly from these local ones.
     private const float Margin = 0.05f;
 
-    private int[] _starts = new int[17];
-    private int[] _items = new int[32];
-    private int[] _first = new int[16];
-    private int[] _last = new int[16];
+    private int[] _starts, _items, _first, _last, _cursor;
+    private ulong[] _marks;
     private int _slices;
     private float _z0;
 
     public bool Active { get; private set; }
 
+    public ZGrid(StoreRoom room)
+    {
+        _starts = new int[room.Slices];
+        _items = new int[room.Items];
+        _first = new int[room.Colliders];
+        _last = new int[room.Colliders];
+        _cursor = new int[room.Slices];
+        _marks = new ulong[(room.Colliders + 63) >> 6];
+    }
+
     public void Clear() => Active = false;
 
-    public void Build(List<Collider> colliders, List<Aabb> locals, Aabb bounds)
+    public void Build(List<Collider> colliders, List<Aabb> locals, Aabb bounds, StoreRoom room)
     {
         Active = false;
         int n = colliders.Count;
@@ -41,9 +49,9 @@ internal sealed class ZGrid
         _z0 = bounds.Min.Z;
         _slices = slices;
         float inv = slices / MathF.Max(length, 1e-6f);
-        Grow(ref _first, n);
-        Grow(ref _last, n);
-        Grow(ref _starts, slices + 1);
+        StoreRoom.Fit(ref _first, n, ref room.Colliders);
+        StoreRoom.Fit(ref _last, n, ref room.Colliders);
+        StoreRoom.Fit(ref _starts, slices + 1, ref room.Slices);
         Array.Clear(_starts, 0, slices + 1);
         int total = 0;
         for (int i = 0; i < n; i++)
@@ -55,20 +63,18 @@ internal sealed class ZGrid
             total += b - a + 1;
         }
         for (int k = 0; k < slices; k++) _starts[k + 1] += _starts[k];
-        Grow(ref _items, total);
+        StoreRoom.Fit(ref _items, total, ref room.Items);
         // Fill each slice in collider order, using the slice's running end as a cursor.
-        Grow(ref _cursor, slices);
+        StoreRoom.Fit(ref _cursor, slices, ref room.Slices);
         Array.Copy(_starts, _cursor, slices);
         for (int i = 0; i < n; i++)
             for (int k = _first[i]; k <= _last[i]; k++) _items[_cursor[k]++] = i;
         _inv = inv;
         _words = (n + 63) >> 6;
-        if (_marks.Length < _words) _marks = new ulong[Math.Max(_words, _marks.Length * 2)];
+        if (_marks.Length < _words) _marks = new ulong[Math.Max(_words, (room.Colliders + 63) >> 6)];
         Active = true;
     }
 
-    private int[] _cursor = new int[16];
-    private ulong[] _marks = new ulong[4];
     private int _words;
     private float _inv;
 
@@ -93,10 +99,5 @@ internal sealed class ZGrid
             marks[i >> 6] |= 1UL << (i & 63);
         }
         return marks;
-    }
-
-    private static void Grow(ref int[] a, int n)
-    {
-        if (a.Length < n) a = new int[Math.Max(n, a.Length * 2)];
     }
 }

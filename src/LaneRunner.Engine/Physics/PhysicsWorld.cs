@@ -170,6 +170,13 @@ public sealed class PhysicsWorld
         _spareStores.Add(st);
     }
 
+    /// <summary>Makes spare collider stores until there are <paramref name="count"/>, so that groups coming
+    /// into play (tiles, bullets, woken enemies) take one instead of making it as the game runs.</summary>
+    public void ReserveStores(int count)
+    {
+        while (_spareStores.Count < count) _spareStores.Add(new ContactStore(_room));
+    }
+
     /// <summary>A store for <paramref name="n"/> colliders: the smallest spare one that holds them, else the
     /// biggest there is (it grows), else a new one.</summary>
     private ContactStore TakeStore(int n)

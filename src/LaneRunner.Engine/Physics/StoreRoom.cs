@@ -8,7 +8,9 @@ namespace LaneRunner.Engine;
 /// </summary>
 internal sealed class StoreRoom
 {
-    public int Colliders = 16, Slices = 17, Items = 32, Tags = 8;
+    // A start that fits the game's own groups (the biggest tile has 64 colliders over 34 slices): a store
+    // grows only for something bigger than the run has.
+    public int Colliders = 64, Slices = 48, Items = 256, Tags = 16;
 
     /// <summary>Makes <paramref name="a"/> hold at least <paramref name="n"/>, raising <paramref name="most"/>
     /// as needed: a new array is the largest yet (and at least twice the old one).</summary>

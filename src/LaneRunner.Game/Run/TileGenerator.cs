@@ -114,8 +114,12 @@ public sealed class TileGenerator : Behaviour
         }
         // And what the tiles make as they are played: debris, power-ups, enemy shots.
         foreach (GameObject t in spawned) made += GameObject.Prewarm(t, SpawnsMadeAhead);
+        // And the physics' storage for the groups of all that: an endless run has up to about fifty at once.
+        GameObject.Scene?.Physics.ReserveStores(StoresMadeAhead);
         if (made > 0) Log.Info("Made " + made + " copies of tiles and what they make ahead in " + watch.ElapsedMilliseconds + " ms.");
     }
+
+    public const int StoresMadeAhead = 64;
 
     /// <summary>Debris and enemy shots come several at a time (a row of breakables, a volley).</summary>
     public const int SpawnsMadeAhead = 6;

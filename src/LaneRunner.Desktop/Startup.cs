@@ -19,6 +19,7 @@ public static class Startup
     {
         DataFolder.AccountHome = UnixAccount.HomeFromAccountDatabase;
         DataFolder.SyncFolder = UnixAccount.SyncFolder;
+        DataFolder.WriteReplacing = UnixAccount.WriteReplacing;
         AlsaQuiet.Install();
 
         string command = cl.Command;

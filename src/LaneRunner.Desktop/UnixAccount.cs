@@ -21,6 +21,41 @@ public static class UnixAccount
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int fd);
 
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int openBytes(byte[] path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint write(int fd, byte[] buffer, nint count);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int rename(byte[] from, byte[] to);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int unlink(byte[] path);
+
+    private const int WriteCreateTruncate = 0x1 | 0x40 | 0x200 | 0x80000;   // O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC
+    private const int ReadWriteForAll = 0x1B6;                              // 0666, less the user's umask
+
+    /// <summary>Writes <paramref name="length"/> bytes into <paramref name="temp"/> and renames it over
+    /// <paramref name="target"/> (paths NUL-terminated UTF-8), straight through the system: nothing is
+    /// allocated, so a preference change in the middle of a run costs the game nothing. False on any
+    /// failure, with the temp file gone; the caller then writes the usual way, which reports the error.</summary>
+    public static bool WriteReplacing(byte[] temp, byte[] target, byte[] data, int length)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            int fd = openBytes(temp, WriteCreateTruncate, ReadWriteForAll);
+            if (fd < 0) return false;
+            nint written = write(fd, data, length);
+            bool ok = close(fd) == 0 && written == length;
+            if (ok && rename(temp, target) == 0) return true;
+            unlink(temp);
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     // struct passwd: pw_name, pw_passwd, pw_uid + pw_gid, pw_gecos, pw_dir, pw_shell.
     private const int PwDirOffset = 32;
 

@@ -61,19 +61,25 @@ public sealed class PhysicsWorld
     {
         // The world whose steps keep it: a body's own reference to it is good only there.
         public PhysicsWorld World;
-        public List<Collider> Current = new();
-        public List<Collider> Next = new();
+        public List<Collider> Current, Next;
+
+        public BodyState(int room)
+        {
+            Current = new List<Collider>(room);
+            Next = new List<Collider>(room);
+        }
     }
 
     private readonly List<RootEntry> _entries = new();
     // Groups with colliders, the only ones a query looks at, and groups waiting for their bounds again.
     private readonly List<RootEntry> _live = new();
     private readonly List<RootEntry> _dirty = new();
-    private readonly List<Collider> _bodies = new();
-    private readonly Dictionary<Collider, BodyState> _bodyStates = new();
+    // Room for the bodies of a busy flight zone (woken enemies, bullets, debris) from the start.
+    private readonly List<Collider> _bodies = new(128);
+    private readonly Dictionary<Collider, BodyState> _bodyStates = new(128);
     private readonly Stack<List<Collider>> _listPool = new();
-    private readonly List<Collider> _stepBodies = new();
-    private readonly List<Collider> _deadStates = new();
+    private readonly List<Collider> _stepBodies = new(128);
+    private readonly List<Collider> _deadStates = new(128);
     // Spent body states and group entries are kept: bullets and tiles come and go all the time.
     private readonly Stack<BodyState> _spareStates = new();
     private readonly Stack<RootEntry> _spareEntries = new();
@@ -175,6 +181,7 @@ public sealed class PhysicsWorld
     public void ReserveStores(int count)
     {
         while (_spareStores.Count < count) _spareStores.Add(new ContactStore(_room));
+        while (_spareStates.Count < count / 2) _spareStates.Push(new BodyState(_room.Contacts));
     }
 
     /// <summary>A store for <paramref name="n"/> colliders: the smallest spare one that holds them, else the
@@ -483,7 +490,7 @@ public sealed class PhysicsWorld
         {
             if (!_bodyStates.TryGetValue(b, out st))
             {
-                st = _spareStates.Count > 0 ? _spareStates.Pop() : new BodyState();
+                st = _spareStates.Count > 0 ? _spareStates.Pop() : new BodyState(_room.Contacts);
                 st.World = this;
                 _bodyStates[b] = st;
             }
@@ -499,6 +506,8 @@ public sealed class PhysicsWorld
         {
             Overlap(b.WorldBounds, found, null, b.GameObject.PhysicsOwner, includeTriggers: true, b.PairsOnlyWithTags);
             st.Next.Clear();
+            // Spare states pass from body to body (a bullet's, then the magnet's): grown, one grows to the most yet.
+            StoreRoom.Fit(st.Next, found.Count, ref _room.Contacts);
             for (int i = 0; i < found.Count; i++)
             {
                 Collider o = found[i];

@@ -12,6 +12,9 @@ internal sealed class StoreRoom
     // grows only for something bigger than the run has.
     public int Colliders = 64, Slices = 48, Items = 256, Tags = 16;
 
+    /// <summary>What one body touches in a step (the magnet's reach over a row of coins is the most).</summary>
+    public int Contacts = 32;
+
     /// <summary>Makes <paramref name="a"/> hold at least <paramref name="n"/>, raising <paramref name="most"/>
     /// as needed: a new array is the largest yet (and at least twice the old one).</summary>
     public static void Fit<T>(ref T[] a, int n, ref int most)

@@ -14,6 +14,11 @@ public static class DataFolder
     /// desktop host fills it in (it needs a native call); null skips it.</summary>
     public static Action<string> SyncFolder;
 
+    /// <summary>Writes a byte buffer's first bytes into a temp file (NUL-terminated UTF-8 path) and renames it
+    /// over the target, without allocating; false on any failure, leaving no temp file. The desktop host
+    /// fills it in (it needs native calls); null always writes the usual way.</summary>
+    public static Func<byte[], byte[], byte[], int, bool> WriteReplacing;
+
     /// <summary>The folder's name under the user's data folder; the game sets it at start-up.</summary>
     public static string AppName { get; set; }
 
@@ -164,6 +169,36 @@ public static class DataFolder
             // The new content is in place either way; a folder that cannot be synced only loses durability.
             try { SyncFolder?.Invoke(dir); } catch (Exception) { }
         }
+    }
+
+    // The last path written the quick way, as the system takes it, with its temp file's.
+    private static string _quickFor;
+    private static byte[] _quickTarget, _quickTemp;
+
+    /// <summary>As <see cref="WriteAtomically(string, ReadOnlySpan{byte}, bool)"/> without syncing to the disk,
+    /// for a file rewritten often (the preferences): straight through the system where the host can, so a
+    /// write allocates nothing; the usual way otherwise, or when that fails (which then reports why).</summary>
+    public static void WriteAtomicallyUnsynced(string path, byte[] bytes, int length)
+    {
+        Func<byte[], byte[], byte[], int, bool> quick = WriteReplacing;
+        if (quick != null)
+        {
+            if (!ReferenceEquals(path, _quickFor))
+            {
+                _quickTarget = Zero(path);
+                _quickTemp = Zero(TempName(path));
+                _quickFor = path;
+            }
+            if (quick(_quickTemp, _quickTarget, bytes, length)) return;
+        }
+        WriteAtomically(path, bytes.AsSpan(0, length), syncToDisk: false);
+    }
+
+    private static byte[] Zero(string s)
+    {
+        var b = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
+        System.Text.Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        return b;
     }
 
     private const string TempMark = ".tmp-";

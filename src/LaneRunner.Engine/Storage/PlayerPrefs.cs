@@ -170,7 +170,7 @@ public static class PlayerPrefs
         {
             // The store changes at every death, pause and continue; a synced write each time would stall the
             // game, so it is flushed to the system only. A crash of the game still leaves a whole file.
-            DataFolder.WriteAtomically(_path, _bytes.AsSpan(0, n), syncToDisk: false);
+            DataFolder.WriteAtomicallyUnsynced(_path, _bytes, n);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
         {

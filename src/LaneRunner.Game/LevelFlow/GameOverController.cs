@@ -130,9 +130,27 @@ public sealed class GameOverController : Behaviour
         }
     }
 
+    // The interface texts are made fresh at each ask: the panel keeps the set of the language it was made for.
+    [NotCopied] private techText _tech;
+    [NotCopied] private LanguageData _techOf;
+
+    private techText Tech
+    {
+        get
+        {
+            LanguageData now = LanguageData.Current;
+            if (_tech == null || !ReferenceEquals(now, _techOf))
+            {
+                _tech = Language.Lang_Tech;
+                _techOf = now;
+            }
+            return _tech;
+        }
+    }
+
     public void GameOver()
     {
-        techText t = Language.Lang_Tech;
+        techText t = Tech;
         losePanel?.SetActive(true);
         if (gameType == -1)
         {

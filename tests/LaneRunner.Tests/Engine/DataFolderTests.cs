@@ -111,6 +111,41 @@ public class DataFolderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("none")]
+    [InlineData("works")]
+    [InlineData("fails")]
+    public void AnUnsyncedWriteTakesTheQuickWayWhereItWorksAndTheUsualWayOtherwise(string quick)
+    {
+        string target = Path.Combine(_root, "prefs.txt");
+        File.WriteAllText(target, "old");
+        var asked = new List<(string Temp, string Target)>();
+        Func<byte[], byte[], byte[], int, bool> before = DataFolder.WriteReplacing;
+        static string Text(byte[] z)
+        {
+            Assert.Equal(0, z[^1]);
+            return System.Text.Encoding.UTF8.GetString(z, 0, z.Length - 1);
+        }
+        DataFolder.WriteReplacing = quick == "none" ? null : (temp, to, data, n) =>
+        {
+            asked.Add((Text(temp), Text(to)));
+            if (quick == "fails") return false;
+            File.WriteAllBytes(Text(temp), data.AsSpan(0, n).ToArray());
+            File.Move(Text(temp), Text(to), true);
+            return true;
+        };
+        try
+        {
+            byte[] buffer = "new=1\nleft over"u8.ToArray();
+            for (int i = 0; i < 2; i++) DataFolder.WriteAtomicallyUnsynced(target, buffer, 6);
+            Assert.Equal("new=1\n", File.ReadAllText(target));
+            Assert.DoesNotContain(Directory.GetFiles(_root), f => f.Contains(".tmp-"));
+            if (quick != "none")
+                Assert.Equal(Enumerable.Repeat((target + ".tmp-" + Environment.ProcessId, target), 2), asked);
+        }
+        finally { DataFolder.WriteReplacing = before; }
+    }
+
+    [Theory]
     [InlineData("too large")]
     [InlineData("a folder")]
     [InlineData("an endless device")]

@@ -181,7 +181,7 @@ public sealed class PhysicsWorld
     public void ReserveStores(int count)
     {
         while (_spareStores.Count < count) _spareStores.Add(new ContactStore(_room));
-        while (_spareStates.Count < count / 2) _spareStates.Push(new BodyState(_room.Contacts));
+        while (_spareStates.Count < count) _spareStates.Push(new BodyState(_room.Contacts));
     }
 
     /// <summary>A store for <paramref name="n"/> colliders: the smallest spare one that holds them, else the

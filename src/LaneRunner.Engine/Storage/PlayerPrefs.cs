@@ -47,6 +47,8 @@ public static class PlayerPrefs
     }
 
     private static readonly object WriteGate = new();
+    // Sorting with a comparer object wraps it in a new delegate at every call; this one is made once.
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
     // Kept between writes (only ever used under WriteGate).
     private static readonly List<string> _keys = new();
     private static readonly StringBuilder _text = new(1024);
@@ -151,7 +153,7 @@ public static class PlayerPrefs
         // allocates next to nothing.
         _keys.Clear();
         foreach (string k in Values.Keys) _keys.Add(k);
-        _keys.Sort(StringComparer.Ordinal);
+        _keys.Sort(OrdinalOrder);
         StringBuilder sb = _text.Clear();
         foreach (string k in _keys)
             sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"{k}={Values[k]}\n");

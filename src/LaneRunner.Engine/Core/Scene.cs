@@ -17,17 +17,19 @@ public sealed class Scene
     public int BuildIndex { get; }
     public string Name { get; }
 
-    private readonly List<GameObject> _roots = new();
-    private readonly List<Behaviour> _starting = new();
-    private readonly List<Behaviour> _startBatch = new();
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _fixedUpdaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
-    private readonly List<Behaviour> _all = new();
-    private readonly List<Coroutine> _routines = new();
-    private readonly List<Coroutine> _newRoutines = new();
-    private readonly List<GameObject> _toDestroy = new();
-    private readonly List<Component> _componentsToDestroy = new();
+    // Sized for a busy run from the start (about 900 objects live): a list that doubles as a new most is
+    // reached deep into a run allocates in the middle of play.
+    private readonly List<GameObject> _roots = new(256);
+    private readonly List<Behaviour> _starting = new(128);
+    private readonly List<Behaviour> _startBatch = new(128);
+    private readonly List<Behaviour> _updaters = new(512);
+    private readonly List<Behaviour> _fixedUpdaters = new(256);
+    private readonly List<Behaviour> _lateUpdaters = new(256);
+    private readonly List<Behaviour> _all = new(1024);
+    private readonly List<Coroutine> _routines = new(64);
+    private readonly List<Coroutine> _newRoutines = new(32);
+    private readonly List<GameObject> _toDestroy = new(64);
+    private readonly List<Component> _componentsToDestroy = new(64);
     private bool _listsDirty;
 
     public PhysicsWorld Physics { get; } = new();

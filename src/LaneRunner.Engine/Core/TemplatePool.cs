@@ -11,7 +11,7 @@ internal sealed class TemplatePool
     public const int MaxPerTemplate = 24;
 
     private readonly Dictionary<GameObject, Stack<PoolImage>> _free = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PoolImage> _pending = new();
+    private readonly List<PoolImage> _pending = new(64);
 
     public int PendingCount => _pending.Count;
 
@@ -40,7 +40,8 @@ internal sealed class TemplatePool
     {
         if (!_free.TryGetValue(image.Template, out Stack<PoolImage> stack))
         {
-            stack = new Stack<PoolImage>();
+            // Room for as many as it keeps: growing it would allocate in the middle of play.
+            stack = new Stack<PoolImage>(MaxPerTemplate);
             _free[image.Template] = stack;
         }
         if (stack.Count < MaxPerTemplate) stack.Push(image);

@@ -32,8 +32,12 @@ public sealed class ExplosionBurst : Behaviour
     // Handed over by the pool itself (OnReused), never carried from the template.
     [NotCopied] private Tables _kept;
 
+    // Set on waking: a copy made ahead that never lived still holds the tables it was made with.
+    private bool _lived;
+
     protected override object KeepForReuse()
     {
+        if (!_lived && _kept != null) return _kept;
         Tables k = _kept ?? new Tables();
         k.BlobDir = _blobDir; k.SmokeStart = _smokeStart; k.Velocity = _velocity; k.Spin = _spin;
         k.BlobRenderers = _blobRenderers; k.SmokeRenderers = _smokeRenderers;
@@ -42,10 +46,22 @@ public sealed class ExplosionBurst : Behaviour
 
     protected override void OnReused(Component original, object kept) => _kept = kept as Tables;
 
+    // A fresh copy (most are made ahead, as the run loads) gets its tables now, not on its first life in play.
+    protected override void OnCloned(Component original)
+    {
+        _kept = new Tables
+        {
+            BlobDir = new Vector3[Blobs.Length], BlobRenderers = new MeshRenderer[Blobs.Length],
+            SmokeStart = new Vector3[Smoke.Length], SmokeRenderers = new MeshRenderer[Smoke.Length],
+            Velocity = new Vector3[Debris.Length], Spin = new Vector3[Debris.Length],
+        };
+    }
+
     private static T[] Sized<T>(T[] spare, int n) => spare != null && spare.Length == n ? spare : new T[n];
 
     protected override void Awake()
     {
+        _lived = true;
         Tables k = _kept;
         _blobDir = Sized(k?.BlobDir, Blobs.Length);
         _blobRenderers = Sized(k?.BlobRenderers, Blobs.Length);

@@ -70,20 +70,22 @@ public sealed class PhysicsWorld
         }
     }
 
-    private readonly List<RootEntry> _entries = new();
+    // Sized for a busy run (a coin's model is a group of its own: several hundred groups are about at once),
+    // so no list doubles as a new most is reached in the middle of play.
+    private readonly List<RootEntry> _entries = new(1024);
     // Groups with colliders, the only ones a query looks at, and groups waiting for their bounds again.
-    private readonly List<RootEntry> _live = new();
-    private readonly List<RootEntry> _dirty = new();
+    private readonly List<RootEntry> _live = new(256);
+    private readonly List<RootEntry> _dirty = new(256);
     // Room for the bodies of a busy flight zone (woken enemies, bullets, debris) from the start.
     private readonly List<Collider> _bodies = new(128);
     private readonly Dictionary<Collider, BodyState> _bodyStates = new(128);
-    private readonly Stack<List<Collider>> _listPool = new();
+    private readonly Stack<List<Collider>> _listPool = new(8);
     private readonly List<Collider> _stepBodies = new(128);
     private readonly List<Collider> _deadStates = new(128);
     // Spent body states and group entries are kept: bullets and tiles come and go all the time.
-    private readonly Stack<BodyState> _spareStates = new();
-    private readonly Stack<RootEntry> _spareEntries = new();
-    private readonly List<ContactStore> _spareStores = new();
+    private readonly Stack<BodyState> _spareStates = new(128);
+    private readonly Stack<RootEntry> _spareEntries = new(1024);
+    private readonly List<ContactStore> _spareStores = new(128);
     private readonly StoreRoom _room = new();
     private readonly List<Collider> _gathered = new(256);
     private bool _bodiesDirty = true;
@@ -182,6 +184,8 @@ public sealed class PhysicsWorld
     {
         while (_spareStores.Count < count) _spareStores.Add(new ContactStore(_room));
         while (_spareStates.Count < count) _spareStates.Push(new BodyState(_room.Contacts));
+        // A handler may query while a step holds a list: a few lists for queries inside queries.
+        while (_listPool.Count < 4) _listPool.Push(new List<Collider>(_room.Contacts));
     }
 
     /// <summary>A store for <paramref name="n"/> colliders: the smallest spare one that holds them, else the

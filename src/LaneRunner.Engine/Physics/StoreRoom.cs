@@ -13,7 +13,7 @@ internal sealed class StoreRoom
     public int Colliders = 64, Slices = 48, Items = 256, Tags = 16;
 
     /// <summary>What one body touches in a step (the magnet's reach over a row of coins is the most).</summary>
-    public int Contacts = 32;
+    public int Contacts = 64;
 
     /// <summary>Makes <paramref name="a"/> hold at least <paramref name="n"/>, raising <paramref name="most"/>
     /// as needed: a new array is the largest yet (and at least twice the old one).</summary>

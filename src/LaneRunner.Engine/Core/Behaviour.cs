@@ -81,7 +81,8 @@ public abstract class Behaviour : Component
             reuse.Begin(this, routine, Time.FrameCount);
             c = reuse;
         }
-        return Begin(c ?? new Coroutine(this, routine) { StartedFrame = Time.FrameCount });
+        c ??= GameObject?.Scene?.TakeUntracked(this, routine, tracked: true) ?? new Coroutine(this, routine) { StartedFrame = Time.FrameCount };
+        return Begin(c);
     }
 
     /// <summary>Starts a routine that nobody will stop or ask after (only this behaviour's end, or

@@ -88,6 +88,17 @@ public abstract class Routine<T> : Routine where T : Routine<T>, new()
         return r;
     }
 
+    /// <summary>Makes routines of this type ahead (a scene loading) until <paramref name="count"/> wait in the
+    /// pool, so that the first ones started in play are not made then.</summary>
+    public static void Reserve(int count)
+    {
+        while (Pool.Count < count)
+        {
+            var r = new T();
+            r.Release();
+        }
+    }
+
     internal sealed override void Release()
     {
         if (Free) return;

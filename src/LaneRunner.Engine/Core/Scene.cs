@@ -236,12 +236,23 @@ public sealed class Scene
         c.ListedIn = null;
     }
 
-    private readonly Stack<Coroutine> _untracked = new();
+    // Handles nobody holds: ended untracked ones, and some made with the scene, so that the first routines
+    // started in play take one instead of making it.
+    private readonly Stack<Coroutine> _untracked = MadeAhead(32);
 
-    /// <summary>A handle from the engine's own pool, made over for a new run.</summary>
-    internal Coroutine TakeUntracked(Behaviour owner, System.Collections.IEnumerator routine)
+    private static Stack<Coroutine> MadeAhead(int n)
+    {
+        var s = new Stack<Coroutine>(n * 2);
+        for (int i = 0; i < n; i++) s.Push(new Coroutine(null, null) { Untracked = true, IsRunning = false });
+        return s;
+    }
+
+    /// <summary>A handle from the engine's own pool, made over for a new run; one that will be
+    /// <paramref name="tracked"/> (its caller keeps it) never goes back to the pool.</summary>
+    internal Coroutine TakeUntracked(Behaviour owner, System.Collections.IEnumerator routine, bool tracked = false)
     {
         Coroutine c = _untracked.Count > 0 ? _untracked.Pop() : new Coroutine(owner, routine) { Untracked = true };
+        c.Untracked = !tracked;
         c.Begin(owner, routine, Time.FrameCount);
         return c;
     }

@@ -76,6 +76,7 @@ public sealed class GameOverController : Behaviour
     protected override void Start()
     {
         PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
+        EndRoutine.Reserve(1);
         losePanel?.SetActive(false);
         gameType = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         techText t = Language.Lang_Tech;

@@ -109,6 +109,14 @@ public sealed partial class PlayerController : Behaviour
         // The jet is made as the run loads, not at the first take-off (a landing's jet is destroyed at the
         // end of its frame, so a take-off right after needs a second).
         GameObject.Prewarm(JET_model, 2);
+        // And the routines of a run, so that the first slide, stun or power-up is not where they are made.
+        SlideRoutine.Reserve(1);
+        StunRoutine.Reserve(2);
+        PowerUpRoutine.Reserve(5);
+        TakeOffRoutine.Reserve(1);
+        LandingRoutine.Reserve(1);
+        ShootRoutine.Reserve(1);
+        RespawnRoutine.Reserve(1);
     }
 
     private bool Paused => PlayerPrefs.GetInt(PrefKeys.Pause, 0) != 0;

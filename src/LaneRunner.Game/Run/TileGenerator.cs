@@ -116,6 +116,7 @@ public sealed class TileGenerator : Behaviour
         foreach (GameObject t in spawned) made += GameObject.Prewarm(t, SpawnsMadeAhead);
         // And the physics' storage for the groups of all that: an endless run has up to about fifty at once.
         GameObject.Scene?.Physics.ReserveStores(StoresMadeAhead);
+        FlyEnemy_Controller.Prepare();
         if (made > 0) Log.Info("Made " + made + " copies of tiles and what they make ahead in " + watch.ElapsedMilliseconds + " ms.");
     }
 

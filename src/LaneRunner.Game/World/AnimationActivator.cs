@@ -18,6 +18,8 @@ public sealed class AnimationActivator : Behaviour
     protected override void Start()
     {
         if (!OnlyFlyEnemies) PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
+        // A continue clears several things at once, each with its timer.
+        RevengeRoutine.Reserve(8);
     }
 
     /// <summary>The tags of everything the activator wakes or clears: its volume pairs with nothing else.</summary>

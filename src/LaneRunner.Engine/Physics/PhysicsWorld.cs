@@ -184,6 +184,8 @@ public sealed class PhysicsWorld
     {
         while (_spareStores.Count < count) _spareStores.Add(new ContactStore(_room));
         while (_spareStates.Count < count) _spareStates.Push(new BodyState(_room.Contacts));
+        // Every coin's model is a group of its own: a tile's worth of entries comes into play at once.
+        while (_spareEntries.Count < count * 8) _spareEntries.Push(new RootEntry());
         // A handler may query while a step holds a list: a few lists for queries inside queries.
         while (_listPool.Count < 4) _listPool.Push(new List<Collider>(_room.Contacts));
     }

@@ -68,7 +68,9 @@ public sealed class PropMotion : Behaviour
 
     protected override object KeepForReuse()
     {
-        // A copy made ahead that never lived still holds the tables it was made with.
+        // A motion without pieces has no tables; a copy made ahead that never lived still holds the ones it
+        // was made with.
+        if (Pieces.Length == 0) return null;
         if (!_ready && _kept != null) return _kept;
         Tables k = _kept ?? new Tables();
         k.Rest = _pieceRest; k.Scale = _pieceScale; k.Velocity = _velocity; k.Spin = _spin;
@@ -87,6 +89,7 @@ public sealed class PropMotion : Behaviour
 
     private static Vector3[] Sized(Vector3[] spare, int n)
     {
+        if (n == 0) return Array.Empty<Vector3>();
         if (spare == null || spare.Length != n) return new Vector3[n];
         Array.Clear(spare);
         return spare;

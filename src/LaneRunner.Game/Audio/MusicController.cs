@@ -25,7 +25,7 @@ public sealed class MusicController : Behaviour
     protected override void Start()
     {
         DataController.LoadGame(currentAccount);
-        FadeRoutine.Reserve(2);
+        FadeRoutine.Reserve(4);
         ASource = GetComponent<AudioSource>();
         _step = new WaitForSeconds(musChangeSpeed);
         if (GameObject.Scene == null || GameObject.Scene.BuildIndex != GameApp.MenuScene) return;

@@ -76,10 +76,10 @@ public sealed class GameOverController : Behaviour
     protected override void Start()
     {
         PlayerPrefs.SetInt(PrefKeys.ContinueGame, 0);
-        EndRoutine.Reserve(1);
+        EndRoutine.Reserve(2);
         losePanel?.SetActive(false);
         gameType = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
-        techText t = Language.Lang_Tech;
+        techText t = Tech;
         Set(Exp_text, t.game_losePanel_exp_text);
         Set(Coins_text, t.game_losePanel_coins_text);
         Set(SubScore_text, t.game_losePanel_subscore_text);

@@ -110,13 +110,14 @@ public sealed partial class PlayerController : Behaviour
         // end of its frame, so a take-off right after needs a second).
         GameObject.Prewarm(JET_model, 2);
         // And the routines of a run, so that the first slide, stun or power-up is not where they are made.
-        SlideRoutine.Reserve(1);
-        StunRoutine.Reserve(2);
-        PowerUpRoutine.Reserve(5);
-        TakeOffRoutine.Reserve(1);
-        LandingRoutine.Reserve(1);
-        ShootRoutine.Reserve(1);
-        RespawnRoutine.Reserve(1);
+        // Twice what runs at once: a routine stopped and started again keeps its old one until the frame's end.
+        SlideRoutine.Reserve(2);
+        StunRoutine.Reserve(4);
+        PowerUpRoutine.Reserve(10);
+        TakeOffRoutine.Reserve(2);
+        LandingRoutine.Reserve(2);
+        ShootRoutine.Reserve(2);
+        RespawnRoutine.Reserve(2);
     }
 
     private bool Paused => PlayerPrefs.GetInt(PrefKeys.Pause, 0) != 0;

@@ -41,7 +41,7 @@ public sealed class FlyEnemy_Controller : Behaviour
     private IEnumerator shoot() => ShootRoutine.For(this);
 
     /// <summary>Makes the guns of a flight zone's enemies ahead, as a run loads.</summary>
-    public static void Prepare() => ShootRoutine.Reserve(8);
+    public static void Prepare() => ShootRoutine.Reserve(16);
 
     /// <summary>Three seconds after waking, a shot every four seconds while it is about, from where the
     /// runner can dodge it.</summary>

@@ -73,7 +73,15 @@ public static class Log
         }
     }
 
-    private static string RepeatLine(int n) => n == 1 ? "(the line above was repeated once more)" : "(the line above was repeated " + n + " more times)";
+    // Made once per count: a line repeated in play (a hit, a pickup) then costs no new text.
+    private static readonly string[] RepeatLines = new string[64];
+
+    private static string RepeatLine(int n)
+    {
+        if (n == 1) return "(the line above was repeated once more)";
+        if (n >= RepeatLines.Length) return "(the line above was repeated " + n + " more times)";
+        return RepeatLines[n] ??= "(the line above was repeated " + n + " more times)";
+    }
 
     private static void FlushRepeats()
     {

@@ -160,6 +160,26 @@ public class AccountTests : SaveFolderFixture
     }
 
     [Fact]
+    public void TheKnownRecordIsTheOneLastReadOrSavedInThisFolder()
+    {
+        AccountInfo a = SaveFileTests.Sample();
+        a.scoreRecord = 500;
+        Store(a);
+        Assert.False(DataController.KnownScoreRecord(out _));
+        Load();
+        Assert.True(DataController.KnownScoreRecord(out int read));
+        Assert.Equal(500, read);
+        DataController.SaveGame(900, 0, 0);
+        Assert.True(DataController.KnownScoreRecord(out int saved));
+        Assert.Equal(900, saved);
+        // Another folder knows nothing yet.
+        string other = Path.Combine(Folder, "other");
+        Directory.CreateDirectory(other);
+        DataFolder.Use(other);
+        Assert.False(DataController.KnownScoreRecord(out _));
+    }
+
+    [Fact]
     public void SaveWithStarsAddsResultsAndReplacesStageAndStars()
     {
         AccountInfo a = SaveFileTests.Sample();

@@ -3,7 +3,8 @@ namespace LaneRunner.Engine;
 /// <summary>The audio backend in use and the bookkeeping of playing sources.</summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioSource> Playing = new();
+    // Room for a busy moment (music, jingles, pickups and blasts at once) from the start.
+    private static readonly List<AudioSource> Playing = new(64);
 
     public static IAudioBackend Backend { get; set; } = new NullAudioBackend();
 

@@ -25,9 +25,18 @@ public sealed class CharacterController : Collider
 
     private CapsuleCollider _shape;
     private bool _shapeLooked;
-    [NotCopied] private readonly List<ControllerColliderHit> _hits = new(4);
-    [NotCopied] private readonly List<ControllerColliderHit> _hitPool = new(4);
-    [NotCopied] private readonly List<Collider> _touched = new(8);
+    // Room, and hits made ahead, for a move that meets many things at once (a row of breakables, a wall):
+    // a list that grows or a hit made in the middle of a run allocates in play.
+    [NotCopied] private readonly List<ControllerColliderHit> _hits = new(16);
+    [NotCopied] private readonly List<ControllerColliderHit> _hitPool = HitsAhead(8);
+    [NotCopied] private readonly List<Collider> _touched = new(16);
+
+    private static List<ControllerColliderHit> HitsAhead(int n)
+    {
+        var l = new List<ControllerColliderHit>(16);
+        for (int i = 0; i < n; i++) l.Add(new ControllerColliderHit());
+        return l;
+    }
 
     public CharacterController() { IsBody = true; IsController = true; }
 

@@ -6,8 +6,10 @@ namespace LaneRunner.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Room for a model's parameters from the start (copies get the same room): the first time one is set
+    // (a runner's first flight or death) should not grow the table in the middle of play.
+    private Dictionary<string, bool> _bools = new(8, StringComparer.Ordinal);
+    private HashSet<string> _triggers = new(8, StringComparer.Ordinal);
 
     /// <summary>Playback speed; 1 normal, 0 frozen.</summary>
     public float Speed = 1f;

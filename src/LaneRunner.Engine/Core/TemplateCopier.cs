@@ -279,7 +279,9 @@ internal static class TemplateCopier
         var s = (HashSet<T>)source;
         HashSet<T> d = Mine(reuse, s);
         if (d != null && SameComparer(d.Comparer, s.Comparer)) d.Clear();
-        else d = new HashSet<T>(empty ? 0 : s.Count, s.Comparer);
+        // A copy starts with its template's room (EnsureCapacity(0) only reads it), as a fresh one of the
+        // template's type would.
+        else d = new HashSet<T>(Math.Max(empty ? 0 : s.Count, s.EnsureCapacity(0)), s.Comparer);
         if (empty) return d;
         foreach (T e in s) d.Add(deep ? (T)CopyValue(e, map, depth) : e);
         return d;
@@ -290,7 +292,7 @@ internal static class TemplateCopier
         var s = (Dictionary<TKey, TValue>)source;
         Dictionary<TKey, TValue> d = Mine(reuse, s);
         if (d != null && SameComparer(d.Comparer, s.Comparer)) d.Clear();
-        else d = new Dictionary<TKey, TValue>(empty ? 0 : s.Count, s.Comparer);
+        else d = new Dictionary<TKey, TValue>(Math.Max(empty ? 0 : s.Count, s.EnsureCapacity(0)), s.Comparer);
         if (empty) return d;
         foreach (KeyValuePair<TKey, TValue> kv in s)
             d.Add(deep ? (TKey)CopyValue(kv.Key, map, depth) : kv.Key, deep ? (TValue)CopyValue(kv.Value, map, depth) : kv.Value);

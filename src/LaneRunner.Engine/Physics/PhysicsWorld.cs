@@ -178,8 +178,9 @@ public sealed class PhysicsWorld
         _spareStores.Add(st);
     }
 
-    /// <summary>Makes spare collider stores until there are <paramref name="count"/>, so that groups coming
-    /// into play (tiles, bullets, woken enemies) take one instead of making it as the game runs.</summary>
+    /// <summary>Makes the physics' spares ahead: <paramref name="count"/> collider stores and body states, eight
+    /// group entries per store and a few query lists, so that groups coming into play (tiles, bullets, woken
+    /// enemies) take them instead of making them as the game runs.</summary>
     public void ReserveStores(int count)
     {
         while (_spareStores.Count < count) _spareStores.Add(new ContactStore(_room));

@@ -21,60 +21,31 @@ public sealed partial class PlayerController
 
     public void StartPowerUp(PowerUp p)
     {
+        if ((uint)p > (uint)PowerUp.Magnet) return;
+        ref Coroutine run = ref Handle(p);
+        if (run != null)
+        {
+            // A restart runs for the full duration again: first undo what the stopped run would not stack.
+            bool flying = p == PowerUp.Fly && _flyWaiting && run.IsRunning;
+            StopCoroutine(run);
+            run = null;
+            if (p == PowerUp.DoubleScore) ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
+            else if (p == PowerUp.Jump) jumpForce = SAVED_jumpForce;
+            else if (flying) PowerUpOff(PowerUp.Fly);
+        }
+        run = Restart(ref _spare[(int)p], PowerUpRoutine.For(this, p));
+    }
+
+    /// <summary>The field holding a power-up's running routine.</summary>
+    private ref Coroutine Handle(PowerUp p)
+    {
         switch (p)
         {
-            case PowerUp.DoubleScore:
-                if (b_doublescore_c != null)
-                {
-                    StopCoroutine(b_doublescore_c);
-                    b_doublescore_c = null;
-                    ScoreMultiplier = PlayerPrefs.GetInt(PrefKeys.ScoreMulti, 0);
-                }
-                b_doublescore_c = Restart(ref _spare[(int)PowerUp.DoubleScore], PowerUpRoutine.For(this, PowerUp.DoubleScore));
-                break;
-            case PowerUp.Shield:
-                if (b_shield_c != null)
-                {
-                    StopCoroutine(b_shield_c);
-                    b_shield_c = null;
-                }
-                b_shield_c = Restart(ref _spare[(int)PowerUp.Shield], PowerUpRoutine.For(this, PowerUp.Shield));
-                break;
-            case PowerUp.Fly:
-                if (b_fly_c != null)
-                {
-                    bool waiting = _flyWaiting && b_fly_c.IsRunning;
-                    StopCoroutine(b_fly_c);
-                    b_fly_c = null;
-                    if (waiting)
-                    {
-                        _flyWaiting = false;
-                        PlayerFly = false;
-                        gravity = _flySavedGravity;
-                        FlySpeedOff();
-                        anim?.SetBool("Fly", false);
-                        Fly_Effect?.SetActive(false);
-                    }
-                }
-                b_fly_c = Restart(ref _spare[(int)PowerUp.Fly], PowerUpRoutine.For(this, PowerUp.Fly));
-                break;
-            case PowerUp.Jump:
-                if (b_jump_c != null)
-                {
-                    StopCoroutine(b_jump_c);
-                    b_jump_c = null;
-                    jumpForce = SAVED_jumpForce;
-                }
-                b_jump_c = Restart(ref _spare[(int)PowerUp.Jump], PowerUpRoutine.For(this, PowerUp.Jump));
-                break;
-            case PowerUp.Magnet:
-                if (b_magnet_c != null)
-                {
-                    StopCoroutine(b_magnet_c);
-                    b_magnet_c = null;
-                }
-                b_magnet_c = Restart(ref _spare[(int)PowerUp.Magnet], PowerUpRoutine.For(this, PowerUp.Magnet));
-                break;
+            case PowerUp.DoubleScore: return ref b_doublescore_c;
+            case PowerUp.Shield: return ref b_shield_c;
+            case PowerUp.Fly: return ref b_fly_c;
+            case PowerUp.Jump: return ref b_jump_c;
+            default: return ref b_magnet_c;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace LaneRunner.Engine;
 
@@ -122,6 +123,9 @@ public abstract class Behaviour : Component
         if (!Awoken)
         {
             Awoken = true;
+            // The type's statics (its waits and tables) are made as it wakes, at load, rather than at their
+            // first use in play, which may be minutes into a run.
+            RuntimeHelpers.RunClassConstructor(GetType().TypeHandle);
             Sequence = Scene.NextSequence();
             Invoke(Phase.Awake);
             if (IsDestroyed) return;

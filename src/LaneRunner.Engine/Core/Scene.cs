@@ -230,10 +230,17 @@ public sealed class Scene
     /// <summary>Takes an ended handle out of the lists at once, so that it can be made over for a new run.</summary>
     internal void Unlist(Coroutine c)
     {
-        int i = _newRoutines.IndexOf(c);
+        int i = IndexOf(_newRoutines, c);
         if (i >= 0) _newRoutines[i] = Gone;
-        else if ((i = _routines.IndexOf(c)) >= 0) _routines[i] = Gone;
+        else if ((i = IndexOf(_routines, c)) >= 0) _routines[i] = Gone;
         c.ListedIn = null;
+    }
+
+    // By reference: List.IndexOf makes the type's default comparer the first time it is asked, in play.
+    private static int IndexOf(List<Coroutine> list, Coroutine c)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], c)) return i;
+        return -1;
     }
 
     // Handles nobody holds: ended untracked ones, and some made with the scene, so that the first routines

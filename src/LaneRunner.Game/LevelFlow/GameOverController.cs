@@ -70,8 +70,19 @@ public sealed class GameOverController : Behaviour
     private static readonly WaitForSeconds TwoSeconds = new(2f);
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    // "Best  " in the shown language, made once per language.
+    // "Best  " in the shown language, made once per language (as the run starts, not at its end).
     private static string _bestLabel, _bestPrefix;
+
+    private static string BestPrefix()
+    {
+        string label = Language.Lang_Flow.lose_best_text;
+        if (!ReferenceEquals(label, _bestLabel))
+        {
+            _bestLabel = label;
+            _bestPrefix = label + "  ";
+        }
+        return _bestPrefix;
+    }
 
     protected override void Start()
     {
@@ -80,6 +91,7 @@ public sealed class GameOverController : Behaviour
         losePanel?.SetActive(false);
         gameType = PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0);
         techText t = Tech;
+        BestPrefix();
         Set(Exp_text, t.game_losePanel_exp_text);
         Set(Coins_text, t.game_losePanel_coins_text);
         Set(SubScore_text, t.game_losePanel_subscore_text);
@@ -223,13 +235,7 @@ public sealed class GameOverController : Behaviour
             record = account.scoreRecord;
         }
         int best = Math.Max(record, countTag._scorePerRun);
-        string label = Language.Lang_Flow.lose_best_text;
-        if (!ReferenceEquals(label, _bestLabel))
-        {
-            _bestLabel = label;
-            _bestPrefix = label + "  ";
-        }
-        bestText?.SetNumber(_bestPrefix, best);
+        bestText?.SetNumber(BestPrefix(), best);
         newRecordMark?.SetActive(countTag._scorePerRun > record);
         // The music comes back, quietly, under the panel.
         musicController?.UnderPanel();

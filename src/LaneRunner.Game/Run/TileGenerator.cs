@@ -112,7 +112,7 @@ public sealed class TileGenerator : Behaviour
             if (TransferTILES != null) foreach (GameObject t in TransferTILES) made += GameObject.Prewarm(t, TilesMadeAhead);
             if (ExclusiveTransfer != null) foreach (GameObject t in ExclusiveTransfer) made += GameObject.Prewarm(t, 1);
         }
-        // And what the tiles make as they are played: debris, power-ups, enemy shots.
+        // And what the tiles make as they are played: debris, power-ups, enemy shots, lives labels.
         foreach (GameObject t in spawned) made += GameObject.Prewarm(t, SpawnsMadeAhead);
         // And the physics' storage for the groups of all that: an endless run has up to about fifty at once.
         GameObject.Scene?.Physics.ReserveStores(StoresMadeAhead);
@@ -129,7 +129,12 @@ public sealed class TileGenerator : Behaviour
     private static void SpawnedBy(GameObject tile, HashSet<GameObject> into)
     {
         foreach (ObjOnDestroy o in tile.GetComponentsInChildren<ObjOnDestroy>(true)) if (o.explode != null) into.Add(o.explode);
-        foreach (destOBS_Controller d in tile.GetComponentsInChildren<destOBS_Controller>(true)) if (d.ExplosionAsset != null) into.Add(d.ExplosionAsset);
+        foreach (destOBS_Controller d in tile.GetComponentsInChildren<destOBS_Controller>(true))
+        {
+            if (d.ExplosionAsset != null) into.Add(d.ExplosionAsset);
+            // The floating lives label a hit shows.
+            if (d.UI_lives != null) into.Add(d.UI_lives);
+        }
         foreach (FlyEnemy_Controller f in tile.GetComponentsInChildren<FlyEnemy_Controller>(true)) if (f.bullet != null) into.Add(f.bullet);
         foreach (BonusGenerator g in tile.GetComponentsInChildren<BonusGenerator>(true))
             foreach (GameObject bonus in g.bonusesList) if (bonus != null) into.Add(bonus);

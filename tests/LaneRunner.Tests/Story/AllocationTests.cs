@@ -9,7 +9,7 @@ namespace LaneRunner.Tests.Story;
 public class AllocationTests
 {
     [Fact]
-    public void TenMinutesOfEndlessAutoplayAfterTheFirstThreeAllocateNextToNothing()
+    public void TenMinutesOfEndlessAutoplayAfterTheFirstThreeAllocateNothing()
     {
         string dir = Path.Combine(Path.GetTempPath(), "lanerunner-alloc-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
@@ -41,9 +41,9 @@ public class AllocationTests
                 return false;
             });
             Assert.True(RunScene.Current.Counters._metrPerRun > 1000, "ran only " + RunScene.Current.Counters._metrPerRun + " m");
-            // A handful of first times may remain (the first continue of a run); a frame that allocates as a
-            // rule, or a pool that misses, shows as hundreds of frames and kilobytes.
-            Assert.True(allocating <= 20 && total <= 8 * 1024,
+            // Not a byte: what a run makes for the first time minutes in (a routine's waits, the end panel's
+            // label, a copy no pool held) is made as it loads.
+            Assert.True(allocating == 0,
                 allocating + " of " + measured + " frames allocated, " + total + " bytes in all, " + most + " at most " + string.Join(" ", seen));
         }
         finally

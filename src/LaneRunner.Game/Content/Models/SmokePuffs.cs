@@ -14,14 +14,7 @@ public sealed class SmokePuffs : Behaviour
     public float Drift = 3.2f;
     public float Rise = 0.6f;
 
-    private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
     private float _clock;
-
-    protected override void Awake()
-    {
-        _renderers = new MeshRenderer[Puffs.Length];
-        for (int i = 0; i < Puffs.Length; i++) _renderers[i] = Puffs[i].GameObject.GetComponent<MeshRenderer>();
-    }
 
     protected override void Update()
     {
@@ -34,7 +27,9 @@ public sealed class SmokePuffs : Behaviour
             Puffs[i].LocalPosition = new Vector3(wobble, Rise * t, -Drift * t);
             float s = 0.25f + 0.9f * t;
             Puffs[i].LocalScale = new Vector3(s);
-            MeshRenderer r = _renderers[i];
+            // Looked up as it is drawn: the smoke shows only while a stunned jet trails it, and a table made on
+            // its first showing would be made in play.
+            MeshRenderer r = Puffs[i].GameObject.GetComponent<MeshRenderer>();
             if (r != null) r.Color = r.Color.WithAlpha(0.75f * (1f - t) * Mathf.Clamp01(t * 8f));
         }
     }

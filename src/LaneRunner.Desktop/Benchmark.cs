@@ -92,19 +92,21 @@ public static class Benchmark
         const float dt = HeadlessHost.FrameLength;
         FrameLoop loop = GameApp.CreateLoop(new FixedClock(dt), null, null);
         long frames = (long)Math.Round(simSeconds / dt);
-        // Warm up by wall time (the JIT settles by the clock, not by the frame count), at most a tenth of the run.
-        long warm = 0;
+        // Warm up by wall time (the JIT settles by the clock, not by the frame count), at most three minutes
+        // of play; the measured stretch that follows is the whole of the simulated seconds asked for.
+        long warm = 0, warmMost = (long)Math.Round(180 / dt);
         var warmWatch = Stopwatch.StartNew();
-        while (warmWatch.Elapsed.TotalSeconds < 2.0 && warm < frames / 10) { loop.Step(); warm++; }
+        while (warmWatch.Elapsed.TotalSeconds < 2.0 && warm < warmMost) { loop.Step(); warm++; }
         // The per-frame record is made before counting starts: it is the benchmark's, not the game's.
-        var perFrame = new long[frames - warm];
+        var perFrame = new long[frames];
+        var sw = new Stopwatch();
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         int gcStart = GC.CollectionCount(0);
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         long measured = 0;
         long maxObjects = 0;
         long before = allocStart;
-        for (long i = warm; i < frames; i++)
+        for (long i = 0; i < frames; i++)
         {
             loop.Step();
             long now = GC.GetAllocatedBytesForCurrentThread();

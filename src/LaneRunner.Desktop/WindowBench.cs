@@ -19,6 +19,11 @@ internal sealed class WindowBench
     public double WarmSeconds = 3, MeasureSeconds = 6, PassSeconds = 2, FloorSeconds = 3;
 
     public double MedianMs, P99Ms, FloorMs, FloorP99Ms, Draws, Vertices, Triangles;
+
+    /// <summary>Processor time of every thread of the process (the renderer's own included) per measured
+    /// frame: steadier than wall time on a shared machine, and what a change of shader or pass saves.</summary>
+    public double CpuMsPerFrame, FloorCpuMsPerFrame;
+    private TimeSpan _cpuStart;
     public int Frames;
     public double[] PassMs = new double[PassTimes.Count];
     public bool Drawn;
@@ -61,7 +66,11 @@ internal sealed class WindowBench
             {
                 if (_phase != Phase.Done) return;
                 using var f = new FloorScene();
-                if (WindowHost.Renderer != null) floor = f.Run(WindowHost.Renderer.World, 0.5, FloorSeconds);
+                if (WindowHost.Renderer == null) return;
+                TimeSpan cpu = TimeSpan.Zero;
+                floor = f.Run(WindowHost.Renderer.World, 0.5, FloorSeconds, () => cpu = ProcessorTime());
+                // The frame that ended as the clock was read was spent before it.
+                if (floor.Count > 1) FloorCpuMsPerFrame = (ProcessorTime() - cpu).TotalMilliseconds / (floor.Count - 1);
             });
         }
         finally
@@ -107,7 +116,11 @@ internal sealed class WindowBench
         switch (_phase)
         {
             case Phase.Warm:
-                if (t - _phaseStart >= WarmSeconds) Next(Phase.Measure, t);
+                if (t - _phaseStart >= WarmSeconds)
+                {
+                    Next(Phase.Measure, t);
+                    _cpuStart = ProcessorTime();
+                }
                 break;
             case Phase.Measure:
                 _frames.Add((now - _last) / (double)Stopwatch.Frequency);
@@ -117,6 +130,7 @@ internal sealed class WindowBench
                 Draws = _drawSum / (double)_frames.Count;
                 if (t - _phaseStart >= MeasureSeconds)
                 {
+                    CpuMsPerFrame = (ProcessorTime() - _cpuStart).TotalMilliseconds / _frames.Count;
                     Next(Phase.Passes, t);
                     PassTimes.Reset();
                     PassTimes.Enabled = true;
@@ -132,6 +146,12 @@ internal sealed class WindowBench
                 break;
         }
         _last = now;
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private void Next(Phase p, double t)
@@ -168,6 +188,8 @@ internal sealed class WindowBench
           .Append(", \"floorMs\": ").Append(FloorMs > 0 ? FloorMs.ToString("F2", inv) : "null")
           .Append(", \"floorP99Ms\": ").Append(FloorP99Ms > 0 ? FloorP99Ms.ToString("F2", inv) : "null")
           .Append(", \"gameOverFloor\": ").Append(FloorMs > 0 ? (MedianMs / FloorMs).ToString("F2", inv) : "null")
+          .Append(", \"cpuMsPerFrame\": ").Append(CpuMsPerFrame.ToString("F2", inv))
+          .Append(", \"floorCpuMsPerFrame\": ").Append(FloorCpuMsPerFrame > 0 ? FloorCpuMsPerFrame.ToString("F2", inv) : "null")
           .Append(", \"passMs\": {");
         for (int i = 0; i < PassTimes.Count; i++)
         {

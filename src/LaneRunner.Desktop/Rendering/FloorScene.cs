@@ -67,7 +67,7 @@ void main()
 
     /// <summary>Draws <paramref name="world"/>'s last frame again and again for <paramref name="seconds"/> of
     /// wall time after <paramref name="warmSeconds"/> of warm-up; returns each measured frame's length in seconds.</summary>
-    public List<double> Run(WorldPass world, double warmSeconds, double seconds)
+    public List<double> Run(WorldPass world, double warmSeconds, double seconds, Action measuring = null)
     {
         var frames = new List<double>(2048);
         int n = world.DrawnCount;
@@ -89,7 +89,11 @@ void main()
             Raylib.EndDrawing();
             long now = wall.ElapsedTicks;
             double t = wall.Elapsed.TotalSeconds;
-            if (t > warmSeconds) frames.Add((now - last) / (double)Stopwatch.Frequency);
+            if (t > warmSeconds)
+            {
+                if (frames.Count == 0) measuring?.Invoke();
+                frames.Add((now - last) / (double)Stopwatch.Frequency);
+            }
             last = now;
             if (t > warmSeconds + seconds) break;
         }

@@ -19,46 +19,35 @@ vec3 viewRay(vec2 uv)
 ";
 
     /// <summary>A full-screen quad on the far plane: drawn after the world with the depth test, the sky is
-    /// shaded only where nothing else was drawn.</summary>
-    public const string FarVertex = @"#version 330
+    /// shaded only where nothing else was drawn. The view ray goes down per corner: it is linear across the
+    /// window, so the interpolated ray is exact.</summary>
+    public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-in vec4 vertexColor;
 uniform mat4 mvp;
-out vec2 fragTexCoord;
-out vec4 fragColor;
+uniform vec2 resolution;
+out vec3 ray;
+" + Ray + @"
 void main()
 {
-    fragTexCoord = vertexTexCoord;
-    fragColor = vertexColor;
+    // Drawn in window pixels, y down; the ray's uv has y up.
+    ray = viewRay(vec2(vertexPosition.x / resolution.x, 1.0 - vertexPosition.y / resolution.y));
     vec4 p = mvp * vec4(vertexPosition, 1.0);
     gl_Position = vec4(p.xy, p.w, p.w);
 }
 ";
 
-    /// <summary>The sky behind everything: the horizon in the fog colour, darker (or blue) upwards, a soft
-    /// bright band at the horizon, and the fog colour below it.</summary>
+    /// <summary>The sky behind everything, looked up by the height of the view ray in a table the stage
+    /// bakes from the fog colour (see SkyGradient): the curve's powers and glow cost a software renderer more
+    /// per pixel than the whole world's shading.</summary>
     public const string Sky = @"#version 330
-in vec2 fragTexCoord;
-in vec4 fragColor;
-uniform vec2 resolution;
-uniform vec3 horizon;
-uniform vec3 zenith;
-uniform vec3 nadir;
+in vec3 ray;
+uniform sampler2D skyTable;
 out vec4 finalColor;
-" + Ray + @"
 void main()
 {
-    vec2 uv = gl_FragCoord.xy / resolution;
-    vec3 d = normalize(viewRay(uv));
-    float up = clamp(d.y, 0.0, 1.0);
-    vec3 col = mix(horizon, zenith, pow(up, 0.55));
-    // A thin glow where sky meets the far fog gives the horizon its line.
-    float band = exp(-abs(d.y) * 40.0);
-    col += (horizon * 0.25 + vec3(0.03)) * band * step(0.0, d.y + 0.02);
-    // Below the horizon: the ground's fog colour, or for an open sky the sky again, deeper downwards.
-    if (d.y < 0.0) col = mix(horizon, nadir, pow(clamp(-d.y, 0.0, 1.0), 0.7));
-    finalColor = vec4(col, 1.0);
+    float y = normalize(ray).y;
+    float s = sign(y) * sqrt(abs(y));
+    finalColor = vec4(texture(skyTable, vec2(0.5 + 0.5 * s, 0.5)).rgb, 1.0);
 }
 ";
 

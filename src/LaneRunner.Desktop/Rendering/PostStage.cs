@@ -66,7 +66,12 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     // branch of a shader for every pixel, so what a frame does not need is not compiled in.
     private readonly Program[] _compose = new Program[2];
     private readonly OutlineMask _mask;
-    private readonly int _skyHorizon, _skyZenith, _skyNadir;
+    private readonly int _skyTableLoc;
+    // The sky by view height, baked again only when its colours change (a fog fading into the next biome's).
+    private Texture2D _skyTable;
+    private readonly byte[] _skyTexels = new byte[SkyGradient.TableSize * 4];
+    private EColor _skyBaked0, _skyBaked1, _skyBaked2;
+    private bool _skyBaked;
     private readonly int _outMask;
     private readonly int[] _outLocs = new int[5];
     private readonly int[] _portalLocs = new int[8];
@@ -124,15 +129,20 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     public PostStage(GpuCache cache)
     {
         _cache = cache;
-        _sky = new Program(PostShaders.Sky, PostShaders.FarVertex);
+        _sky = new Program(PostShaders.Sky, PostShaders.SkyVertex);
         for (int k = 0; k < _compose.Length; k++) _compose[k] = new Program(PostShaders.ComposeWith(k == 1));
         _outline = new Program(PostShaders.Outline);
         _portal = new Program(PostShaders.Portal);
         _mask = new OutlineMask(cache);
 
-        _skyHorizon = _sky.Loc("horizon");
-        _skyZenith = _sky.Loc("zenith");
-        _skyNadir = _sky.Loc("nadir");
+        _skyTableLoc = _sky.Loc("skyTable");
+        uint table = Rlgl.LoadTexture(null, SkyGradient.TableSize, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        _skyTable = new Texture2D { Id = table, Width = SkyGradient.TableSize, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (table != 0)
+        {
+            Raylib.SetTextureFilter(_skyTable, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_skyTable, TextureWrap.Clamp);
+        }
         _outMask = _outline.Loc("maskTex");
         string[] outNames = { "_LineColor0", "_LineColor1", "_LineColor2", "_LineThickness", "_FillAmount" };
         for (int i = 0; i < outNames.Length; i++) _outLocs[i] = _outline.Loc(outNames[i]);
@@ -148,7 +158,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _outlineShader = Engine.Shader.Register(OutlineEffect.ShaderName);
         _outlineShader.IsSupported = _outline.Ok;
 
-        Ready = _sky.Ok && ComposeOk;
+        Ready = _sky.Ok && ComposeOk && table != 0;
         if (!Ready) Log.Error("The post-processing shaders did not build; the scene is drawn without them.");
         else Graphics.Backend = this;
     }
@@ -244,17 +254,22 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     {
         EColor fog = _settings.Fog ? _settings.FogColor : _shownFog;
         EColor z = SkyGradient.Zenith(fog), n = SkyGradient.Nadir(fog);
-        Raylib.BeginShaderMode(_sky.Shader);
+        if (!_skyBaked || _skyBaked0 != _shownFog || _skyBaked1 != z || _skyBaked2 != n)
+        {
+            SkyGradient.Bake(_shownFog, z, n, _skyTexels);
+            fixed (byte* p = _skyTexels) Rlgl.UpdateTexture(_skyTable.Id, 0, 0, SkyGradient.TableSize, 1, PixelFormat.UncompressedR8G8B8A8, p);
+            (_skyBaked0, _skyBaked1, _skyBaked2, _skyBaked) = (_shownFog, z, n, true);
+        }
+        BeginOpaque(_sky.Shader);
         SetCamera(_sky);
         Raylib.SetShaderValue(_sky.Shader, _sky.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_sky.Shader, _skyHorizon, new Vector3(_shownFog.R, _shownFog.G, _shownFog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky.Shader, _skyZenith, new Vector3(z.R, z.G, z.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky.Shader, _skyNadir, new Vector3(n.R, n.G, n.B), ShaderUniformDataType.Vec3);
         // On the far plane, behind the depth test: only pixels the world left empty are shaded.
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        // The table last: a flush of raylib's batch forgets the textures bound to samplers.
+        Raylib.SetShaderValueTexture(_sky.Shader, _skyTableLoc, _skyTable);
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        EndOpaque();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
@@ -312,10 +327,27 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     {
         Program c = _compose[Multisampled ? 0 : 1];
         RShader s = c.Shader;
-        Raylib.BeginShaderMode(s);
+        BeginOpaque(s);
         Raylib.SetShaderValue(s, c.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         DrawFlipped(_scene, width, height);
+        EndOpaque();
+    }
+
+    /// <summary>A pass that covers what it draws: without blending, a software renderer need not read back
+    /// every pixel it writes.</summary>
+    private static void BeginOpaque(RShader s)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(s);
+    }
+
+    /// <summary>Draws what the pass gathered, then blends again as raylib expects.</summary>
+    private static void EndOpaque()
+    {
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The outline composite over the rectangles round the outlined shapes.</summary>
@@ -341,7 +373,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     private void DrawPortal(int width, int height)
     {
         RShader s = _portal.Shader;
-        Raylib.BeginShaderMode(s);
+        BeginOpaque(s);
         Raylib.SetShaderValue(s, _portalAspect, width / (float)Math.Max(1, height), ShaderUniformDataType.Float);
         for (int i = 0; i < PortalIds.Length; i++)
         {
@@ -350,7 +382,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             else Raylib.SetShaderValue(s, _portalLocs[i], v.X, ShaderUniformDataType.Float);
         }
         DrawFlipped(_ping, width, height);
-        Raylib.EndShaderMode();
+        EndOpaque();
     }
 
     /// <summary>A render texture's picture upright over the whole target (GL keeps it bottom row first).</summary>
@@ -395,6 +427,8 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     {
         UnloadTargets();
         _sky.Unload();
+        if (_skyTable.Id != 0) Rlgl.UnloadTexture(_skyTable.Id);
+        _skyTable = default;
         foreach (Program c in _compose) c.Unload();
         _outline.Unload();
         _portal.Unload();

@@ -44,6 +44,50 @@ public static class SkyGradient
         return Color.Lerp(h, below, open);
     }
 
+    /// <summary>Texels of the sky's table (<see cref="Bake"/>).</summary>
+    public const int TableSize = 512;
+
+    /// <summary>The sky's colour seen along a direction of height <paramref name="y"/> (the unit view ray's y,
+    /// -1 straight down to 1 straight up): the horizon darkening (or turning blue) upwards with a soft bright
+    /// band just above it, and below it the horizon deepening towards the nadir.</summary>
+    public static Color At(float y, Color horizon, Color zenith, Color nadir)
+    {
+        if (y < 0f)
+        {
+            float down = MathF.Pow(MathF.Min(-y, 1f), 0.7f);
+            return new Color(Lerp(horizon.R, nadir.R, down), Lerp(horizon.G, nadir.G, down), Lerp(horizon.B, nadir.B, down));
+        }
+        float up = MathF.Pow(MathF.Min(y, 1f), 0.55f);
+        // A thin glow where sky meets the far fog gives the horizon its line.
+        float band = MathF.Exp(-y * 40f);
+        return new Color(Lerp(horizon.R, zenith.R, up) + (horizon.R * 0.25f + 0.03f) * band,
+            Lerp(horizon.G, zenith.G, up) + (horizon.G * 0.25f + 0.03f) * band,
+            Lerp(horizon.B, zenith.B, up) + (horizon.B * 0.25f + 0.03f) * band);
+    }
+
+    /// <summary>Where a direction of height <paramref name="y"/> reads the table, 0 to 1: by the square root of
+    /// the height, so texels crowd at the horizon, where the sky changes fastest, and its line stays sharp.</summary>
+    public static float TableCoordinate(float y) => 0.5f + 0.5f * MathF.CopySign(MathF.Sqrt(MathF.Min(MathF.Abs(y), 1f)), y);
+
+    /// <summary>The sky as a table of <see cref="TableSize"/> RGBA texels by <see cref="TableCoordinate"/>, for a
+    /// renderer to look up instead of working the curve out for every pixel.</summary>
+    public static void Bake(Color horizon, Color zenith, Color nadir, Span<byte> rgba)
+    {
+        for (int i = 0; i < TableSize; i++)
+        {
+            float s = 2f * (i + 0.5f) / TableSize - 1f;
+            Color c = At(s * MathF.Abs(s), horizon, zenith, nadir);
+            rgba[i * 4] = Byte(c.R);
+            rgba[i * 4 + 1] = Byte(c.G);
+            rgba[i * 4 + 2] = Byte(c.B);
+            rgba[i * 4 + 3] = 255;
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
     /// <summary>The colour straight up: a darker tone of the horizon, turning sky blue when the fog is pale.</summary>
     public static Color Zenith(Color fog)
     {

@@ -43,6 +43,37 @@ public class SkyAndNoiseTests
     }
 
     [Theory]
+    [MemberData(nameof(Fogs))]
+    public void TheBakedSkyReadLikeTheRendererReadsItIsTheSkyAndKeepsItsHorizonLineSharp(string biome, Color fog)
+    {
+        Color h = SkyGradient.ShownFog(fog), z = SkyGradient.Zenith(fog), n = SkyGradient.Nadir(fog);
+        var table = new byte[SkyGradient.TableSize * 4];
+        SkyGradient.Bake(h, z, n, table);
+        // A linear look-up between texel centres, clamped at the ends, as the GPU samples the table.
+        float Read(float y, int channel)
+        {
+            float x = SkyGradient.TableCoordinate(y) * SkyGradient.TableSize - 0.5f;
+            int i = Math.Clamp((int)MathF.Floor(x), 0, SkyGradient.TableSize - 1), j = Math.Min(i + 1, SkyGradient.TableSize - 1);
+            float t = Math.Clamp(x - i, 0f, 1f);
+            return (table[i * 4 + channel] * (1f - t) + table[j * 4 + channel] * t) / 255f;
+        }
+        float worst = 0f;
+        for (int k = -400; k <= 400; k++)
+        {
+            float y = k / 400f;
+            if (MathF.Abs(y) < 0.01f) continue;   // the line itself is checked below
+            Color want = SkyGradient.At(y, h, z, n);
+            float[] w = { want.R, want.G, want.B };
+            for (int c = 0; c < 3; c++) worst = MathF.Max(worst, MathF.Abs(Read(y, c) - Math.Clamp(w[c], 0f, 1f)));
+        }
+        Assert.True(worst <= 3f / 255f, biome + ": the table is off by " + worst * 255f + " steps");
+        // A tenth of a degree either side of the horizon: the glow above, none below.
+        Color above = SkyGradient.At(0.002f, h, z, n), below = SkyGradient.At(-0.002f, h, z, n);
+        Assert.Equal(Math.Clamp(above.G, 0f, 1f), Read(0.002f, 1), 2f / 255f);
+        Assert.Equal(Math.Clamp(below.G, 0f, 1f), Read(-0.002f, 1), 2f / 255f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.15625f)]
     [InlineData(0.5f, 0.5f)]

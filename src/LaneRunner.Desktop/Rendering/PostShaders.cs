@@ -52,7 +52,10 @@ void main()
 ";
 
     /// <summary>The one full-screen pass into the window: the world picture, with its edges smoothed
-    /// (FXAA-style) when it was drawn without multisampling, or copied as it is.</summary>
+    /// (FXAA-style) when it was drawn without multisampling, or copied as it is. An edge is smoothed by two
+    /// taps along it: a software renderer runs a branch for every pixel whether or not it is taken, so each
+    /// further tap costs the whole window (the wider pair FXAA adds took a fifth of this pass and showed no
+    /// difference on these low-poly shapes).</summary>
     public static string ComposeWith(bool smoothing) => "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + ComposeBody;
 
     private const string ComposeBody = @"
@@ -83,10 +86,7 @@ void main()
         float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
         float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
         dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-        vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-        vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-        float lb = luma(b);
-        col = (lb < lo || lb > top) ? a : b;
+        col = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
     }
 #endif
     finalColor = vec4(col, 1.0);

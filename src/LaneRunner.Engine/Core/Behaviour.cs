@@ -125,7 +125,9 @@ public abstract class Behaviour : Component
             Awoken = true;
             // The type's statics (its waits and tables) are made as it wakes, at load, rather than at their
             // first use in play, which may be minutes into a run.
-            RuntimeHelpers.RunClassConstructor(GetType().TypeHandle);
+            // One that fails fails again, as before, where its statics are first used.
+            try { RuntimeHelpers.RunClassConstructor(GetType().TypeHandle); }
+            catch (TypeInitializationException) { }
             Sequence = Scene.NextSequence();
             Invoke(Phase.Awake);
             if (IsDestroyed) return;

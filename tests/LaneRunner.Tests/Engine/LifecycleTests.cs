@@ -35,6 +35,40 @@ public class LifecycleTests : EngineFixture
         Assert.Equal(new[] { "p.OnDisable", "p.OnEnable", "p.OnDisable", "p.OnDestroy" }, _journal);
     }
 
+    private static readonly List<string> StaticsMade = new();
+
+    // Statics with a side effect (a wait made, a table filled) and no static constructor of their own, so
+    // the runtime may make them as late as their first use.
+    private sealed class WithStatics : Behaviour
+    {
+        private static readonly string Made = Note("made");
+        private static string Note(string s) { StaticsMade.Add(s); return s; }
+        public static string Read() => Made;
+    }
+
+    private sealed class WithFailingStatics : Behaviour
+    {
+        private static readonly string Made = Fail();
+        private static string Fail() => throw new InvalidOperationException("no statics");
+        public bool Woke;
+        protected override void Awake() => Woke = true;
+        public static string Read() => Made;
+    }
+
+    [Fact]
+    public void ABehavioursStaticsAreMadeAsItWakesAndOnesThatFailStillLetItWake()
+    {
+        StaticsMade.Clear();
+        new GameObject("s").AddComponent<WithStatics>();
+        Assert.Equal(new[] { "made" }, StaticsMade);
+        Assert.Equal("made", WithStatics.Read());
+
+        var f = new GameObject("f").AddComponent<WithFailingStatics>();
+        Assert.True(f.Woke);
+        // The failure shows where the statics are used, as it always did.
+        Assert.Throws<TypeInitializationException>(() => WithFailingStatics.Read());
+    }
+
     /// <summary>Logs each phase of a frame in the order the loop runs them.</summary>
     private sealed class PhaseLog : Behaviour
     {

@@ -130,8 +130,10 @@ void main()
         col = mix(col, texturedFogColor * (0.92 + 0.2 * noise), reach * wisp * 0.42);
     }
     // An outlined shape leaves its line colour in the picture's alpha where it is seen (the outline pass
-    // reads it there); everything else opaque leaves its own alpha, which is 1.
-    finalColor = vec4(col, surface.w > 0.5 ? (surface.w - 1.0) * 0.2 : base.a);
+    // reads it there): 0, 0.08 or 0.16, low enough that a multisampled edge, where a quarter of a pixel or
+    // more is what lies beside the shape, reads as no mark at all. Everything else opaque leaves its own
+    // alpha, which is 1.
+    finalColor = vec4(col, surface.w > 0.5 ? (surface.w - 1.0) * 0.08 : base.a);
 }
 ";
 

@@ -96,7 +96,7 @@ void main()
     /// <summary>Outline composite, drawn only over rectangles round the outlined shapes and blended
     /// premultiplied over the picture: a line (with a softer glow beyond it) outside each marked shape and a
     /// faint fill inside, in the effect's line colours with their alpha, laid in colour order 0, 1, 2. The
-    /// marks are the world picture's alpha: 0, 0.2 and 0.4 for the three line colours, 1 elsewhere.</summary>
+    /// marks are the world picture's alpha: 0, 0.08 and 0.16 for the three line colours, 1 elsewhere.</summary>
     public const string Outline = @"#version 330
 uniform sampler2D maskTex;
 uniform vec2 resolution;
@@ -110,7 +110,9 @@ vec3 markAt(vec2 p)
 {
     ivec2 q = clamp(ivec2(floor(p)), ivec2(0), ivec2(resolution) - 1);
     float a = texelFetch(maskTex, q, 0).a;
-    return vec3(step(a, 0.1), step(0.1, a) * step(a, 0.3), step(0.3, a) * step(a, 0.5));
+    // Only a mark as it was drawn counts: a multisampled edge pixel blends a mark with its neighbour, and
+    // read by ranges it would pass for another line colour, speckling the shape with the wrong lines.
+    return vec3(step(a, 0.03), step(0.05, a) * step(a, 0.11), step(0.13, a) * step(a, 0.19));
 }
 vec3 ring(vec2 p, float r)
 {

@@ -169,6 +169,9 @@ public static class Benchmark
         Console.Out.WriteLine("  \"bytesPerFrameMean\": " + bytesPerFrame.ToString("F1", inv) + ",");
         Console.Out.WriteLine("  \"bytesPerFrameMedian\": " + medianAlloc + ",");
         Console.Out.WriteLine("  \"framesThatAllocate\": " + (measured > 0 ? allocFrames / (double)measured : 0).ToString("F4", inv) + ",");
+        // The same as counts: a single small allocation rounds away in the fractions above.
+        Console.Out.WriteLine("  \"bytesAllocated\": " + allocated + ",");
+        Console.Out.WriteLine("  \"allocatingFrames\": " + allocFrames + ",");
         Console.Out.WriteLine("  \"gen0Collections\": " + gcs + ",");
         Console.Out.WriteLine("  \"maxLiveObjects\": " + maxObjects + ",");
         Console.Out.WriteLine("  \"biomeArrivals\": [" + string.Join(", ", welcome) + "],");

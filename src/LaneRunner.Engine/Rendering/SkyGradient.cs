@@ -52,17 +52,12 @@ public static class SkyGradient
     /// band just above it, and below it the horizon deepening towards the nadir.</summary>
     public static Color At(float y, Color horizon, Color zenith, Color nadir)
     {
-        if (y < 0f)
-        {
-            float down = MathF.Pow(MathF.Min(-y, 1f), 0.7f);
-            return new Color(Lerp(horizon.R, nadir.R, down), Lerp(horizon.G, nadir.G, down), Lerp(horizon.B, nadir.B, down));
-        }
-        float up = MathF.Pow(MathF.Min(y, 1f), 0.55f);
+        if (y < 0f) return Color.Lerp(horizon, nadir, MathF.Pow(MathF.Min(-y, 1f), 0.7f));
+        Color sky = Color.Lerp(horizon, zenith, MathF.Pow(MathF.Min(y, 1f), 0.55f));
         // A thin glow where sky meets the far fog gives the horizon its line.
         float band = MathF.Exp(-y * 40f);
-        return new Color(Lerp(horizon.R, zenith.R, up) + (horizon.R * 0.25f + 0.03f) * band,
-            Lerp(horizon.G, zenith.G, up) + (horizon.G * 0.25f + 0.03f) * band,
-            Lerp(horizon.B, zenith.B, up) + (horizon.B * 0.25f + 0.03f) * band);
+        return new Color(sky.R + (horizon.R * 0.25f + 0.03f) * band, sky.G + (horizon.G * 0.25f + 0.03f) * band,
+            sky.B + (horizon.B * 0.25f + 0.03f) * band, sky.A);
     }
 
     /// <summary>Where a direction of height <paramref name="y"/> reads the table, 0 to 1: by the square root of
@@ -83,8 +78,6 @@ public static class SkyGradient
             rgba[i * 4 + 3] = 255;
         }
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 

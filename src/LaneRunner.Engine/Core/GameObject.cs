@@ -26,6 +26,11 @@ public sealed class GameObject
 
     public Transform Transform { get; }
     internal readonly List<Component> Components = new(4);
+
+    /// <summary>Every contact handler any behaviour ever added here overrides (bits as in
+    /// <see cref="Behaviour.HandlerSet.Contacts"/>): a contact with an object whose parts handle none of its
+    /// kind is dropped without looking at each part. Only ever gains bits, so it never hides a handler.</summary>
+    internal int ContactHandlers;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _physicsDirty = true;
@@ -187,6 +192,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
         c.GameObject = this;
         Components.Add(c);
+        if (c is Behaviour b) ContactHandlers |= b.Handlers.Contacts;
         if (c is Collider) ForgetColliders();
         if (Scene != null && _activeInHierarchy) c.OnLiveActivated();
     }
@@ -551,6 +557,7 @@ public sealed class GameObject
             cc.GameObject = o;
             ResetBehaviourState(cc);
             o.Components.Add(cc);
+            if (cc is Behaviour bh) o.ContactHandlers |= bh.Handlers.Contacts;
             scratch.Map[c] = cc;
             scratch.Originals.Add(c);
             scratch.Copies.Add(cc);

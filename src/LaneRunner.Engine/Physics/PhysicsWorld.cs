@@ -562,9 +562,10 @@ public sealed class PhysicsWorld
 
     internal static void Dispatch(GameObject target, ContactKind kind, Collider other, ControllerColliderHit hit)
     {
-        if (target == null || target.IsDestroyed) return;
+        int bit = 1 << (int)kind;
+        if (target == null || target.IsDestroyed || (target.ContactHandlers & bit) == 0) return;
         List<Component> comps = target.Components;
-        int n = comps.Count, bit = 1 << (int)kind;
+        int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             // Most parts of a tile have no contact handlers at all: skip them without a call.

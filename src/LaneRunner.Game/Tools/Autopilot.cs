@@ -256,6 +256,21 @@ public sealed class Autopilot : Behaviour
         return nearest;
     }
 
+    private readonly float[] _clear = new float[MaxLanes];
+    private readonly bool[] _clearKnown = new bool[MaxLanes];
+
+    /// <summary><see cref="ClearDistance"/> for this decision's speed, worked out once per lane.</summary>
+    private float Clear(int lane, float speed)
+    {
+        if ((uint)lane >= MaxLanes) return ClearDistance(lane, speed);
+        if (!_clearKnown[lane])
+        {
+            _clear[lane] = ClearDistance(lane, speed);
+            _clearKnown[lane] = true;
+        }
+        return _clear[lane];
+    }
+
     private float Richness(int lane, float reach)
     {
         int goal = GoalCounter;
@@ -285,6 +300,8 @@ public sealed class Autopilot : Behaviour
         int lanes = p.PointsGenerator.points.Count;
         if (lanes == 0) return;
         float speed = MathF.Max(p.TileControllerMachine.speedTile, 4f);
+        // What lies in each lane does not change while deciding: each lane's clear distance is worked out once.
+        Array.Fill(_clearKnown, false);
         bool grounded = p.controller.IsGrounded;
         int cur = Math.Clamp(p.lineToMove, 0, lanes - 1);
         bool moving = MathF.Abs(p.Transform.Position.X - _laneX[cur]) > 0.2f;
@@ -296,29 +313,29 @@ public sealed class Autopilot : Behaviour
         float bestScore = float.MinValue;
         for (int l = 0; l < lanes && l < MaxLanes; l++)
         {
-            float clear = ClearDistance(l, speed);
+            float clear = Clear(l, speed);
             float score = MathF.Min(clear, Horizon) * 2f + Richness(l, speed * 2.5f + 10f) - MathF.Abs(l - cur) * 6f;
             if (clear < reactDist) score -= 1000f;
             // Lanes on the way must be passable right now.
             int step = l > cur ? 1 : -1;
             if (l != cur)
                 for (int k = cur + step; k != l; k += step)
-                    if (ClearDistance(k, speed) < speed * 0.3f + 2f) score -= 500f;
+                    if (Clear(k, speed) < speed * 0.3f + 2f) score -= 500f;
             if (score > bestScore) { bestScore = score; best = l; }
         }
         if (GoalCounter == 5 && best == cur && _lastMove > 0.6f)
         {
             // The goal counts lane changes: weave whenever a neighbour is just as safe.
             int n = cur + 1 < lanes ? cur + 1 : cur - 1;
-            if (n >= 0 && ClearDistance(n, speed) > reactDist * 1.5f) best = n;
+            if (n >= 0 && Clear(n, speed) > reactDist * 1.5f) best = n;
         }
 
         // A lane change or a jump would end a slide: while one carries the runner under something, hold on.
-        bool holdSlide = p.isSliding && SlideNeeded(cur, speed) && ClearDistance(cur, speed) > reactDist;
+        bool holdSlide = p.isSliding && SlideNeeded(cur, speed) && Clear(cur, speed) > reactDist;
         if (best != cur && !moving && !holdSlide)
         {
             int next = best > cur ? cur + 1 : cur - 1;
-            if (ClearDistance(next, speed) > speed * 0.25f + 1.6f)
+            if (Clear(next, speed) > speed * 0.25f + 1.6f)
             {
                 Press(best > cur ? Key.Right : Key.Left);
                 _lastMove = 0;
@@ -361,9 +378,9 @@ public sealed class Autopilot : Behaviour
 
         // Goals that count moves for their own sake.
         int goal = GoalCounter;
-        if (goal == 1 && !p.isSliding && grounded && ClearDistance(cur, speed) > speed * 1.6f)
+        if (goal == 1 && !p.isSliding && grounded && Clear(cur, speed) > speed * 1.6f)
             Press(Key.Down);
-        else if (goal == 0 && grounded && ClearDistance(cur, speed) > speed * 1.2f)
+        else if (goal == 0 && grounded && Clear(cur, speed) > speed * 1.2f)
             Press(Key.Up);
     }
 

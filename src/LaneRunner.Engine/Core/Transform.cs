@@ -91,8 +91,16 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 p)
     {
-        Vector3 local = Plain ? p + _localPosition : Vector3.Transform(p * _localScale, _localRotation) + _localPosition;
-        return _parent == null ? local : _parent.TransformPoint(local);
+        // Up the chain one level at a time, each level's own placement first (a loop: positions are asked
+        // for all the time, and a recursive call is never inlined).
+        Transform t = this;
+        do
+        {
+            p = t.Plain ? p + t._localPosition : Vector3.Transform(p * t._localScale, t._localRotation) + t._localPosition;
+            t = t._parent;
+        }
+        while (t != null);
+        return p;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)

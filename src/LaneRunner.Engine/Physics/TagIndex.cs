@@ -54,10 +54,11 @@ internal sealed class TagIndex
     /// <paramref name="tags"/>; false when there is none.</summary>
     public bool Mark(string[] tags, Span<ulong> marks)
     {
+        int[] slots = _answers[SlotsFor(tags)];
         bool any = false;
         for (int t = 0; t < tags.Length; t++)
         {
-            int k = Find(tags[t]);
+            int k = slots[t];
             if (k < 0) continue;
             for (int p = _starts[k], end = _starts[k + 1]; p < end; p++)
             {
@@ -67,6 +68,43 @@ internal sealed class TagIndex
             }
         }
         return any;
+    }
+
+    // The few bodies that keep to tags ask with the same arrays step after step: which of this group's tags
+    // each array names is worked out once per build, not compared string by string at every query. An
+    // answer holds while the array holds the same strings (checked by reference, which costs next to
+    // nothing); the arrays are made with the index, so asking allocates nothing.
+    private const int Remembered = 4;
+    private readonly string[][] _asked = new string[Remembered][];
+    private readonly string[][] _askedTags = { new string[8], new string[8], new string[8], new string[8] };
+    private readonly int[][] _answers = { new int[8], new int[8], new int[8], new int[8] };
+    private int _nextAnswer;
+
+    private int SlotsFor(string[] tags)
+    {
+        for (int a = 0; a < Remembered; a++)
+            if (ReferenceEquals(_asked[a], tags) && SameStrings(_askedTags[a], tags)) return a;
+        int slot = _nextAnswer;
+        _nextAnswer = (_nextAnswer + 1) % Remembered;
+        if (_answers[slot].Length < tags.Length)
+        {
+            _answers[slot] = new int[tags.Length];
+            _askedTags[slot] = new string[tags.Length];
+        }
+        for (int t = 0; t < tags.Length; t++)
+        {
+            _answers[slot][t] = Find(tags[t]);
+            _askedTags[slot][t] = tags[t];
+        }
+        _asked[slot] = tags;
+        return slot;
+    }
+
+    private static bool SameStrings(string[] kept, string[] tags)
+    {
+        for (int t = 0; t < tags.Length; t++)
+            if (!ReferenceEquals(kept[t], tags[t])) return false;
+        return true;
     }
 
     private int Find(string tag)
@@ -80,5 +118,6 @@ internal sealed class TagIndex
     {
         Array.Clear(_tags, 0, _count);
         _count = 0;
+        Array.Clear(_asked);
     }
 }

@@ -443,4 +443,47 @@ public class PhysicsTests : EngineFixture
         Step(5);
         Assert.Equal(new[] { "enter thing", "stay thing", "exit thing" }, log.Folded());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodysTagsChangedInPlaceOrForANewListAreFollowedFromTheNextStep(bool inPlace)
+    {
+        BoxCollider magnet = Box("magnet", new Vector3(0, 1, 0), new Vector3(6, 4, 8), trigger: true);
+        magnet.IsBody = true;
+        magnet.PairsOnlyWithTags = new[] { "Coin" };
+        var log = magnet.GameObject.AddComponent<ContactLog>();
+        var tile = new GameObject("tile");
+        BoxCollider coin = Box("coin", new Vector3(0, 1, 1), Vector3.One, trigger: true, parent: tile.Transform);
+        coin.GameObject.Tag = "Coin";
+        BoxCollider gem = Box("gem", new Vector3(1, 1, 1), Vector3.One, trigger: true, parent: tile.Transform);
+        gem.GameObject.Tag = "Gem";
+        Step(5);
+        if (inPlace) magnet.PairsOnlyWithTags[0] = "Gem";
+        else magnet.PairsOnlyWithTags = new[] { "Gem" };
+        Step(5);
+        // The step's new contacts are told as they are found, the ones it left after them.
+        Assert.Equal(new[] { "enter coin", "stay coin", "enter gem", "exit coin", "stay gem" }, log.Folded());
+    }
+
+    [Fact]
+    public void ManyBodiesKeptToTagsOfTheirOwnEachMeetTheirsInOneGroup()
+    {
+        // More bodies with lists of their own than a group remembers answers for.
+        string[] kinds = { "A", "B", "C", "D", "E", "F" };
+        var tile = new GameObject("tile");
+        var logs = new List<ContactLog>();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            BoxCollider item = Box("item" + kinds[i], new Vector3(i * 0.1f, 1, 1), Vector3.One, trigger: true, parent: tile.Transform);
+            item.GameObject.Tag = kinds[i];
+            BoxCollider body = Box("body" + kinds[i], new Vector3(0, 1, 0), new Vector3(6, 4, 8), trigger: true);
+            body.IsBody = true;
+            body.PairsOnlyWithTags = new[] { "None", kinds[i] };
+            logs.Add(body.GameObject.AddComponent<ContactLog>());
+        }
+        Step(5);
+        for (int i = 0; i < kinds.Length; i++)
+            Assert.Equal(new[] { "enter item" + kinds[i], "stay item" + kinds[i] }, logs[i].Folded());
+    }
 }

@@ -17,7 +17,9 @@ namespace LaneRunner.Engine;
 /// </remarks>
 public static class CacheFolder
 {
-    private static readonly byte[] Mark = "LRCACHE1"u8.ToArray();
+    // The file format's mark. "LRCACHE1" files summed their bytes with FNV-1a one at a time; they now count as
+    // missing and are made again.
+    private static readonly byte[] Mark = "LRCACHE2"u8.ToArray();
     private static string _path;
     private static bool _hooked;
 
@@ -67,17 +69,24 @@ public static class CacheFolder
 
     /// <summary>The payload stored under <paramref name="name"/> for <paramref name="key"/>, or null when there is
     /// none, it was made for another key, it is longer than <paramref name="maxBytes"/> or it is damaged.</summary>
-    public static byte[] Read(string name, string key, int maxBytes)
+    public static byte[] Read(string name, string key, int maxBytes) =>
+        TryRead(name, key, maxBytes, out ArraySegment<byte> payload) ? payload.ToArray() : null;
+
+    /// <summary>As <see cref="Read"/>, giving the payload where it lies in the file's bytes as read, without a
+    /// copy (for large entries); false when there is none.</summary>
+    public static bool TryRead(string name, string key, int maxBytes, out ArraySegment<byte> payload)
     {
+        payload = default;
         string dir = Path;
-        if (dir == null) return null;
+        if (dir == null) return false;
         try
         {
-            byte[] file = DataFolder.ReadBounded(System.IO.Path.Combine(dir, name), maxBytes + 1024 + Encoding.UTF8.GetByteCount(key));
-            byte[] payload = file == null ? null : Unpack(file, key);
-            return payload != null && payload.Length <= maxBytes ? payload : null;
+            byte[] file = DataFolder.ReadBounded(System.IO.Path.Combine(dir, name), maxBytes + 1024 + Encoding.UTF8.GetByteCount(key), out int length);
+            if (file == null || !Locate(file.AsSpan(0, length), key, out int start, out int count) || count > maxBytes) return false;
+            payload = new ArraySegment<byte>(file, start, count);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException) { return false; }
     }
 
     /// <summary>Stores <paramref name="payload"/> under <paramref name="name"/> for <paramref name="key"/>, whole or
@@ -116,31 +125,81 @@ public static class CacheFolder
     }
 
     /// <summary>The payload of a file made by <see cref="Pack"/> for <paramref name="key"/>; null for anything else.</summary>
-    public static byte[] Unpack(ReadOnlySpan<byte> file, string key)
+    public static byte[] Unpack(ReadOnlySpan<byte> file, string key) =>
+        Locate(file, key, out int start, out int length) ? file.Slice(start, length).ToArray() : null;
+
+    /// <summary>Where the payload lies in a file made by <see cref="Pack"/> for <paramref name="key"/>; false for
+    /// anything else.</summary>
+    private static bool Locate(ReadOnlySpan<byte> file, string key, out int start, out int length)
     {
+        start = length = 0;
         byte[] k = Encoding.UTF8.GetBytes(key);
         int head = Mark.Length + 4 + k.Length + 8;
-        if (file.Length < head + 8 || !file[..Mark.Length].SequenceEqual(Mark)) return null;
+        if (file.Length < head + 8 || !file[..Mark.Length].SequenceEqual(Mark)) return false;
         int at = Mark.Length;
-        if (BinaryPrimitives.ReadInt32LittleEndian(file[at..]) != k.Length) return null;
+        if (BinaryPrimitives.ReadInt32LittleEndian(file[at..]) != k.Length) return false;
         at += 4;
-        if (!file.Slice(at, k.Length).SequenceEqual(k)) return null;
+        if (!file.Slice(at, k.Length).SequenceEqual(k)) return false;
         at += k.Length;
-        long length = BinaryPrimitives.ReadInt64LittleEndian(file[at..]);
+        long stored = BinaryPrimitives.ReadInt64LittleEndian(file[at..]);
         at += 8;
-        if (length < 0 || length != file.Length - head - 8) return null;
-        ReadOnlySpan<byte> payload = file.Slice(at, (int)length);
-        if (BinaryPrimitives.ReadUInt64LittleEndian(file[(at + (int)length)..]) != Checksum(k, payload)) return null;
-        return payload.ToArray();
+        if (stored < 0 || stored != file.Length - head - 8) return false;
+        ReadOnlySpan<byte> payload = file.Slice(at, (int)stored);
+        if (BinaryPrimitives.ReadUInt64LittleEndian(file[(at + (int)stored)..]) != Checksum(k, payload)) return false;
+        start = at;
+        length = (int)stored;
+        return true;
     }
 
-    /// <summary>64-bit FNV-1a over the key and the payload: enough to tell a damaged file from a sound one.</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload)
+    /// <summary>The checksum over the key and the payload: XXH64 of the payload, seeded with XXH64 of the key.
+    /// Enough to tell a damaged file from a sound one, and it reads eight bytes a step, so that checking a
+    /// few megabytes of sound costs well under a millisecond.</summary>
+    private static ulong Checksum(ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload) => Xxh64(payload, Xxh64(key, 0));
+
+    private const ulong P1 = 11400714785074694791UL, P2 = 14029467366897019727UL, P3 = 1609587929392839161UL,
+        P4 = 9650029242287828579UL, P5 = 2870177450012600261UL;
+
+    /// <summary>The 64-bit xxHash of <paramref name="data"/>.</summary>
+    private static ulong Xxh64(ReadOnlySpan<byte> data, ulong seed)
     {
-        ulong h = 14695981039346656037UL;
-        foreach (byte b in key) h = (h ^ b) * 1099511628211UL;
-        h = (h ^ 0xFF) * 1099511628211UL;
-        foreach (byte b in payload) h = (h ^ b) * 1099511628211UL;
+        int n = data.Length, i = 0;
+        ulong h;
+        if (n >= 32)
+        {
+            ulong v1 = seed + P1 + P2, v2 = seed + P2, v3 = seed, v4 = seed - P1;
+            for (; i <= n - 32; i += 32)
+            {
+                ReadOnlySpan<byte> stripe = data.Slice(i, 32);
+                v1 = Round(v1, BinaryPrimitives.ReadUInt64LittleEndian(stripe));
+                v2 = Round(v2, BinaryPrimitives.ReadUInt64LittleEndian(stripe[8..]));
+                v3 = Round(v3, BinaryPrimitives.ReadUInt64LittleEndian(stripe[16..]));
+                v4 = Round(v4, BinaryPrimitives.ReadUInt64LittleEndian(stripe[24..]));
+            }
+            h = ulong.RotateLeft(v1, 1) + ulong.RotateLeft(v2, 7) + ulong.RotateLeft(v3, 12) + ulong.RotateLeft(v4, 18);
+            h = Merge(h, v1);
+            h = Merge(h, v2);
+            h = Merge(h, v3);
+            h = Merge(h, v4);
+        }
+        else h = seed + P5;
+        h += (ulong)n;
+        for (; i <= n - 8; i += 8)
+            h = ulong.RotateLeft(h ^ Round(0, BinaryPrimitives.ReadUInt64LittleEndian(data[i..])), 27) * P1 + P4;
+        if (i <= n - 4)
+        {
+            h = ulong.RotateLeft(h ^ BinaryPrimitives.ReadUInt32LittleEndian(data[i..]) * P1, 23) * P2 + P3;
+            i += 4;
+        }
+        for (; i < n; i++) h = ulong.RotateLeft(h ^ data[i] * P5, 11) * P1;
+        h ^= h >> 33;
+        h *= P2;
+        h ^= h >> 29;
+        h *= P3;
+        h ^= h >> 32;
         return h;
     }
+
+    private static ulong Round(ulong acc, ulong lane) => ulong.RotateLeft(acc + lane * P2, 31) * P1;
+
+    private static ulong Merge(ulong h, ulong v) => (h ^ Round(0, v)) * P1 + P4;
 }

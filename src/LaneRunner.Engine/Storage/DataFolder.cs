@@ -120,11 +120,21 @@ public static class DataFolder
     /// pieces rather than trusting the reported length, so a link to an endless device stops at the limit.</summary>
     public static byte[] ReadBounded(string path, int maxBytes)
     {
+        byte[] buffer = ReadBounded(path, maxBytes, out int length);
+        if (buffer != null && length != buffer.Length) Array.Resize(ref buffer, length);
+        return buffer;
+    }
+
+    /// <summary>As <see cref="ReadBounded(string, int)"/>, leaving the file's bytes at the start of a buffer that
+    /// may be longer (by one byte, usually): a large file is not copied again only to trim it.</summary>
+    public static byte[] ReadBounded(string path, int maxBytes, out int length)
+    {
+        length = 0;
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-        long length = fs.CanSeek ? fs.Length : 0;
-        if (length > maxBytes) return null;
+        long size = fs.CanSeek ? fs.Length : 0;
+        if (size > maxBytes) return null;
         // Sized by the file (a save is small), one byte over so that a file that grew meanwhile is noticed.
-        var buffer = new byte[length + 1];
+        var buffer = new byte[size + 1];
         int total = 0;
         while (true)
         {
@@ -138,7 +148,7 @@ public static class DataFolder
             total += n;
         }
         if (total > maxBytes) return null;
-        if (total != buffer.Length) Array.Resize(ref buffer, total);
+        length = total;
         return buffer;
     }
 

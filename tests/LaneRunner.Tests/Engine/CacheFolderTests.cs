@@ -96,6 +96,33 @@ public class CacheFolderTests : IDisposable
     }
 
     [Fact]
+    public void AChangeAnywhereInKeyOrPayloadIsCaught()
+    {
+        // Long enough for whole 32-byte stripes and every kind of tail after them: 8, 4 and single bytes.
+        byte[] payload = new byte[32 * 3 + 8 + 4 + 3];
+        for (int i = 0; i < payload.Length; i++) payload[i] = (byte)(i * 53 + 1);
+        const string key = "build A";
+        byte[] file = CacheFolder.Pack(key, payload);
+        int keyAt = 8 + 4, payloadAt = keyAt + key.Length + 8;
+        for (int at = keyAt; at < payloadAt + payload.Length; at++)
+        {
+            if (at >= keyAt + key.Length && at < payloadAt) continue;
+            foreach (byte flip in new byte[] { 0x01, 0x80 })
+            {
+                byte[] bad = (byte[])file.Clone();
+                bad[at] ^= flip;
+                // A changed key byte is asked for under the changed key, so only the checksum can tell.
+                string asked = at < payloadAt ? System.Text.Encoding.UTF8.GetString(bad, keyAt, key.Length) : key;
+                Assert.Null(CacheFolder.Unpack(bad, asked));
+            }
+        }
+        // Two bytes swapped within a stripe change no sum of bytes but still the checksum.
+        byte[] swapped = (byte[])file.Clone();
+        (swapped[payloadAt + 3], swapped[payloadAt + 11]) = (swapped[payloadAt + 11], swapped[payloadAt + 3]);
+        Assert.Null(CacheFolder.Unpack(swapped, key));
+    }
+
+    [Fact]
     public void ACacheThatCannotBeWrittenOnlyCostsTheEntry()
     {
         // "cache" is a file here, so the folder cannot be made.

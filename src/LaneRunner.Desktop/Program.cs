@@ -71,7 +71,7 @@ public static class Program
             Console.Error.WriteLine("lanerunner: " + e.Message);
             return 2;
         }
-        // Sounds take as long to make as the tiles: make them meanwhile.
+        // Sounds take as long to make as the tiles (a few milliseconds to read once cached): make them meanwhile.
         SoundLibrary.WarmUpInBackground();
         // So do the menu's models and locations, as long as the window is opening.
         if (!o.Headless && GameApp.OpensOnMenu) MenuScene.PrepareInBackground();

@@ -4,11 +4,13 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// Synthesized clips built once, on first use, and shared. Safe to call from any thread, so the
-/// host can warm it up in the background while the first window is already showing.
+/// host can warm it up in the background while the first window is already showing. Each slot is read
+/// from the cache when this build has made it before (see <see cref="SoundCache"/>).
 /// </summary>
 public static class SoundLibrary
 {
-    private static readonly Lazy<AudioClip[]> EffectClips = new(SynthBank.BuildEffects, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip[]> EffectClips = new(
+        () => SoundCache.Load("effects", SynthBank.EffectCount, SynthBank.BuildEffects), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip>[] TrackClips = CreateTrackSlots();
 
     private static Lazy<AudioClip>[] CreateTrackSlots()
@@ -17,7 +19,8 @@ public static class SoundLibrary
         for (int i = 0; i < slots.Length; i++)
         {
             int number = i;
-            slots[i] = new Lazy<AudioClip>(() => SynthBank.BuildTrack(number), LazyThreadSafetyMode.ExecutionAndPublication);
+            slots[i] = new Lazy<AudioClip>(() => SoundCache.Load("track-" + number, 1, () => new[] { SynthBank.BuildTrack(number) })[0],
+                LazyThreadSafetyMode.ExecutionAndPublication);
         }
         return slots;
     }
@@ -51,9 +54,9 @@ public static class SoundLibrary
         for (int i = 0; i < SynthBank.TrackCount; i++) _ = Track(i);
     }
 
-    /// <summary>Builds every clip on worker threads, one per track and one for the effects, so start-up
-    /// (tiles, window) goes on meanwhile; a caller that needs a clip first waits only for that one. A failure
-    /// is logged, never thrown at the caller.</summary>
+    /// <summary>Builds (or reads from the cache) every clip on worker threads, one per track and one for the
+    /// effects, so start-up (tiles, window) goes on meanwhile; a caller that needs a clip first waits only for
+    /// that one. A failure is logged, never thrown at the caller.</summary>
     public static Task WarmUpInBackground()
     {
         var jobs = new Task[TrackClips.Length + 1];

@@ -192,6 +192,10 @@ public static class Benchmark
     private static (double? Median, double? EmptyCache) GameColdStart(string dir)
     {
         Progress("cold start: the game started afresh four times");
+        // The first start must find the cache empty (the sounds and the icon are made and stored), the others
+        // filled by it: a folder left by a stopped benchmark goes first.
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var times = new List<double>();
         double? first = null;
         for (int i = 0; i < 4; i++)

@@ -18,7 +18,7 @@ namespace LaneRunner.Game;
 /// </remarks>
 public static class SoundCache
 {
-    /// <summary>Raised with the payload's layout; an entry of another layout is made again.</summary>
+    /// <summary>Raised whenever the payload's layout changes: an entry of another layout is made again.</summary>
     private const int FormatVersion = 1;
 
     public const int MinSampleRate = 1000;

@@ -238,60 +238,77 @@ public sealed class Autopilot : Behaviour
         {
             ref Thing t = ref _things[i];
             if (t.Z1 < -0.6f || !InLane(t, lane)) continue;
-            float z0 = t.Z0;
-            // An enemy shot flies 5 units a second faster than the track: it is as near as it is soon.
-            if (t.Kind == Kind.Shot) z0 = z0 * speed / (speed + 5f) - 3f;
-            bool blocks = t.Kind switch
-            {
-                Kind.Block or Kind.Shot => true,
-                // While the jet fires, what is far ahead in its lane is shot down before it arrives.
-                Kind.Target => !Firing || t.Z0 < KillDistance(t) || Player.isStunning,
-                Kind.Jump => !Jumpable(t, speed) || Player.FlyBeome,
-                Kind.Slide => Player.FlyBeome,
-                Kind.Break => Player.FlyBeome || (Player.isStunning && !Player.isShielded),
-                _ => false,
-            };
-            if (blocks && z0 < nearest) nearest = MathF.Max(z0, -0.5f);
+            if (Blocks(t, speed, out float z0) && z0 < nearest) nearest = MathF.Max(z0, -0.5f);
         }
         return nearest;
     }
 
-    private readonly float[] _clear = new float[MaxLanes];
-    private readonly bool[] _clearKnown = new bool[MaxLanes];
-
-    /// <summary><see cref="ClearDistance"/> for this decision's speed, worked out once per lane.</summary>
-    private float Clear(int lane, float speed)
+    /// <summary>Whether the thing cannot be passed by a move in its lane, and how near it is in effect.</summary>
+    private bool Blocks(in Thing t, float speed, out float z0)
     {
-        if ((uint)lane >= MaxLanes) return ClearDistance(lane, speed);
-        if (!_clearKnown[lane])
+        z0 = t.Z0;
+        // An enemy shot flies 5 units a second faster than the track: it is as near as it is soon.
+        if (t.Kind == Kind.Shot) z0 = z0 * speed / (speed + 5f) - 3f;
+        return t.Kind switch
         {
-            _clear[lane] = ClearDistance(lane, speed);
-            _clearKnown[lane] = true;
-        }
-        return _clear[lane];
+            Kind.Block or Kind.Shot => true,
+            // While the jet fires, what is far ahead in its lane is shot down before it arrives.
+            Kind.Target => !Firing || t.Z0 < KillDistance(t) || Player.isStunning,
+            Kind.Jump => !Jumpable(t, speed) || Player.FlyBeome,
+            Kind.Slide => Player.FlyBeome,
+            Kind.Break => Player.FlyBeome || (Player.isStunning && !Player.isShielded),
+            _ => false,
+        };
     }
 
-    private float Richness(int lane, float reach)
+    private readonly float[] _clear = new float[MaxLanes];
+    private readonly float[] _rich = new float[MaxLanes];
+    private int _lanesWorkedOut;
+
+    /// <summary>Each lane's clear distance (as <see cref="ClearDistance"/>) and richness (what its things within
+    /// reach are worth) for this decision, in one pass over what was seen: whether a thing blocks and what it
+    /// is worth do not depend on the lane.</summary>
+    private void WorkOutLanes(int lanes, float speed, float reach)
     {
+        lanes = Math.Min(lanes, MaxLanes);
+        _lanesWorkedOut = lanes;
+        for (int l = 0; l < lanes; l++)
+        {
+            _clear[l] = Horizon;
+            _rich[l] = 0f;
+        }
         int goal = GoalCounter;
-        float r = 0;
         for (int i = 0; i < _count; i++)
         {
             ref Thing t = ref _things[i];
-            if (t.Z1 < 0f || t.Z0 > reach || !InLane(t, lane)) continue;
-            float near = 1f - MathF.Min(t.Z0, reach) / (reach + 1f) * 0.5f;
-            r += near * t.Kind switch
-            {
-                Kind.Coin => goal == 4 ? 6f : 1f,
-                Kind.Quest => goal == -1 ? 40f : 0f,
-                Kind.Power => goal == 9 ? 30f : 4f,
-                Kind.Break => goal == 8 || goal == 20 ? 25f : -3f,
-                Kind.Marker => goal == 6 ? 12f : 0f,
-                Kind.Target => Firing && t.Z0 > KillDistance(t) + 4f ? (goal == 21 || goal == 22 ? 30f : 6f) : 0f,
-                _ => 0f,
-            };
+            if (t.Z1 >= -0.6f && Blocks(t, speed, out float z0))
+                for (int l = 0; l < lanes; l++)
+                    if (InLane(t, l) && z0 < _clear[l]) _clear[l] = MathF.Max(z0, -0.5f);
+            if (t.Z1 < 0f || t.Z0 > reach) continue;
+            float worth = Worth(t, reach, goal);
+            for (int l = 0; l < lanes; l++)
+                if (InLane(t, l)) _rich[l] += worth;
         }
-        return r;
+    }
+
+    /// <summary>The lane's clear distance at this decision's speed (worked out for every lane at its start).</summary>
+    private float Clear(int lane, float speed) =>
+        (uint)lane < (uint)_lanesWorkedOut ? _clear[lane] : ClearDistance(lane, speed);
+
+    /// <summary>What a thing within reach adds to its lane's richness: nearer is worth more.</summary>
+    private float Worth(in Thing t, float reach, int goal)
+    {
+        float near = 1f - MathF.Min(t.Z0, reach) / (reach + 1f) * 0.5f;
+        return near * t.Kind switch
+        {
+            Kind.Coin => goal == 4 ? 6f : 1f,
+            Kind.Quest => goal == -1 ? 40f : 0f,
+            Kind.Power => goal == 9 ? 30f : 4f,
+            Kind.Break => goal == 8 || goal == 20 ? 25f : -3f,
+            Kind.Marker => goal == 6 ? 12f : 0f,
+            Kind.Target => Firing && t.Z0 > KillDistance(t) + 4f ? (goal == 21 || goal == 22 ? 30f : 6f) : 0f,
+            _ => 0f,
+        };
     }
 
     private void Decide()
@@ -300,8 +317,8 @@ public sealed class Autopilot : Behaviour
         int lanes = p.PointsGenerator.points.Count;
         if (lanes == 0) return;
         float speed = MathF.Max(p.TileControllerMachine.speedTile, 4f);
-        // What lies in each lane does not change while deciding: each lane's clear distance is worked out once.
-        Array.Fill(_clearKnown, false);
+        // What lies in each lane does not change while deciding: every lane is worked out once, up front.
+        WorkOutLanes(lanes, speed, speed * 2.5f + 10f);
         bool grounded = p.controller.IsGrounded;
         int cur = Math.Clamp(p.lineToMove, 0, lanes - 1);
         bool moving = MathF.Abs(p.Transform.Position.X - _laneX[cur]) > 0.2f;
@@ -314,7 +331,7 @@ public sealed class Autopilot : Behaviour
         for (int l = 0; l < lanes && l < MaxLanes; l++)
         {
             float clear = Clear(l, speed);
-            float score = MathF.Min(clear, Horizon) * 2f + Richness(l, speed * 2.5f + 10f) - MathF.Abs(l - cur) * 6f;
+            float score = MathF.Min(clear, Horizon) * 2f + _rich[l] - MathF.Abs(l - cur) * 6f;
             if (clear < reactDist) score -= 1000f;
             // Lanes on the way must be passable right now.
             int step = l > cur ? 1 : -1;

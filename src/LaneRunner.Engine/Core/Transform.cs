@@ -23,6 +23,7 @@ public sealed class Transform
         _localScale = Vector3.One;
         _parent = null;
         ChildList.Clear();
+        Version = Interlocked.Increment(ref _moves);
     }
 
     public Transform Parent => _parent;
@@ -172,13 +173,29 @@ public sealed class Transform
 
     /// <summary>Counts every change to any transform, so that a world position worked out while it reads
     /// the same is still good.</summary>
-    internal static int Moves => _moves;
-    private static int _moves;
+    internal static int Moves => (int)Interlocked.Read(ref _moves);
+    private static long _moves;
+
+    /// <summary>The count of changes as of this transform's last own change (its placement or its parent).</summary>
+    internal long Version;
+
+    /// <summary>The latest change to this transform or any above it: while it reads the same, so does the
+    /// world position.</summary>
+    internal long ChainVersion
+    {
+        get
+        {
+            long v = Version;
+            for (Transform p = _parent; p != null; p = p._parent)
+                if (p.Version > v) v = p.Version;
+            return v;
+        }
+    }
 
     private void Touch(bool shape)
     {
         // Objects are built on workers too (menu models at start-up), hence the interlocked count.
-        Interlocked.Increment(ref _moves);
+        Version = Interlocked.Increment(ref _moves);
         // Colliders keep their bounds relative to their physics group (a root, or an object marked as a
         // group such as a tile), so moving a group costs nothing, while a move inside one, or turning or
         // scaling the group, makes its bounds stale.

@@ -26,6 +26,8 @@ public sealed class PhysicsWorld
         public ZGrid Grid => Store.Grid;
         public TagIndex Tags => Store.Tags;
         public Aabb LocalBounds = Aabb.Empty;
+        // The root's place in the chain of changes when it was last placed for the queries.
+        public long PlacedAt = -1;
         public bool Queued, Live, Removed;
         public int Bodies;
     }
@@ -111,6 +113,7 @@ public sealed class PhysicsWorld
         e.Bodies = 0;
         e.Store = null;
         e.LocalBounds = Aabb.Empty;
+        e.PlacedAt = -1;
         root.PhysicsEntry = e;
         _entries.Add(e);
         root.PhysicsBoundsDirty = false;
@@ -370,15 +373,18 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Places every live group for the queries until something moves. Bounds are kept relative to the
-    /// group's position, which is all a tile's motion changes.</summary>
+    /// <summary>Places the live groups for the queries until something moves: all of them when the groups
+    /// changed, else only those whose root (or what it hangs from) moved since it was placed. Bounds are kept
+    /// relative to the group's position, which is all a tile's motion changes.</summary>
     private void PlaceLive(int moves)
     {
         int n = _live.Count;
+        bool all = _liveStale;
         if (_liveAt.Length < n)
         {
             // A whole number of eights, so the packed bounds can be read eight at a time.
             int size = (Math.Max(n, _liveAt.Length * 2) + 7) & ~7;
+            all = true;
             _liveAt = new Vector3[size];
             _liveMinX = new float[size]; _liveMinY = new float[size]; _liveMinZ = new float[size];
             _liveMaxX = new float[size]; _liveMaxY = new float[size]; _liveMaxZ = new float[size];
@@ -387,6 +393,9 @@ public sealed class PhysicsWorld
         {
             RootEntry e = _live[i];
             Transform rt = e.Root.Transform;
+            long placed = rt.ChainVersion;
+            if (!all && placed == e.PlacedAt) continue;
+            e.PlacedAt = placed;
             Vector3 at = rt.Parent == null ? rt.LocalPosition : rt.Position;
             _liveAt[i] = at;
             Aabb b = e.LocalBounds.Translated(at);

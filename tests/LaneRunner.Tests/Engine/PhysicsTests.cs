@@ -486,4 +486,25 @@ public class PhysicsTests : EngineFixture
         for (int i = 0; i < kinds.Length; i++)
             Assert.Equal(new[] { "enter item" + kinds[i], "stay item" + kinds[i] }, logs[i].Folded());
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AGroupHangingUnderAMovingObjectIsMetWhereItIsCarried(int depth)
+    {
+        // Only the object at the top moves; the group below it (a collider-less chain between) never does
+        // by itself, so its place must follow from what it hangs from.
+        BoxCollider body = Box("body", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        body.IsBody = true;
+        var log = body.GameObject.AddComponent<ContactLog>();
+        var top = new GameObject("carrier");
+        top.Transform.Position = new Vector3(0, 0, 10);
+        top.AddComponent<Carry>().Velocity = new Vector3(0, 0, -10);
+        Transform hang = top.Transform;
+        for (int i = 1; i < depth; i++) hang = new GameObject("link" + i, hang).Transform;
+        BoxCollider gate = Box("gate", new Vector3(0, 1, 0), Vector3.One, trigger: true, parent: hang);
+        gate.GameObject.PhysicsGroup = true;
+        Step(150);
+        Assert.Equal(new[] { "enter gate", "stay gate", "exit gate" }, log.Folded());
+    }
 }

@@ -78,6 +78,18 @@ public sealed class Transform
     /// <summary>Scale from the local scales of this transform and all above it (no skew).</summary>
     public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
 
+    /// <summary>Whether this transform or any above it is turned (when none is, the world rotation is the
+    /// identity).</summary>
+    internal bool TurnedInChain
+    {
+        get
+        {
+            for (Transform t = this; t != null; t = t._parent)
+                if (t._localRotation != Quaternion.Identity) return true;
+            return false;
+        }
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

@@ -71,6 +71,8 @@ public abstract class Collider : Component
             }
             Vector3 c = t.TransformPoint(LocalCenter);
             Vector3 h = LocalHalfExtents * t.LossyScale;
+            // Unturned all the way up (most of a tile), the world rotation is the identity: not worked out.
+            if (!t.TurnedInChain) return Aabb.FromCenter(c, Vector3.Abs(h));
             Quaternion r = t.Rotation;
             if (r != Quaternion.Identity)
             {

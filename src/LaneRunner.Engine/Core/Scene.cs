@@ -203,7 +203,12 @@ public sealed class Scene
         for (int r = 0; r < list.Count; r++)
         {
             Behaviour b = list[r];
-            if (b.EnabledCalled && !b.IsDestroyed) list[w++] = b;
+            if (b.EnabledCalled && !b.IsDestroyed)
+            {
+                // Up to the first one dropped everything stays where it is: no need to store it again.
+                if (w != r) list[w] = b;
+                w++;
+            }
             else b.Listed = false;
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);

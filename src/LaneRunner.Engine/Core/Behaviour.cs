@@ -30,7 +30,11 @@ public abstract class Behaviour : Component
     /// to look at, the headless host skips their per-frame handlers; everything else runs the same.</summary>
     public bool VisualOnly { get; protected set; }
 
-    protected Behaviour() { Handlers = HandlerSet.For(GetType()); }
+    protected Behaviour()
+    {
+        Handlers = HandlerSet.For(GetType());
+        IsBehaviour = true;
+    }
 
     public bool Enabled
     {

@@ -14,6 +14,10 @@ public abstract class Component
     public bool IsDestroyed => GameObject == null || GameObject.IsDestroyed || Removed;
     internal bool Removed;
 
+    /// <summary>Set by <see cref="Behaviour"/>'s constructor: the contact dispatch tells behaviours from other
+    /// parts by a field rather than by a type test (a copy keeps it, being of the same type).</summary>
+    internal bool IsBehaviour;
+
     public bool CompareTag(string tag) => GameObject.Tag == tag;
     public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

@@ -578,7 +578,10 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             // Most parts of a tile have no contact handlers at all: skip them without a call.
-            if (comps[i] is not Behaviour bh || (bh.Handlers.Contacts & bit) == 0 || !bh.IsActiveAndEnabled) continue;
+            Component part = comps[i];
+            if (!part.IsBehaviour) continue;
+            Behaviour bh = Unsafe.As<Behaviour>(part);
+            if ((bh.Handlers.Contacts & bit) == 0 || !bh.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)

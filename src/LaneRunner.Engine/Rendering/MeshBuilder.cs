@@ -36,6 +36,11 @@ public sealed class MeshBuilder
         if (mesh == null || mesh.Vertices == null || mesh.Indices == null) return this;
         int start = _vertices.Count;
         _pieces.Add((start, _indices.Count));
+        // Room for the whole piece at once: a tile's scenery grows to tens of thousands of vertices.
+        _vertices.EnsureCapacity(start + mesh.Vertices.Length);
+        _normals.EnsureCapacity(start + mesh.Vertices.Length);
+        _colors.EnsureCapacity(start + mesh.Vertices.Length);
+        _indices.EnsureCapacity(_indices.Count + mesh.Indices.Length);
         Color t = tint ?? Color.White;
         Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : transform;
         for (int i = 0; i < mesh.Vertices.Length; i++)

@@ -50,7 +50,7 @@ public static class Startup
         catch (DataFolderException e) { return Fail(e.Message, 2); }
         if (Lock == null) return Fail("Another copy of the game is using the data folder " + DataFolder.Path + ".", FolderInUse);
 
-        int stale = DataFolder.RemoveStaleTemps();
+        int stale = DataFolder.RemoveStaleTemps() + CacheFolder.RemoveStaleTemps();
         if (stale > 0) Log.Info("Removed " + stale + " temp files left by an earlier run that was stopped.");
         return 0;
     }

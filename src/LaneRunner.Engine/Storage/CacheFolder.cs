@@ -67,6 +67,12 @@ public static class CacheFolder
     private static bool Usable(string home, Func<string, bool> folderExists) =>
         !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) && folderExists(home);
 
+    /// <summary>Deletes what writers that were stopped half-way left in the cache (a sound is over a megabyte),
+    /// at start-up under the data folder's lock. The cache goes with the data folder, so no other copy of the
+    /// game is writing there; one that shares it anyway (another data home, the same cache home) only fails to
+    /// keep the entry it was writing. Returns how many went.</summary>
+    public static int RemoveStaleTemps() => DataFolder.RemoveStaleTemps(Path);
+
     /// <summary>The payload stored under <paramref name="name"/> for <paramref name="key"/>, or null when there is
     /// none, it was made for another key, it is longer than <paramref name="maxBytes"/> or it is damaged.</summary>
     public static byte[] Read(string name, string key, int maxBytes) =>

@@ -217,13 +217,18 @@ public static class DataFolder
 
     /// <summary>Deletes temp files that killed or crashed writers left in the folder (any but this
     /// process's own). Called at start-up while the folder lock is held. Returns how many went.</summary>
-    public static int RemoveStaleTemps()
+    public static int RemoveStaleTemps() => RemoveStaleTemps(Path);
+
+    /// <summary>The same in another folder this process writes atomically (the cache), when it exists.</summary>
+    public static int RemoveStaleTemps(string folder)
     {
         int removed = 0;
         string own = TempMark + Environment.ProcessId;
+        if (string.IsNullOrEmpty(folder)) return 0;
         try
         {
-            foreach (string f in Directory.EnumerateFiles(Path, "*" + TempMark + "*"))
+            if (!Directory.Exists(folder)) return 0;
+            foreach (string f in Directory.EnumerateFiles(folder, "*" + TempMark + "*"))
             {
                 string name = System.IO.Path.GetFileName(f);
                 int at = name.LastIndexOf(TempMark, StringComparison.Ordinal);

@@ -130,4 +130,20 @@ public class CacheFolderTests : IDisposable
         Assert.False(CacheFolder.Write("entry", "key", new byte[] { 1 }));
         Assert.Null(CacheFolder.Read("entry", "key", 16));
     }
+
+    [Fact]
+    public void TempFilesLeftByStoppedWritersGoFromTheCacheAndEntriesStay()
+    {
+        Assert.True(CacheFolder.Write("sounds-effects", "key", new byte[] { 1, 2, 3 }));
+        string dir = CacheFolder.Path;
+        string[] stale = { "sounds-track-3.tmp-12345", "window-icons.tmp-7" };
+        string own = "sounds-track-4.tmp-" + Environment.ProcessId;
+        foreach (string n in stale) File.WriteAllText(Path.Combine(dir, n), "half");
+        File.WriteAllText(Path.Combine(dir, own), "mine");
+
+        Assert.Equal(stale.Length, CacheFolder.RemoveStaleTemps());
+        foreach (string n in stale) Assert.False(File.Exists(Path.Combine(dir, n)), n);
+        Assert.True(File.Exists(Path.Combine(dir, own)));
+        Assert.Equal(new byte[] { 1, 2, 3 }, CacheFolder.Read("sounds-effects", "key", 16));
+    }
 }

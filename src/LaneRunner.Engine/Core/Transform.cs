@@ -185,7 +185,7 @@ public sealed class Transform
 
     /// <summary>Counts every change to any transform, so that a world position worked out while it reads
     /// the same is still good.</summary>
-    internal static int Moves => (int)Interlocked.Read(ref _moves);
+    internal static long Moves => Interlocked.Read(ref _moves);
     private static long _moves;
 
     /// <summary>The count of changes as of this transform's last own change (its placement or its parent).</summary>

@@ -98,7 +98,7 @@ public sealed class PhysicsWorld
     private Vector3[] _liveAt = new Vector3[64];
     private float[] _liveMinX = new float[64], _liveMinY = new float[64], _liveMinZ = new float[64];
     private float[] _liveMaxX = new float[64], _liveMaxY = new float[64], _liveMaxZ = new float[64];
-    private int _liveMoves;
+    private long _liveMoves;
     private bool _liveStale = true;
 
     public int RootCount => _entries.Count;
@@ -296,7 +296,7 @@ public sealed class PhysicsWorld
     public void Overlap(Aabb box, List<Collider> results, List<Aabb> bounds, GameObject ignoreRoot, bool includeTriggers, string[] onlyTags)
     {
         if (_dirty.Count > 0) FlushDirty();
-        int moves = Transform.Moves;
+        long moves = Transform.Moves;
         if (_liveStale || _liveMoves != moves) PlaceLive(moves);
         int n = _live.Count;
         if (Vector256.IsHardwareAccelerated)
@@ -376,7 +376,7 @@ public sealed class PhysicsWorld
     /// <summary>Places the live groups for the queries until something moves: all of them when the groups
     /// changed, else only those whose root (or what it hangs from) moved since it was placed. Bounds are kept
     /// relative to the group's position, which is all a tile's motion changes.</summary>
-    private void PlaceLive(int moves)
+    private void PlaceLive(long moves)
     {
         int n = _live.Count;
         bool all = _liveStale;

@@ -19,6 +19,11 @@ internal sealed class TagIndex
         _cursor = new int[room.Tags];
         _items = new int[room.Colliders];
         _slot = new int[room.Colliders];
+        for (int a = 0; a < Remembered; a++)
+        {
+            _askedTags[a] = new string[8];
+            _answers[a] = new int[8];
+        }
     }
 
     public void Build(List<Collider> colliders, StoreRoom room)
@@ -76,8 +81,8 @@ internal sealed class TagIndex
     // nothing); the arrays are made with the index, so asking allocates nothing.
     private const int Remembered = 4;
     private readonly string[][] _asked = new string[Remembered][];
-    private readonly string[][] _askedTags = { new string[8], new string[8], new string[8], new string[8] };
-    private readonly int[][] _answers = { new int[8], new int[8], new int[8], new int[8] };
+    private readonly string[][] _askedTags = new string[Remembered][];
+    private readonly int[][] _answers = new int[Remembered][];
     private int _nextAnswer;
 
     private int SlotsFor(string[] tags)

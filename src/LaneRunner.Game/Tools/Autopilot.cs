@@ -230,19 +230,6 @@ public sealed class Autopilot : Behaviour
 
     private int GoalCounter => Level?.currentLevel?.tagForCounter ?? int.MinValue;
 
-    /// <summary>Distance to the first thing in the lane that cannot be passed by a move in that lane.</summary>
-    private float ClearDistance(int lane, float speed)
-    {
-        float nearest = Horizon;
-        for (int i = 0; i < _count; i++)
-        {
-            ref Thing t = ref _things[i];
-            if (t.Z1 < -0.6f || !InLane(t, lane)) continue;
-            if (Blocks(t, speed, out float z0) && z0 < nearest) nearest = MathF.Max(z0, -0.5f);
-        }
-        return nearest;
-    }
-
     /// <summary>Whether the thing cannot be passed by a move in its lane, and how near it is in effect.</summary>
     private bool Blocks(in Thing t, float speed, out float z0)
     {
@@ -263,15 +250,13 @@ public sealed class Autopilot : Behaviour
 
     private readonly float[] _clear = new float[MaxLanes];
     private readonly float[] _rich = new float[MaxLanes];
-    private int _lanesWorkedOut;
 
-    /// <summary>Each lane's clear distance (as <see cref="ClearDistance"/>) and richness (what its things within
-    /// reach are worth) for this decision, in one pass over what was seen: whether a thing blocks and what it
-    /// is worth do not depend on the lane.</summary>
+    /// <summary>Each lane's clear distance (how far ahead the first thing that cannot be passed by a move in the
+    /// lane is) and richness (what its things within reach are worth) for this decision, in one pass over what
+    /// was seen: whether a thing blocks and what it is worth do not depend on the lane.</summary>
     private void WorkOutLanes(int lanes, float speed, float reach)
     {
         lanes = Math.Min(lanes, MaxLanes);
-        _lanesWorkedOut = lanes;
         for (int l = 0; l < lanes; l++)
         {
             _clear[l] = Horizon;
@@ -291,9 +276,8 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    /// <summary>The lane's clear distance at this decision's speed (worked out for every lane at its start).</summary>
-    private float Clear(int lane, float speed) =>
-        (uint)lane < (uint)_lanesWorkedOut ? _clear[lane] : ClearDistance(lane, speed);
+    /// <summary>The lane's clear distance, worked out for every lane as the decision starts.</summary>
+    private float Clear(int lane) => _clear[lane];
 
     /// <summary>What a thing within reach adds to its lane's richness: nearer is worth more.</summary>
     private float Worth(in Thing t, float reach, int goal)
@@ -330,29 +314,29 @@ public sealed class Autopilot : Behaviour
         float bestScore = float.MinValue;
         for (int l = 0; l < lanes && l < MaxLanes; l++)
         {
-            float clear = Clear(l, speed);
+            float clear = Clear(l);
             float score = MathF.Min(clear, Horizon) * 2f + _rich[l] - MathF.Abs(l - cur) * 6f;
             if (clear < reactDist) score -= 1000f;
             // Lanes on the way must be passable right now.
             int step = l > cur ? 1 : -1;
             if (l != cur)
                 for (int k = cur + step; k != l; k += step)
-                    if (Clear(k, speed) < speed * 0.3f + 2f) score -= 500f;
+                    if (Clear(k) < speed * 0.3f + 2f) score -= 500f;
             if (score > bestScore) { bestScore = score; best = l; }
         }
         if (GoalCounter == 5 && best == cur && _lastMove > 0.6f)
         {
             // The goal counts lane changes: weave whenever a neighbour is just as safe.
             int n = cur + 1 < lanes ? cur + 1 : cur - 1;
-            if (n >= 0 && Clear(n, speed) > reactDist * 1.5f) best = n;
+            if (n >= 0 && Clear(n) > reactDist * 1.5f) best = n;
         }
 
         // A lane change or a jump would end a slide: while one carries the runner under something, hold on.
-        bool holdSlide = p.isSliding && SlideNeeded(cur, speed) && Clear(cur, speed) > reactDist;
+        bool holdSlide = p.isSliding && SlideNeeded(cur, speed) && Clear(cur) > reactDist;
         if (best != cur && !moving && !holdSlide)
         {
             int next = best > cur ? cur + 1 : cur - 1;
-            if (Clear(next, speed) > speed * 0.25f + 1.6f)
+            if (Clear(next) > speed * 0.25f + 1.6f)
             {
                 Press(best > cur ? Key.Right : Key.Left);
                 _lastMove = 0;
@@ -395,9 +379,9 @@ public sealed class Autopilot : Behaviour
 
         // Goals that count moves for their own sake.
         int goal = GoalCounter;
-        if (goal == 1 && !p.isSliding && grounded && Clear(cur, speed) > speed * 1.6f)
+        if (goal == 1 && !p.isSliding && grounded && Clear(cur) > speed * 1.6f)
             Press(Key.Down);
-        else if (goal == 0 && grounded && Clear(cur, speed) > speed * 1.2f)
+        else if (goal == 0 && grounded && Clear(cur) > speed * 1.2f)
             Press(Key.Up);
     }
 

@@ -6,7 +6,7 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// The one shader every mesh draws with: vertex colour × tint, Lambert sun, hemispheric ambient, up to four
 /// point lights, a touch of specular and rim so shapes read (all per vertex), emission, and linear distance
-/// fog; switches for unlit and fog-free surfaces.
+/// fog; a build of its own for unlit surfaces and a switch for fog-free ones.
 /// </summary>
 internal sealed unsafe class LitShader
 {
@@ -31,7 +31,7 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 #endif
 uniform vec4 tint;
-uniform vec4 surface;      // x emission, y unlit, z no fog
+uniform vec4 surface;      // x emission, z no fog (unlit surfaces have a build of their own)
 uniform vec3 viewPos;
 uniform vec3 sunDir;       // the way sunlight travels
 uniform vec3 sunColor;
@@ -48,9 +48,10 @@ void main()
     fragPos = p;
     vec4 base = vertexColor * tint;
     fragColor = base;
+#ifdef UNLIT
     fragLight = vec3(1.0);
     fragAdd = vec3(0.0);
-    if (surface.y < 0.5)
+#else
     {
         vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         vec3 toEye = viewPos - p;
@@ -79,6 +80,7 @@ void main()
         float rim = 1.0 - max(dot(n, v), 0.0);
         fragAdd = add + base.rgb * ambientColor * (rim * rim * rim) * 0.45 * (1.0 - abs(n.y));
     }
+#endif
 #ifdef INSTANCED
     gl_Position = mvp * (matModel * vec4(vertexPosition, 1.0));
 #else
@@ -89,12 +91,12 @@ void main()
 
     // The textured fog is worked out here too, for the fragment's own distance: a separate full-screen pass
     // would rebuild that distance from the depth of every pixel of the window again.
-    private const string Fragment = @"#version 330
+    private const string Fragment = @"
 in vec3 fragPos;
 in vec4 fragColor;
 in vec3 fragLight;
 in vec3 fragAdd;
-uniform vec4 surface;      // x emission, y unlit, z no fog, w outline mark (0 none, 1 + line colour)
+uniform vec4 surface;      // x emission, z no fog, w outline mark (0 none, 1 + line colour)
 uniform vec3 viewPos;
 uniform vec4 fogColor;     // a > 0.5: fog on
 uniform vec2 fogRange;     // start, end
@@ -106,13 +108,12 @@ void main()
 {
     vec4 base = fragColor;
     vec3 col = base.rgb;
-    if (surface.y < 0.5)
-    {
-        col = base.rgb * fragLight + fragAdd;
-        // Soft shoulder instead of hard clipping where sun, ambient and lamps add up past white.
-        vec3 over = max(col - 0.8, 0.0);
-        col = min(col, 0.8) + over / (1.0 + over * 5.0);
-    }
+#ifndef UNLIT
+    col = base.rgb * fragLight + fragAdd;
+    // Soft shoulder instead of hard clipping where sun, ambient and lamps add up past white.
+    vec3 over = max(col - 0.8, 0.0);
+    col = min(col, 0.8) + over / (1.0 + over * 5.0);
+#endif
     col += base.rgb * surface.x;
     float dist = length(viewPos - fragPos);
     float plain = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
@@ -148,11 +149,14 @@ void main()
 
     /// <summary>A build of the shader: <paramref name="instanced"/> draws many copies at once
     /// (<see cref="Raylib.DrawMeshInstanced"/>); it reads the first <paramref name="lights"/> light slots
-    /// (the others cost nothing).</summary>
-    public LitShader(bool instanced = false, int lights = MaxLights)
+    /// (the others cost nothing); an <paramref name="unlit"/> build shows the colours as they are.</summary>
+    /// <remarks>Lit and unlit are builds, not a switch in the shader: a software renderer runs both sides
+    /// of a branch on every vertex, so a switch made every vertex pay for the lighting and the choice (a
+    /// millisecond of the forest's frame at 1280x720 on llvmpipe).</remarks>
+    public LitShader(bool instanced = false, int lights = MaxLights, bool unlit = false)
     {
-        string defines = "#version 330\n#define LIGHTS " + Math.Clamp(lights, 0, MaxLights) + "\n" + (instanced ? "#define INSTANCED\n" : "");
-        Shader = Raylib.LoadShaderFromMemory(defines + Vertex, Fragment);
+        string defines = "#version 330\n#define LIGHTS " + Math.Clamp(lights, 0, MaxLights) + "\n" + (instanced ? "#define INSTANCED\n" : "") + (unlit ? "#define UNLIT\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
         _tint = Raylib.GetShaderLocation(Shader, "tint");
         _surface = Raylib.GetShaderLocation(Shader, "surface");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");

@@ -51,6 +51,8 @@ internal sealed unsafe class WorldPass
     private readonly int[] _uploadedCountBy = new int[3];
     // Copies of small props (coins) drawn together: null when its shader did not build (they go one by one).
     private readonly LitShader _litMany;
+    // The unlit builds, one by one and many at once (the lit ones stand in if they did not build).
+    private readonly LitShader _unlit, _unlitMany;
     private readonly GpuCache _cache;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
@@ -129,6 +131,17 @@ internal sealed unsafe class WorldPass
             _litMany.Unload();
             _litMany = null;
         }
+        _unlit = Build(false, _lit);
+        _unlitMany = _litMany != null ? Build(true, _litMany) : null;
+    }
+
+    private static LitShader Build(bool instanced, LitShader instead)
+    {
+        var s = new LitShader(instanced, 0, unlit: true);
+        if (s.IsValid) return s;
+        Log.Info("The unlit scene shader did not build; unlit surfaces are drawn lit.");
+        s.Unload();
+        return instead;
     }
 
     /// <summary>Draws the scene through <paramref name="cam"/> into whatever target is bound.</summary>
@@ -172,6 +185,16 @@ internal sealed unsafe class WorldPass
         }
         _litMany?.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
         _litMany?.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
+        if (_unlit != _lit)
+        {
+            _unlit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
+            _unlit.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
+        }
+        if (_unlitMany != null && _unlitMany != _litMany)
+        {
+            _unlitMany.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
+            _unlitMany.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
+        }
 
         PushCamera();
         Rlgl.EnableDepthTest();
@@ -378,8 +401,8 @@ internal sealed unsafe class WorldPass
         MeshRenderer mr = it.Renderer;
         EColor tint = mr.Color;
         float mark = !blended && OutlineColor.Count > 0 && OutlineColor.TryGetValue(mr, out int line) ? line + 1 : 0f;
-        LitShader shader = ChooseLights(mr.Unlit, it.Center, it.Radius);
-        shader.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, mark));
+        LitShader shader = mr.Unlit && _unlit != _lit ? _unlit : ChooseLights(mr.Unlit, it.Center, it.Radius);
+        shader.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, 0f, mr.NoFog ? 1f : 0f, mark));
         Matrix4x4 m = Matrix4x4.Transpose(it.World);
         Material mat = shader.Material;
         Raylib_cs.Mesh[] parts = it.Mesh.Parts;
@@ -424,7 +447,6 @@ internal sealed unsafe class WorldPass
             it.Lights = key;
         }
         _many.AsSpan(0, _manyCount).Sort(ByGroup);
-        Material mat = _litMany.Material;
         int start = 0;
         while (start < _manyCount)
         {
@@ -433,9 +455,11 @@ internal sealed unsafe class WorldPass
             ref DrawItem first = ref _many[start];
             MeshRenderer mr = first.Renderer;
             EColor tint = mr.Color;
-            _litMany.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, mr.Unlit ? 1f : 0f, mr.NoFog ? 1f : 0f, 0f));
+            LitShader shader = mr.Unlit ? _unlitMany : _litMany;
+            shader.SetSurface(new Vector4(tint.R, tint.G, tint.B, tint.A), new Vector4(mr.Emission, 0f, mr.NoFog ? 1f : 0f, 0f));
             int n = mr.Unlit ? 0 : PickLights(first.Center, first.Radius);
-            UploadLights(_litMany, n);
+            if (!mr.Unlit || shader == _litMany) UploadLights(shader, n);
+            Material mat = shader.Material;
             int count = end - start;
             if (_manyMatrices.Length < count) _manyMatrices = new Matrix4x4[Math.Max(count, _manyMatrices.Length * 2)];
             for (int i = 0; i < count; i++) _manyMatrices[i] = Matrix4x4.Transpose(_many[start + i].World);
@@ -543,6 +567,8 @@ internal sealed unsafe class WorldPass
     public void Unload()
     {
         for (int v = 0; v < 2; v++) if (_bySlots[v] != _lit) _bySlots[v].Unload();
+        if (_unlit != _lit) _unlit.Unload();
+        if (_unlitMany != _litMany) _unlitMany?.Unload();
         _lit.Unload();
         _litMany?.Unload();
     }

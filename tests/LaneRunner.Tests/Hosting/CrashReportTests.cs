@@ -9,6 +9,7 @@ public sealed class CrashReportTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-crash-" + Guid.NewGuid().ToString("N"));
     private readonly bool _rethrow = Scene.RethrowErrors;
+    private readonly Action<Exception> _caught = HandlerErrors.Caught;
     private int _runs;
 
     public CrashReportTests()
@@ -26,6 +27,9 @@ public sealed class CrashReportTests : IDisposable
         Environment.SetEnvironmentVariable(TestFault.Variable, null);
         TestFault.FromEnvironment();
         Scene.RethrowErrors = _rethrow;
+        // Reports stay with these tests: a later test's failing handler must not write one into whatever
+        // data folder is in use by then.
+        HandlerErrors.Caught = _caught;
         GameApp.Finish();
         SceneManager.Clear();
         try { Directory.Delete(_dir, true); } catch (IOException) { }

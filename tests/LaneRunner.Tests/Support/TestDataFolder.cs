@@ -8,15 +8,43 @@ namespace LaneRunner.Tests.Support;
 /// folder of this test process's own.</summary>
 internal static class TestDataFolder
 {
+    private static string _dir;
+    private static readonly HashSet<string> Used = new();
+
     [ModuleInitializer]
     internal static void Init()
     {
         AppIdentity.Apply();
-        string dir = Path.Combine(Path.GetTempPath(), "lanerunner-tests-" + Environment.ProcessId);
+        string dir = _dir = Path.Combine(Path.GetTempPath(), "lanerunner-tests-" + Environment.ProcessId);
         DataFolder.Use(dir);
+        // Every test folder the game was pointed at goes at the end too: one a test deleted may have been made
+        // again by what was still written into it afterwards.
+        DataFolder.Changed += () =>
+        {
+            string top = TopTestFolder(DataFolder.Path);
+            if (top != null) lock (Used) Used.Add(top);
+        };
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(dir, true); } catch (Exception) { }
+            lock (Used)
+                foreach (string d in Used)
+                    try { if (Directory.Exists(d)) Directory.Delete(d, true); } catch (Exception) { }
         };
     }
+
+    /// <summary>The folder right under the temp folder that holds <paramref name="path"/>, when it is one of
+    /// the tests' own (named lanerunner-…); else null.</summary>
+    private static string TopTestFolder(string path)
+    {
+        string temp = Path.GetFullPath(Path.GetTempPath()).TrimEnd(Path.DirectorySeparatorChar);
+        for (string p = path; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            if (Path.GetDirectoryName(p) == temp)
+                return Path.GetFileName(p).StartsWith("lanerunner-", StringComparison.Ordinal) ? p : null;
+        return null;
+    }
+
+    /// <summary>Back to the process's own folder, for a fixture about to delete the one it used: whatever is
+    /// still written after the test (a late save, a report) must not make that folder again.</summary>
+    public static void Restore() => DataFolder.Use(_dir);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using LaneRunner.Engine;
 using LaneRunner.Game;
@@ -23,7 +24,11 @@ internal sealed class WindowBench
     /// <summary>Processor time of every thread of the process (the renderer's own included) per measured
     /// frame: steadier than wall time on a shared machine, and what a change of shader or pass saves.</summary>
     public double CpuMsPerFrame, FloorCpuMsPerFrame;
+    /// <summary>The drawing thread's own processor time per frame: what it cannot hand to other threads (on a
+    /// software renderer that includes shading every vertex), so less affected by a busy machine than the frame.</summary>
+    public double MainCpuMsPerFrame, FloorMainCpuMsPerFrame;
     private TimeSpan _cpuStart;
+    private double _mainCpuStart;
     public int Frames;
     public double[] PassMs = new double[PassTimes.Count];
     public bool Drawn;
@@ -68,9 +73,14 @@ internal sealed class WindowBench
                 using var f = new FloorScene();
                 if (WindowHost.Renderer == null) return;
                 TimeSpan cpu = TimeSpan.Zero;
-                floor = f.Run(WindowHost.Renderer.World, 0.5, FloorSeconds, () => cpu = ProcessorTime());
+                double main = 0;
+                floor = f.Run(WindowHost.Renderer.World, 0.5, FloorSeconds, () => (cpu, main) = (ProcessorTime(), ThreadCpuMs()));
                 // The frame that ended as the clock was read was spent before it.
-                if (floor.Count > 1) FloorCpuMsPerFrame = (ProcessorTime() - cpu).TotalMilliseconds / (floor.Count - 1);
+                if (floor.Count > 1)
+                {
+                    FloorCpuMsPerFrame = (ProcessorTime() - cpu).TotalMilliseconds / (floor.Count - 1);
+                    FloorMainCpuMsPerFrame = (ThreadCpuMs() - main) / (floor.Count - 1);
+                }
             });
         }
         finally
@@ -120,6 +130,7 @@ internal sealed class WindowBench
                 {
                     Next(Phase.Measure, t);
                     _cpuStart = ProcessorTime();
+                    _mainCpuStart = ThreadCpuMs();
                 }
                 break;
             case Phase.Measure:
@@ -131,6 +142,7 @@ internal sealed class WindowBench
                 if (t - _phaseStart >= MeasureSeconds)
                 {
                     CpuMsPerFrame = (ProcessorTime() - _cpuStart).TotalMilliseconds / _frames.Count;
+                    MainCpuMsPerFrame = (ThreadCpuMs() - _mainCpuStart) / _frames.Count;
                     Next(Phase.Passes, t);
                     PassTimes.Reset();
                     PassTimes.Enabled = true;
@@ -146,6 +158,25 @@ internal sealed class WindowBench
                 break;
         }
         _last = now;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    private const int ThreadCpuClock = 3;   // CLOCK_THREAD_CPUTIME_ID
+
+    /// <summary>The calling thread's processor time in milliseconds (0 where the clock is missing).</summary>
+    private static double ThreadCpuMs()
+    {
+        try { return ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
+        catch (DllNotFoundException) { return 0; }
+        catch (EntryPointNotFoundException) { return 0; }
     }
 
     private static TimeSpan ProcessorTime()
@@ -190,6 +221,8 @@ internal sealed class WindowBench
           .Append(", \"gameOverFloor\": ").Append(FloorMs > 0 ? (MedianMs / FloorMs).ToString("F2", inv) : "null")
           .Append(", \"cpuMsPerFrame\": ").Append(CpuMsPerFrame.ToString("F2", inv))
           .Append(", \"floorCpuMsPerFrame\": ").Append(FloorCpuMsPerFrame > 0 ? FloorCpuMsPerFrame.ToString("F2", inv) : "null")
+          .Append(", \"mainCpuMsPerFrame\": ").Append(MainCpuMsPerFrame > 0 ? MainCpuMsPerFrame.ToString("F2", inv) : "null")
+          .Append(", \"floorMainCpuMsPerFrame\": ").Append(FloorMainCpuMsPerFrame > 0 ? FloorMainCpuMsPerFrame.ToString("F2", inv) : "null")
           .Append(", \"passMs\": {");
         for (int i = 0; i < PassTimes.Count; i++)
         {

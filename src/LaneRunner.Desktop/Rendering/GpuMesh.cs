@@ -51,10 +51,11 @@ internal sealed unsafe class GpuMesh
         SourceVertices = m.Vertices;
         SourceIndices = m.Indices;
         Bounds(m.Vertices, out Center, out Half, out Radius);
-        int[] idx = m.Indices;
+        // Each vertex shaded once: merged scenery repeats a quarter of its vertices.
+        int[] idx = MeshWeld.Indices(m, out bool welded);
         int tris = idx.Length / 3;
         (int[] Indices, int[] GroupStarts)? cut = MeshSlabs.Cut(m.Vertices, idx);
-        if (cut == null && m.Vertices.Length <= MaxPartVertices)
+        if (cut == null && m.Vertices.Length <= MaxPartVertices && !welded)
         {
             Parts = new[] { Make(m, idx, 0, tris * 3, null, m.Vertices.Length) };
             return;
@@ -73,6 +74,8 @@ internal sealed unsafe class GpuMesh
                 if (starts[k + 1] > starts[k]) AddRuns(m, sorted, starts[k], starts[k + 1], remap, used, parts, centers, halves);
         }
         Parts = parts.ToArray();
+        // A mesh that went up whole is one part as before, whose bounds are the mesh's own.
+        if (cut == null && Parts.Length == 1) return;
         PartCenters = centers.ToArray();
         PartHalves = halves.ToArray();
     }

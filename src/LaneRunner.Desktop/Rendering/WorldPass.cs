@@ -53,6 +53,8 @@ internal sealed unsafe class WorldPass
     private readonly LitShader _litMany;
     // The unlit builds, one by one and many at once (the lit ones stand in if they did not build).
     private readonly LitShader _unlit, _unlitMany;
+    // Every build above once, for what each frame and the unloading do to all of them.
+    private readonly List<LitShader> _builds = new(6);
     private readonly GpuCache _cache;
     private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _lightCol = new Vector4[LitShader.MaxLights];
@@ -114,33 +116,22 @@ internal sealed unsafe class WorldPass
         _lit = new LitShader();
         if (!_lit.IsValid) Log.Error("The scene shader did not compile; meshes are drawn unlit.");
         _bySlots[2] = _lit;
-        for (int v = 0; v < 2; v++)
-        {
-            var few = new LitShader(false, v * 2);
-            if (few.IsValid) _bySlots[v] = few;
-            else
-            {
-                few.Unload();
-                _bySlots[v] = _lit;
-            }
-        }
-        _litMany = new LitShader(true);
-        if (!_litMany.IsValid)
-        {
-            Log.Info("The shader for drawing many copies at once did not build; they are drawn one by one.");
-            _litMany.Unload();
-            _litMany = null;
-        }
-        _unlit = Build(false, _lit);
-        _unlitMany = _litMany != null ? Build(true, _litMany) : null;
+        for (int v = 0; v < 2; v++) _bySlots[v] = OrElse(new LitShader(false, v * 2), _lit, null);
+        _litMany = OrElse(new LitShader(true), null, "The shader for drawing many copies at once did not build; they are drawn one by one.");
+        const string unlitFailed = "The unlit scene shader did not build; unlit surfaces are drawn lit.";
+        _unlit = OrElse(new LitShader(false, 0, unlit: true), _lit, unlitFailed);
+        _unlitMany = _litMany != null ? OrElse(new LitShader(true, 0, unlit: true), _litMany, unlitFailed) : null;
+        foreach (LitShader b in new[] { _lit, _bySlots[0], _bySlots[1], _litMany, _unlit, _unlitMany })
+            if (b != null && !_builds.Contains(b)) _builds.Add(b);
     }
 
-    private static LitShader Build(bool instanced, LitShader instead)
+    /// <summary>A build that compiled, else <paramref name="instead"/> (the failed one unloaded, and
+    /// <paramref name="failed"/> logged when given).</summary>
+    private static LitShader OrElse(LitShader build, LitShader instead, string failed)
     {
-        var s = new LitShader(instanced, 0, unlit: true);
-        if (s.IsValid) return s;
-        Log.Info("The unlit scene shader did not build; unlit surfaces are drawn lit.");
-        s.Unload();
+        if (build.IsValid) return build;
+        if (failed != null) Log.Info(failed);
+        build.Unload();
         return instead;
     }
 
@@ -177,23 +168,10 @@ internal sealed unsafe class WorldPass
         EColor fog = SkyGradient.ShownFog(rs.FogColor);
         var fogColor = new Vector4(fog.R, fog.G, fog.B, rs.Fog ? 1f : 0f);
         var fogRange = new Vector2(rs.FogStart, rs.FogEnd);
-        for (int v = 0; v < _bySlots.Length; v++)
+        foreach (LitShader b in _builds)
         {
-            if (v < 2 && _bySlots[v] == _lit) continue;
-            _bySlots[v].SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
-            _bySlots[v].SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
-        }
-        _litMany?.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
-        _litMany?.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
-        if (_unlit != _lit)
-        {
-            _unlit.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
-            _unlit.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
-        }
-        if (_unlitMany != null && _unlitMany != _litMany)
-        {
-            _unlitMany.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
-            _unlitMany.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
+            b.SetFrame(_eye, sun, Rgb(rs.SunColor), Rgb(rs.AmbientColor), fogColor, fogRange);
+            b.SetTexturedFog(FogTexture, FogStartEndTime, FogTint);
         }
 
         PushCamera();
@@ -566,11 +544,7 @@ internal sealed unsafe class WorldPass
 
     public void Unload()
     {
-        for (int v = 0; v < 2; v++) if (_bySlots[v] != _lit) _bySlots[v].Unload();
-        if (_unlit != _lit) _unlit.Unload();
-        if (_unlitMany != _litMany) _unlitMany?.Unload();
-        _lit.Unload();
-        _litMany?.Unload();
+        foreach (LitShader b in _builds) b.Unload();
     }
 }
 

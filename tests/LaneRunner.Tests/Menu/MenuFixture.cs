@@ -73,7 +73,6 @@ public sealed class MenuFixture : IDisposable
         PlayerPrefs.Reset();
         LevelList.RebuildList();
         Scene.SkipVisuals = _skip;
-        Support.TestDataFolder.Restore();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -38,7 +38,6 @@ public abstract class SaveFolderFixture : IDisposable
         Log.ToConsole = _toConsole;
         Log.ToFile = _toFile;
         PlayerPrefs.Reset();
-        Support.TestDataFolder.Restore();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

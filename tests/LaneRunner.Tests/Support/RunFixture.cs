@@ -45,7 +45,6 @@ public sealed class RunFixture : IDisposable
         SceneManager.Clear();
         Time.Reset();
         GameApp.TileSource = null;
-        TestDataFolder.Restore();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -52,7 +52,6 @@ public sealed class SmallScene : IDisposable
         Time.Reset();
         // Put the game's own scenes back in case this one borrowed a build index.
         GameApp.RegisterScenes();
-        TestDataFolder.Restore();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

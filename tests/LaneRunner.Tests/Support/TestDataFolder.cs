@@ -8,14 +8,13 @@ namespace LaneRunner.Tests.Support;
 /// folder of this test process's own.</summary>
 internal static class TestDataFolder
 {
-    private static string _dir;
     private static readonly HashSet<string> Used = new();
 
     [ModuleInitializer]
     internal static void Init()
     {
         AppIdentity.Apply();
-        string dir = _dir = Path.Combine(Path.GetTempPath(), "lanerunner-tests-" + Environment.ProcessId);
+        string dir = Path.Combine(Path.GetTempPath(), "lanerunner-tests-" + Environment.ProcessId);
         DataFolder.Use(dir);
         // Every test folder the game was pointed at goes at the end too: one a test deleted may have been made
         // again by what was still written into it afterwards.
@@ -43,8 +42,4 @@ internal static class TestDataFolder
                 return Path.GetFileName(p).StartsWith("lanerunner-", StringComparison.Ordinal) ? p : null;
         return null;
     }
-
-    /// <summary>Back to the process's own folder, for a fixture about to delete the one it used: whatever is
-    /// still written after the test (a late save, a report) must not make that folder again.</summary>
-    public static void Restore() => DataFolder.Use(_dir);
 }

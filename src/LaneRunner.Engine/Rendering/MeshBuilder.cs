@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace LaneRunner.Engine;
 
@@ -111,9 +112,9 @@ public sealed class MeshBuilder
             var m = new Mesh
             {
                 Name = parts.Count == 0 ? name : name + "#" + parts.Count,
-                Vertices = _vertices.GetRange(v0, v1 - v0).ToArray(),
-                Normals = _normals.GetRange(v0, v1 - v0).ToArray(),
-                Colors = _colors.GetRange(v0, v1 - v0).ToArray(),
+                Vertices = Slice(_vertices, v0, v1).ToArray(),
+                Normals = Slice(_normals, v0, v1).ToArray(),
+                Colors = Slice(_colors, v0, v1).ToArray(),
                 Indices = new int[i1 - i0],
             };
             for (int i = i0; i < i1; i++) m.Indices[i - i0] = _indices[i] - v0;
@@ -128,30 +129,54 @@ public sealed class MeshBuilder
     /// it (more than nine tenths of the vertices), or nothing.</summary>
     public Mesh BuildLarge(string name, float minSize)
     {
-        var keep = new MeshBuilder();
+        // First which primitives stay and how much of the mesh they are, then the kept ones copied once
+        // into arrays of the right size.
+        var kept = new List<int>();
+        int vertices = 0, indices = 0;
+        ReadOnlySpan<Vector3> all = CollectionsMarshal.AsSpan(_vertices);
         for (int p = 0; p < _pieces.Count; p++)
         {
             int v0 = _pieces[p].Vertex, v1 = VertexEnd(p);
             if (v1 <= v0) continue;
-            Vector3 lo = _vertices[v0], hi = lo;
+            Vector3 lo = all[v0], hi = lo;
             for (int v = v0 + 1; v < v1; v++)
             {
-                lo = Vector3.Min(lo, _vertices[v]);
-                hi = Vector3.Max(hi, _vertices[v]);
+                lo = Vector3.Min(lo, all[v]);
+                hi = Vector3.Max(hi, all[v]);
             }
             Vector3 d = hi - lo;
             if (MathF.Max(d.X, MathF.Max(d.Y, d.Z)) < minSize) continue;
-            int i0 = _pieces[p].Index, i1 = IndexEnd(p);
-            int start = keep._vertices.Count;
-            keep._pieces.Add((start, keep._indices.Count));
-            keep._vertices.AddRange(_vertices.GetRange(v0, v1 - v0));
-            keep._normals.AddRange(_normals.GetRange(v0, v1 - v0));
-            keep._colors.AddRange(_colors.GetRange(v0, v1 - v0));
-            for (int i = i0; i < i1; i++) keep._indices.Add(_indices[i] - v0 + start);
+            kept.Add(p);
+            vertices += v1 - v0;
+            indices += IndexEnd(p) - _pieces[p].Index;
         }
-        if (keep.IsEmpty || keep.VertexCount * 10 > VertexCount * 9) return null;
-        return keep.Build(name);
+        if (indices == 0 || vertices * 10 > VertexCount * 9) return null;
+        var mesh = new Mesh
+        {
+            Name = name,
+            Vertices = new Vector3[vertices],
+            Normals = new Vector3[vertices],
+            Colors = new Color[vertices],
+            Indices = new int[indices],
+        };
+        ReadOnlySpan<int> from = CollectionsMarshal.AsSpan(_indices);
+        int vAt = 0, iAt = 0;
+        foreach (int p in kept)
+        {
+            int v0 = _pieces[p].Vertex, n = VertexEnd(p) - v0;
+            int i0 = _pieces[p].Index, i1 = IndexEnd(p);
+            Slice(_vertices, v0, v0 + n).CopyTo(mesh.Vertices.AsSpan(vAt));
+            Slice(_normals, v0, v0 + n).CopyTo(mesh.Normals.AsSpan(vAt));
+            Slice(_colors, v0, v0 + n).CopyTo(mesh.Colors.AsSpan(vAt));
+            for (int i = i0; i < i1; i++) mesh.Indices[iAt++] = from[i] - v0 + vAt;
+            vAt += n;
+        }
+        return mesh;
     }
+
+    // A stretch of a list read in place: copying it out first (GetRange) made a list per primitive, several
+    // megabytes of garbage for a biome's tiles.
+    private static ReadOnlySpan<T> Slice<T>(List<T> list, int from, int to) => CollectionsMarshal.AsSpan(list)[from..to];
 
     private int VertexEnd(int piece) => piece + 1 < _pieces.Count ? _pieces[piece + 1].Vertex : _vertices.Count;
     private int IndexEnd(int piece) => piece + 1 < _pieces.Count ? _pieces[piece + 1].Index : _indices.Count;
@@ -163,5 +188,27 @@ public sealed class MeshBuilder
         _colors.Clear();
         _indices.Clear();
         _pieces.Clear();
+    }
+
+    // Builders handed back once their meshes are built, room and all: building a biome's tiles one after
+    // another then grows its lists once instead of for every tile (tens of megabytes of garbage at start-up).
+    private static readonly Stack<MeshBuilder> Spares = new();
+    private const int MostSpares = 8;
+
+    /// <summary>An empty builder, with the room a returned one had.</summary>
+    public static MeshBuilder Rent()
+    {
+        lock (Spares) return Spares.Count > 0 ? Spares.Pop() : new MeshBuilder();
+    }
+
+    /// <summary>Hands a builder back for <see cref="Rent"/>, emptied; the caller must not use it again.</summary>
+    public static void Return(MeshBuilder b)
+    {
+        if (b == null) return;
+        b.Clear();
+        lock (Spares)
+        {
+            if (Spares.Count < MostSpares && !Spares.Contains(b)) Spares.Push(b);
+        }
     }
 }

@@ -111,6 +111,29 @@ public class MeshBuilderTests
         Assert.True(b.IsEmpty);
         Assert.Equal(0, b.VertexCount);
     }
+
+    [Fact]
+    public void A_returned_builder_comes_back_empty_and_never_to_two_renters()
+    {
+        MeshBuilder first = MeshBuilder.Rent();
+        first.Add(MeshFactory.Sphere(1f, 8, 8), Vector3.Zero);
+        MeshBuilder.Return(first);
+        // Handed back twice by mistake: it must still go to one renter only.
+        MeshBuilder.Return(first);
+        MeshBuilder a = MeshBuilder.Rent(), b = MeshBuilder.Rent();
+        Assert.NotSame(a, b);
+        Assert.True(a.IsEmpty);
+        Assert.True(b.IsEmpty);
+
+        // What a reused builder makes is what a new one makes.
+        a.Add(MeshFactory.Box(1, 2, 3), new Vector3(0, 1, 0));
+        Mesh reused = a.Build();
+        Mesh fresh = new MeshBuilder().Add(MeshFactory.Box(1, 2, 3), new Vector3(0, 1, 0)).Build();
+        Assert.Equal(fresh.Vertices, reused.Vertices);
+        Assert.Equal(fresh.Indices, reused.Indices);
+        MeshBuilder.Return(a);
+        MeshBuilder.Return(b);
+    }
 }
 
 public class MeshBuilderFarTests

@@ -30,7 +30,8 @@ internal sealed class TileBuilder
     public float Z1 => Length * 0.5f;
 
     /// <summary>Static scenery by look: lit and coloured per vertex, glowing, see-through, and unlit sky.</summary>
-    public readonly MeshBuilder Lit = new(), Glow = new(), Glass = new(), Sky = new();
+    /// <remarks>Rented, and handed back by <see cref="Finish"/>: they must not be used after it.</remarks>
+    public readonly MeshBuilder Lit = MeshBuilder.Rent(), Glow = MeshBuilder.Rent(), Glass = MeshBuilder.Rent(), Sky = MeshBuilder.Rent();
     public float GlowEmission = 1.3f;
     public Color GlassTint = new(1f, 1f, 1f, 0.35f);
     public float GlassEmission = 0.3f;
@@ -407,6 +408,10 @@ internal sealed class TileBuilder
         Part("Lamps", Glow, Color.White, GlowEmission, false, false);
         Part("Glass", Glass, GlassTint, GlassEmission, true, false);
         Part("Sky", Sky, Color.White, 0f, false, true);
+        MeshBuilder.Return(Lit);
+        MeshBuilder.Return(Glow);
+        MeshBuilder.Return(Glass);
+        MeshBuilder.Return(Sky);
         return Root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LaneRunner.Engine;
 
@@ -50,7 +51,15 @@ public abstract class Collider : Component
         }
     }
 
-    public bool IsLive => _enabled && !Removed && GameObject != null && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+    public bool IsLive
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            GameObject o = GameObject;
+            return _enabled && !Removed && o != null && o.ActiveInHierarchy && !o.IsDestroyed;
+        }
+    }
 
     /// <summary>Half size of the shape in its own axes, before the object's scale.</summary>
     protected abstract Vector3 LocalHalfExtents { get; }

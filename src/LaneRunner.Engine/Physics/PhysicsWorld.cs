@@ -247,7 +247,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < n; i++)
             {
                 Collider c = _gathered[i];
-                colliders.Add(c);
+                Append(colliders, c);
                 if (c.IsBody) e.Bodies++;
                 Aabb local = c.WorldBounds.Translated(-rp);
                 locals.Add(local);
@@ -273,7 +273,7 @@ public sealed class PhysicsWorld
             if (o.Components[i] is not Collider c || !c.IsLive) continue;
             // A capsule beside a controller is the controller's shape, not a collider of its own.
             if (hasController && c is CapsuleCollider) continue;
-            into.Add(c);
+            Append(into, c);
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -415,8 +415,22 @@ public sealed class PhysicsWorld
         Aabb wb = c.IsController ? c.WorldBounds : local.Translated(at);
         if (!wb.Overlaps(box)) return;
         if (!c.IsLive) return;
-        results.Add(c);
+        Append(results, c);
         bounds?.Add(wb);
+    }
+
+    /// <summary>Adds to a list of colliders without the array store's type check: the list's array is of
+    /// the abstract type and every collider is of a type below it, so each plain Add paid for a cast test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Append(List<Collider> list, Collider c)
+    {
+        int n = list.Count;
+        if (n < list.Capacity)
+        {
+            CollectionsMarshal.SetCount(list, n + 1);
+            CollectionsMarshal.AsSpan(list)[n] = c;
+        }
+        else list.Add(c);
     }
 
     private static bool TagIn(Collider c, string[] tags)
@@ -537,7 +551,7 @@ public sealed class PhysicsWorld
                 if (o.NextStamp != now)
                 {
                     o.NextStamp = now;
-                    st.Next.Add(o);
+                    Append(st.Next, o);
                 }
                 if (trigger)
                 {

@@ -10,14 +10,22 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// One windowed measurement: a story level under the autopilot at a window size with vsync off. The run
 /// scene is loaded straight away (no dialogue), warmed up for a span of wall time, then measured: the frame
-/// lengths and draws, a short stretch with each drawing pass timed, and last, in the same window, raylib's
-/// floor: the last frame's meshes drawn plainly.
+/// lengths and draws taken in short stretches, each followed, in the same window, by a stretch of raylib's
+/// floor (the last frame's meshes drawn plainly), so that a busy machine slows both alike; last, a short
+/// stretch with each drawing pass timed.
 /// </summary>
 internal sealed class WindowBench
 {
     public string Biome;
     public int Level, Width, Height;
     public double WarmSeconds = 3, MeasureSeconds = 6, PassSeconds = 2, FloorSeconds = 3;
+
+    /// <summary>How many stretches of the game and of the floor the measurement alternates.</summary>
+    public int Slices = 12;
+
+    // Game frames left out after each stretch of the floor: the first one's length holds the floor's, and the
+    // game catches up on the time it did not see.
+    private const int SettleFrames = 3;
 
     public double MedianMs, P99Ms, FloorMs, FloorP99Ms, Draws, Vertices, Triangles;
 
@@ -27,8 +35,14 @@ internal sealed class WindowBench
     /// <summary>The drawing thread's own processor time per frame: what it cannot hand to other threads (on a
     /// software renderer that includes shading every vertex), so less affected by a busy machine than the frame.</summary>
     public double MainCpuMsPerFrame, FloorMainCpuMsPerFrame;
-    private TimeSpan _cpuStart;
-    private double _mainCpuStart;
+    private readonly List<double> _floorFrames = new(2048);
+    private FloorScene _floor;
+    private bool _floorDue;
+    private int _settle, _slicesDone, _sliceFrames;
+    private double _sliceSeconds, _sliceMain;
+    private TimeSpan _sliceCpu;
+    private double _gameCpuMs, _gameMainMs, _floorCpuMs, _floorMainMs;
+    private long _gameCpuFrames, _floorCpuFrames;
     public int Frames;
     public double[] PassMs = new double[PassTimes.Count];
     public bool Drawn;
@@ -62,29 +76,23 @@ internal sealed class WindowBench
         _drawSum = _vertexSum = _triangleSum = 0;
         PassTimes.Reset();
         PassTimes.Enabled = false;
-        List<double> floor = null;
+        _floorFrames.Clear();
+        _floorDue = false;
+        _settle = _slicesDone = 0;
+        _gameCpuMs = _gameMainMs = _floorCpuMs = _floorMainMs = 0;
+        _gameCpuFrames = _floorCpuFrames = 0;
         int code = -1, seen = 0;
         Action<int, int> onFrame = (w, h) => { seen++; OnFrame(w, h); };
+        WindowPresenter.BeforeFrame = FloorIfDue;
         try
         {
-            code = WindowHost.Run(o, StartRun, onFrame, () =>
-            {
-                if (_phase != Phase.Done) return;
-                using var f = new FloorScene();
-                if (WindowHost.Renderer == null) return;
-                TimeSpan cpu = TimeSpan.Zero;
-                double main = 0;
-                floor = f.Run(WindowHost.Renderer.World, 0.5, FloorSeconds, () => (cpu, main) = (ProcessorTime(), ThreadCpuMs()));
-                // The frame that ended as the clock was read was spent before it.
-                if (floor.Count > 1)
-                {
-                    FloorCpuMsPerFrame = (ProcessorTime() - cpu).TotalMilliseconds / (floor.Count - 1);
-                    FloorMainCpuMsPerFrame = (ThreadCpuMs() - main) / (floor.Count - 1);
-                }
-            });
+            code = WindowHost.Run(o, StartRun, onFrame);
         }
         finally
         {
+            WindowPresenter.BeforeFrame = null;
+            _floor?.Dispose();
+            _floor = null;
             PassTimes.Enabled = false;
             GameApp.Finish();
         }
@@ -101,7 +109,17 @@ internal sealed class WindowBench
         Vertices = _vertexSum / (double)Frames;
         Triangles = _triangleSum / (double)Frames;
         (MedianMs, P99Ms) = Stats(_frames);
-        if (floor != null && floor.Count >= 10) (FloorMs, FloorP99Ms) = Stats(floor);
+        if (_gameCpuFrames > 0)
+        {
+            CpuMsPerFrame = _gameCpuMs / _gameCpuFrames;
+            MainCpuMsPerFrame = _gameMainMs / _gameCpuFrames;
+        }
+        if (_floorFrames.Count >= 10) (FloorMs, FloorP99Ms) = Stats(_floorFrames);
+        if (_floorCpuFrames > 0)
+        {
+            FloorCpuMsPerFrame = _floorCpuMs / _floorCpuFrames;
+            FloorMainCpuMsPerFrame = _floorMainMs / _floorCpuFrames;
+        }
         for (int i = 0; i < PassTimes.Count; i++) PassMs[i] = PassTimes.MeanMs(i);
     }
 
@@ -129,23 +147,35 @@ internal sealed class WindowBench
                 if (t - _phaseStart >= WarmSeconds)
                 {
                     Next(Phase.Measure, t);
-                    _cpuStart = ProcessorTime();
-                    _mainCpuStart = ThreadCpuMs();
+                    StartGameSlice();
                 }
                 break;
             case Phase.Measure:
-                _frames.Add((now - _last) / (double)Stopwatch.Frequency);
+                if (_settle > 0)
+                {
+                    if (--_settle == 0) StartGameSlice();
+                    break;
+                }
+                double frame = (now - _last) / (double)Stopwatch.Frequency;
+                _frames.Add(frame);
+                _sliceFrames++;
+                _sliceSeconds += frame;
                 _drawSum += WindowHost.Renderer?.DrawCalls ?? 0;
                 _vertexSum += WindowHost.Renderer?.Vertices ?? 0;
                 _triangleSum += WindowHost.Renderer?.Triangles ?? 0;
                 Draws = _drawSum / (double)_frames.Count;
-                if (t - _phaseStart >= MeasureSeconds)
+                if (_sliceSeconds >= MeasureSeconds / Math.Max(1, Slices))
                 {
-                    CpuMsPerFrame = (ProcessorTime() - _cpuStart).TotalMilliseconds / _frames.Count;
-                    MainCpuMsPerFrame = (ThreadCpuMs() - _mainCpuStart) / _frames.Count;
-                    Next(Phase.Passes, t);
-                    PassTimes.Reset();
-                    PassTimes.Enabled = true;
+                    _gameCpuMs += (ProcessorTime() - _sliceCpu).TotalMilliseconds;
+                    _gameMainMs += ThreadCpuMs() - _sliceMain;
+                    _gameCpuFrames += _sliceFrames;
+                    if (++_slicesDone >= Slices || WindowHost.Renderer == null)
+                    {
+                        Next(Phase.Passes, t);
+                        PassTimes.Reset();
+                        PassTimes.Enabled = true;
+                    }
+                    else _floorDue = true;
                 }
                 break;
             case Phase.Passes:
@@ -158,6 +188,38 @@ internal sealed class WindowBench
                 break;
         }
         _last = now;
+    }
+
+    private void StartGameSlice()
+    {
+        _sliceFrames = 0;
+        _sliceSeconds = 0;
+        _sliceCpu = ProcessorTime();
+        _sliceMain = ThreadCpuMs();
+    }
+
+    /// <summary>Before a frame is drawn: when a stretch of the game has just been measured, a stretch of the
+    /// floor, drawing the game's last frame in frames of its own.</summary>
+    private void FloorIfDue()
+    {
+        if (!_floorDue) return;
+        _floorDue = false;
+        SceneRenderer r = WindowHost.Renderer;
+        if (r == null) return;
+        _floor ??= new FloorScene();
+        TimeSpan cpu = TimeSpan.Zero;
+        double main = 0;
+        // A few frames first: the floor's first frames after the game's are not yet its own.
+        List<double> frames = _floor.Run(r.World, 0.05, FloorSeconds / Math.Max(1, Slices - 1), () => (cpu, main) = (ProcessorTime(), ThreadCpuMs()));
+        // The frame that ended as the clock was read was spent before it.
+        if (frames.Count > 1)
+        {
+            _floorCpuMs += (ProcessorTime() - cpu).TotalMilliseconds;
+            _floorMainMs += ThreadCpuMs() - main;
+            _floorCpuFrames += frames.Count - 1;
+            for (int i = 1; i < frames.Count; i++) _floorFrames.Add(frames[i]);
+        }
+        _settle = SettleFrames;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -19,11 +19,9 @@ public static class WindowHost
     /// play have passed (2 s when only a screenshot was asked for). <paramref name="startup"/> runs once the
     /// window, GL context and audio device exist and before the first frame: load the first scene there
     /// (or before calling, as long as it needs no GPU). <paramref name="onFrame"/> runs every frame after the
-    /// scene and UI were drawn, still inside the frame's drawing, with the window size. <paramref name="afterLoop"/>
-    /// runs once the loop has ended, while the window is still open (the benchmark draws its floor there).
-    /// Returns the exit code.
+    /// scene and UI were drawn, still inside the frame's drawing, with the window size. Returns the exit code.
     /// </summary>
-    public static int Run(LaunchOptions o, Action startup = null, Action<int, int> onFrame = null, Action afterLoop = null)
+    public static int Run(LaunchOptions o, Action startup = null, Action<int, int> onFrame = null)
     {
         // raylib crashes the process when it cannot reach a display, so look first.
         // The probe's connection stays open until the window has its own (see DisplayProbe).
@@ -64,7 +62,6 @@ public static class WindowHost
             FrameLoop loop = GameApp.CreateLoop(new WindowClock(), new WindowInput(), presenter);
             loop.SecondsLimit = o.Seconds ?? (o.ScreenshotPath != null ? 2.0 : null);
             loop.Run();
-            afterLoop?.Invoke();
         }
         finally
         {

@@ -28,10 +28,15 @@ internal sealed class WindowPresenter : IFramePresenter
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Runs before each frame is drawn, outside its drawing (the benchmark draws stretches of its
+    /// floor there, in frames of their own).</summary>
+    public static Action BeforeFrame;
+
     public void Present(bool last)
     {
         ApplyFrameRate();
         WindowPlacement.Frame();
+        BeforeFrame?.Invoke();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         _renderer.Draw(SceneManager.ActiveScene, w, h);

@@ -20,8 +20,8 @@ internal sealed class WindowBench
     public int Level, Width, Height;
     public double WarmSeconds = 3, MeasureSeconds = 6, PassSeconds = 2, FloorSeconds = 3;
 
-    /// <summary>How many stretches of the game and of the floor the measurement alternates.</summary>
-    public int Slices = 12;
+    /// <summary>How many stretches of the game the measurement takes, with one of the floor between each two.</summary>
+    private const int Slices = 12;
 
     // Game frames left out after each stretch of the floor: the first one's length holds the floor's, and the
     // game catches up on the time it did not see.
@@ -164,7 +164,7 @@ internal sealed class WindowBench
                 _vertexSum += WindowHost.Renderer?.Vertices ?? 0;
                 _triangleSum += WindowHost.Renderer?.Triangles ?? 0;
                 Draws = _drawSum / (double)_frames.Count;
-                if (_sliceSeconds >= MeasureSeconds / Math.Max(1, Slices))
+                if (_sliceSeconds >= MeasureSeconds / Slices)
                 {
                     _gameCpuMs += (ProcessorTime() - _sliceCpu).TotalMilliseconds;
                     _gameMainMs += ThreadCpuMs() - _sliceMain;
@@ -210,7 +210,7 @@ internal sealed class WindowBench
         TimeSpan cpu = TimeSpan.Zero;
         double main = 0;
         // A few frames first: the floor's first frames after the game's are not yet its own.
-        List<double> frames = _floor.Run(r.World, 0.05, FloorSeconds / Math.Max(1, Slices - 1), () => (cpu, main) = (ProcessorTime(), ThreadCpuMs()));
+        List<double> frames = _floor.Run(r.World, 0.05, FloorSeconds / (Slices - 1), () => (cpu, main) = (ProcessorTime(), ThreadCpuMs()));
         // The frame that ended as the clock was read was spent before it.
         if (frames.Count > 1)
         {

@@ -71,7 +71,8 @@ public static class Benchmark
                         coldStart ??= b.FirstFrameMs;
                         Progress("  median " + b.MedianMs.ToString("F2", CultureInfo.InvariantCulture) + " ms, p99 "
                             + b.P99Ms.ToString("F2", CultureInfo.InvariantCulture) + " ms, floor "
-                            + b.FloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms, " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws");
+                            + b.FloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms (staged "
+                            + b.StageFloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms), " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws");
                     }
                     else Progress("  nothing measured: " + b.Failure);
                     windows.Add(b);

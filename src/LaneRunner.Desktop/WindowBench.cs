@@ -11,8 +11,9 @@ namespace LaneRunner.Desktop;
 /// One windowed measurement: a story level under the autopilot at a window size with vsync off. The run
 /// scene is loaded straight away (no dialogue), warmed up for a span of wall time, then measured: the frame
 /// lengths and draws taken in short stretches, each followed, in the same window, by a stretch of raylib's
-/// floor (the last frame's meshes drawn plainly), so that a busy machine slows both alike; last, a short
-/// stretch with each drawing pass timed.
+/// floor (the last frame's meshes drawn plainly, straight into the window and then through an offscreen
+/// picture and one full-screen pass), so that a busy machine slows all alike; last, a short stretch with
+/// each drawing pass timed.
 /// </summary>
 internal sealed class WindowBench
 {
@@ -29,13 +30,17 @@ internal sealed class WindowBench
 
     public double MedianMs, P99Ms, FloorMs, FloorP99Ms, Draws, Vertices, Triangles;
 
+    /// <summary>The staged floor: the same plain drawing into an offscreen picture and copied into the window,
+    /// the fixed cost a post stage adds before any effect of its own.</summary>
+    public double StageFloorMs;
+
     /// <summary>Processor time of every thread of the process (the renderer's own included) per measured
     /// frame: steadier than wall time on a shared machine, and what a change of shader or pass saves.</summary>
     public double CpuMsPerFrame, FloorCpuMsPerFrame;
     /// <summary>The drawing thread's own processor time per frame: what it cannot hand to other threads (on a
     /// software renderer that includes shading every vertex), so less affected by a busy machine than the frame.</summary>
     public double MainCpuMsPerFrame, FloorMainCpuMsPerFrame;
-    private readonly List<double> _floorFrames = new(2048);
+    private readonly List<double> _floorFrames = new(2048), _stageFrames = new(2048);
     private FloorScene _floor;
     private bool _floorDue;
     private int _settle, _slicesDone, _sliceFrames;
@@ -77,6 +82,7 @@ internal sealed class WindowBench
         PassTimes.Reset();
         PassTimes.Enabled = false;
         _floorFrames.Clear();
+        _stageFrames.Clear();
         _floorDue = false;
         _settle = _slicesDone = 0;
         _gameCpuMs = _gameMainMs = _floorCpuMs = _floorMainMs = 0;
@@ -115,6 +121,7 @@ internal sealed class WindowBench
             MainCpuMsPerFrame = _gameMainMs / _gameCpuFrames;
         }
         if (_floorFrames.Count >= 10) (FloorMs, FloorP99Ms) = Stats(_floorFrames);
+        if (_stageFrames.Count >= 10) StageFloorMs = Stats(_stageFrames).Median;
         if (_floorCpuFrames > 0)
         {
             FloorCpuMsPerFrame = _floorCpuMs / _floorCpuFrames;
@@ -219,6 +226,9 @@ internal sealed class WindowBench
             _floorCpuFrames += frames.Count - 1;
             for (int i = 1; i < frames.Count; i++) _floorFrames.Add(frames[i]);
         }
+        // Then the staged floor, for half as long: only its median is reported.
+        frames = _floor.Run(r.World, 0.05, FloorSeconds / (Slices - 1) / 2, null, staged: true);
+        for (int i = 1; i < frames.Count; i++) _stageFrames.Add(frames[i]);
         _settle = SettleFrames;
     }
 
@@ -281,6 +291,8 @@ internal sealed class WindowBench
           .Append(", \"floorMs\": ").Append(FloorMs > 0 ? FloorMs.ToString("F2", inv) : "null")
           .Append(", \"floorP99Ms\": ").Append(FloorP99Ms > 0 ? FloorP99Ms.ToString("F2", inv) : "null")
           .Append(", \"gameOverFloor\": ").Append(FloorMs > 0 ? (MedianMs / FloorMs).ToString("F2", inv) : "null")
+          .Append(", \"stageFloorMs\": ").Append(StageFloorMs > 0 ? StageFloorMs.ToString("F2", inv) : "null")
+          .Append(", \"gameOverStageFloor\": ").Append(StageFloorMs > 0 ? (MedianMs / StageFloorMs).ToString("F2", inv) : "null")
           .Append(", \"cpuMsPerFrame\": ").Append(CpuMsPerFrame.ToString("F2", inv))
           .Append(", \"floorCpuMsPerFrame\": ").Append(FloorCpuMsPerFrame > 0 ? FloorCpuMsPerFrame.ToString("F2", inv) : "null")
           .Append(", \"mainCpuMsPerFrame\": ").Append(MainCpuMsPerFrame > 0 ? MainCpuMsPerFrame.ToString("F2", inv) : "null")

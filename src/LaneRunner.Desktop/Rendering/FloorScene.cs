@@ -8,7 +8,9 @@ namespace LaneRunner.Desktop;
 /// The benchmark's floor: what raylib itself costs to draw the game's last frame plainly in this window.
 /// The same meshes (so the same draws, vertices and triangles) with the same matrices through the same
 /// camera, copies drawn at once where the game drew them so, but with a minimal sun-lit shader and none of
-/// the game's own work: no scene walk, no lights chosen, no sky, no post stage, no UI.
+/// the game's own work: no scene walk, no lights chosen, no sky, no post stage, no UI. Its staged form
+/// draws the same into an offscreen picture like the game's (with a depth texture) and copies that into
+/// the window in one full-screen pass: the fixed cost of any post stage, with nothing of the game's in it.
 /// </summary>
 internal sealed unsafe class FloorScene : IDisposable
 {
@@ -50,7 +52,19 @@ void main()
 }
 ";
 
+    // The staged form's copy into the window, texel for texel, as the game's pass does when it does not smooth.
+    private const string Copy = @"#version 330
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0);
+}
+";
+
     private Material _material, _many;
+    private Shader _copy;
+    private PostTarget _target;
 
     public FloorScene()
     {
@@ -63,19 +77,37 @@ void main()
         _many = Raylib.LoadMaterialDefault();
         _many.Shader = m;
         _many.Maps[0].Color = new Color(180, 170, 150, 255);
+        _copy = Raylib.LoadShaderFromMemory(null, Copy);
+    }
+
+    /// <summary>Whether the staged form can be drawn in a window of this size.</summary>
+    public bool CanStage(int width, int height)
+    {
+        if (_copy.Id == 0 || _copy.Id == Rlgl.GetShaderIdDefault()) return false;
+        if (_target == null || _target.Width != width || _target.Height != height)
+        {
+            _target?.Unload();
+            _target = PostTarget.Create(width, height, true);
+        }
+        return _target.Ok;
     }
 
     /// <summary>Draws <paramref name="world"/>'s last frame again and again for <paramref name="seconds"/> of
-    /// wall time after <paramref name="warmSeconds"/> of warm-up; returns each measured frame's length in seconds.</summary>
-    public List<double> Run(WorldPass world, double warmSeconds, double seconds, Action measuring = null)
+    /// wall time after <paramref name="warmSeconds"/> of warm-up, straight into the window or, when
+    /// <paramref name="staged"/> (see <see cref="CanStage"/>), through the offscreen picture; returns each
+    /// measured frame's length in seconds.</summary>
+    public List<double> Run(WorldPass world, double warmSeconds, double seconds, Action measuring = null, bool staged = false)
     {
         var frames = new List<double>(2048);
         int n = world.DrawnCount;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        staged = staged && CanStage(width, height);
         var wall = Stopwatch.StartNew();
         long last = wall.ElapsedTicks;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
+            if (staged) Raylib.BeginTextureMode(_target.Target);
             Raylib.ClearBackground(new Color(150, 190, 220, 255));
             world.PushCamera();
             Rlgl.EnableDepthTest();
@@ -86,6 +118,19 @@ void main()
                 else fixed (Matrix4x4* m = &world.DrawnCopyMatrices[world.DrawnFirstCopy(i)]) Raylib.DrawMeshInstanced(world.DrawnMesh(i), _many, m, copies);
             }
             world.PopCamera();
+            if (staged)
+            {
+                Rlgl.DisableDepthTest();
+                Raylib.EndTextureMode();
+                // Opaque, as the game's pass is: nothing under it is read back.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                Raylib.BeginShaderMode(_copy);
+                Raylib.DrawTexturePro(_target.Color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+                Raylib.EndShaderMode();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
             Raylib.EndDrawing();
             long now = wall.ElapsedTicks;
             double t = wall.Elapsed.TotalSeconds;
@@ -105,5 +150,9 @@ void main()
         if (_material.Maps != null) Raylib.UnloadMaterial(_material);
         if (_many.Maps != null) Raylib.UnloadMaterial(_many);
         _material = _many = default;
+        if (_copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_copy);
+        _copy = default;
+        _target?.Unload();
+        _target = null;
     }
 }

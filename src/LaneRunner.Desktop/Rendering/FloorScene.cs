@@ -52,16 +52,6 @@ void main()
 }
 ";
 
-    // The staged form's copy into the window, texel for texel, as the game's pass does when it does not smooth.
-    private const string Copy = @"#version 330
-uniform sampler2D texture0;
-out vec4 finalColor;
-void main()
-{
-    finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0);
-}
-";
-
     private Material _material, _many;
     private Shader _copy;
     private PostTarget _target;
@@ -77,11 +67,12 @@ void main()
         _many = Raylib.LoadMaterialDefault();
         _many.Shader = m;
         _many.Maps[0].Color = new Color(180, 170, 150, 255);
-        _copy = Raylib.LoadShaderFromMemory(null, Copy);
+        // The staged form's copy into the window: the game's own full-screen pass where it does not smooth.
+        _copy = Raylib.LoadShaderFromMemory(null, PostShaders.ComposeWith(false));
     }
 
     /// <summary>Whether the staged form can be drawn in a window of this size.</summary>
-    public bool CanStage(int width, int height)
+    private bool CanStage(int width, int height)
     {
         if (_copy.Id == 0 || _copy.Id == Rlgl.GetShaderIdDefault()) return false;
         if (_target == null || _target.Width != width || _target.Height != height)
@@ -120,16 +111,10 @@ void main()
             world.PopCamera();
             if (staged)
             {
-                Rlgl.DisableDepthTest();
                 Raylib.EndTextureMode();
-                // Opaque, as the game's pass is: nothing under it is read back.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                Raylib.BeginShaderMode(_copy);
-                Raylib.DrawTexturePro(_target.Color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-                Raylib.EndShaderMode();
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                PostStage.BeginOpaque(_copy);
+                PostStage.DrawFlipped(_target, width, height);
+                PostStage.EndOpaque();
             }
             Raylib.EndDrawing();
             long now = wall.ElapsedTicks;

@@ -335,7 +335,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
 
     /// <summary>A pass that covers what it draws: without blending, a software renderer need not read back
     /// every pixel it writes.</summary>
-    private static void BeginOpaque(RShader s)
+    internal static void BeginOpaque(RShader s)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -343,7 +343,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     }
 
     /// <summary>Draws what the pass gathered, then blends again as raylib expects.</summary>
-    private static void EndOpaque()
+    internal static void EndOpaque()
     {
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
@@ -386,7 +386,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     }
 
     /// <summary>A render texture's picture upright over the whole target (GL keeps it bottom row first).</summary>
-    private static void DrawFlipped(PostTarget t, int width, int height) =>
+    internal static void DrawFlipped(PostTarget t, int width, int height) =>
         Raylib.DrawTexturePro(t.Color, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
 
     private bool Ensure(int width, int height)

@@ -10,7 +10,7 @@ trap '[ -n "$holder" ] && kill "$holder" 2>/dev/null; rm -rf "$work"' EXIT
 failures=0
 fail() { echo "startup-checks: $*" >&2; failures=$((failures + 1)); }
 game() { timeout 120 dotnet "$exe" "$@"; }
-json() { python3 -c 'import json,sys; json.load(sys.stdin)' 2>/dev/null; }
+json() { dotnet "$exe" json-check - 2>/dev/null; }
 # expect CODE NAME -- ARGS...: runs the game, keeps stderr in $work/err, checks the exit code.
 expect() {
   local want=$1 name=$2; shift 3

@@ -27,6 +27,10 @@ public static class Startup
         if (command is "bench" or "verify-story") return 0;
         bool play = command == null;
         LaunchOptions o = cl.Options;
+        // With no window, no replay and no autopilot nothing can ever happen or end the run.
+        if (play && o.Headless && o.Seconds == null && o.ReplayPath == null && !o.Autoplay)
+            return Fail("--headless has no window and no input, so this run would never end: give it --seconds S (with --level N, "
+                        + "--endless or --autoplay to play something), or use xvfb-run to play in a virtual window.", 2);
         try
         {
             if (o.DataDir != null) DataFolder.Use(o.DataDir);

@@ -25,14 +25,15 @@ draw_icon() {
   command -v xvfb-run >/dev/null 2>&1 || return 1
   local try
   for try in 1 2 3; do
-    xvfb-run -a -s "-screen 0 640x480x24" dotnet "$exe" icon --size "$1" "$2" && return 0
+    xvfb-run -a -s "-screen 0 640x480x24" dotnet "$exe" icon --size "$1" "$2" 2>"$work/icon.log" && return 0
     sleep 1
   done
   return 1
 }
 mkdir -p "$work/icons"
 for n in 16 24 32 48 64 128 256; do
-  draw_icon "$n" "$work/icons/$n.png" || fail "the ${n}px icon could not be drawn (it needs a display, or xvfb-run)"
+  draw_icon "$n" "$work/icons/$n.png" ||
+    { cat "$work/icon.log" >&2 2>/dev/null; fail "the ${n}px icon could not be drawn (it needs a display, or xvfb-run)"; }
 done
 ico="$work/LaneRunner.ico"
 dotnet "$exe" ico-pack "$ico" "$work"/icons/{16,24,32,48,64,128,256}.png || fail "the Windows icon could not be made"

@@ -1,0 +1,211 @@
+using System.Text.Json.Nodes;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using Xunit;
+
+namespace LaneRunner.Tests.Menu;
+
+/// <summary>The map of levels and leaving the game, played from hand-written replays over a saved account.</summary>
+public sealed class LevelMapTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-map-" + Guid.NewGuid().ToString("N"));
+    private string Data => Path.Combine(_dir, "data");
+
+    public LevelMapTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Log.ToConsole = false;
+        Log.ToFile = false;
+    }
+
+    public void Dispose()
+    {
+        GameApp.Finish();
+        SceneManager.Clear();
+        PlayerPrefs.Reset();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>An account whose next level is <paramref name="stage"/> (an index), in the test's data folder.</summary>
+    private void Account(int stage)
+    {
+        DataFolder.Use(Data);
+        PlayerPrefs.Persist = false;
+        PlayerPrefs.Reset();
+        var a = new AccountInfo();
+        DataController.LoadGame(a);
+        a.currentStage = stage;
+        DataController.SaveGame(a);
+    }
+
+    private AccountInfo Saved()
+    {
+        DataFolder.Use(Data);
+        var a = new AccountInfo();
+        DataController.LoadGame(a);
+        return a;
+    }
+
+    private static void Idle(List<string> lines, int frames)
+    {
+        for (int i = 0; i < frames; i++) lines.Add("{\"dt\":0.016667}");
+    }
+
+    private static void Tap(List<string> lines, string key)
+    {
+        lines.Add("{\"dt\":0.016667,\"events\":[{\"key\":\"" + key + "\",\"down\":true}]}");
+        Idle(lines, 2);
+        lines.Add("{\"dt\":0.016667,\"events\":[{\"key\":\"" + key + "\",\"down\":false}]}");
+        Idle(lines, 2);
+    }
+
+    private static List<string> Header(string args = "") => new()
+    {
+        "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":7,\"args\":[" + args + "],\"width\":1280,\"height\":720}",
+    };
+
+    private JsonObject Play(List<string> lines, out long frames)
+    {
+        string path = Path.Combine(_dir, "menu.jsonl");
+        File.WriteAllLines(path, lines);
+        var o = new LaunchOptions { ReplayPath = path, DataDir = Data, Headless = true };
+        GameApp.Configure(o);
+        GameApp.Start();
+        try { frames = HeadlessHost.Run(o.Seconds); }
+        finally { GameApp.Finish(); }
+        return (JsonObject)JsonNode.Parse(RunReport.Build(0));
+    }
+
+    private static JsonObject Widget(JsonObject report, string name) =>
+        report["ui"].AsArray().Select(u => (JsonObject)u).FirstOrDefault(u => (string)u["name"] == name);
+
+    /// <summary>Past the intro, on the main window with Play focused, then Down to LEVELS and Enter.</summary>
+    private static List<string> ToTheMap(string args = "")
+    {
+        List<string> lines = Header(args);
+        Idle(lines, 120);
+        Tap(lines, "ENTER");        // skips the intro
+        Idle(lines, 30);
+        Tap(lines, "DOWN");
+        Tap(lines, "ENTER");
+        Idle(lines, 10);
+        return lines;
+    }
+
+    [Fact]
+    public void TheMapShowsEveryLevelAndOpensTheReachedOnes()
+    {
+        Account(20);
+        List<string> lines = Header();
+        Idle(lines, 120);
+        Tap(lines, "ENTER");
+        Idle(lines, 30);
+        JsonObject before = Play(lines, out _);
+        Assert.True((bool)Widget(before, "Levels")["interactable"]);
+        Assert.Null(Widget(before, "MapLevel_1"));
+
+        Account(20);
+        JsonObject report = Play(ToTheMap(), out _);
+        for (int n = 1; n <= 52; n++)
+        {
+            JsonObject tile = Widget(report, "MapLevel_" + n);
+            Assert.True(tile != null, "no MapLevel_" + n);
+            Assert.Equal(n <= 21, (bool)tile["interactable"]);
+        }
+        // The next level has the focus; its stars and locks say what is done and what is not.
+        Assert.Equal("MapLevel_21", (string)report["menu"]["focused"]);
+        // A new save with no language chosen reads Russian.
+        Assert.Equal("УРОВНИ", (string)Widget(report, "LevelMapHeader")["text"]);
+        Assert.Null(Widget(report, "Play"));
+        LevelMapWindow map = MenuScene.Current.Menu.LevelMap;
+        Assert.True(map.Stars[19].GameObject.ActiveSelf && !map.Locks[19].GameObject.ActiveSelf);
+        Assert.True(!map.Stars[20].GameObject.ActiveSelf && !map.Locks[20].GameObject.ActiveSelf);
+        Assert.True(!map.Stars[21].GameObject.ActiveSelf && map.Locks[21].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapeClosesTheMapAndALockedLevelStartsNothing()
+    {
+        Account(20);
+        List<string> lines = ToTheMap();
+        Tap(lines, "RIGHT");        // 22 is locked: Right stays on 21, and Enter starts it
+        Tap(lines, "ENTER");
+        JsonObject started = Play(lines, out _);
+        Assert.True((bool)started["menu"]["launching"]);
+        Assert.Equal(20, (int)started["prefs"]["TypeOfGame"]);
+
+        Account(20);
+        lines = ToTheMap();
+        Tap(lines, "ESCAPE");
+        Idle(lines, 10);
+        JsonObject closed = Play(lines, out _);
+        Assert.Null(Widget(closed, "MapLevel_1"));
+        Assert.Equal("Levels", (string)closed["menu"]["focused"]);
+        Assert.False((bool)closed["menu"]["launching"]);
+
+        // A locked tile takes no click.
+        using var f = new MenuFixture(stage: 20);
+        f.Menu.OpenLevelMap();
+        f.Frames(1);
+        f.Menu.LevelMap.Tiles[30].Click();
+        f.Menu.PlayFromMap(31);
+        Assert.False(f.Menu.Launching);
+    }
+
+    [Fact]
+    public void ALevelReplayedFromTheMapKeepsTheStoryWhereItWas()
+    {
+        Account(20);
+        List<string> lines = ToTheMap("\"--autoplay\"");
+        // From 21 back to 3: Up to the first row, then Left along it.
+        Tap(lines, "UP");
+        for (int i = 0; i < 12; i++) Tap(lines, "LEFT");
+        Tap(lines, "RIGHT");
+        Tap(lines, "RIGHT");
+        Tap(lines, "ENTER");
+        // Long enough for the autopilot to win level 3 and go on; the run ends itself once it is saved.
+        Idle(lines, 60 * 240);
+        JsonObject report = Play(lines, out _);
+        Assert.Contains("Run", report["scenesVisited"].AsArray().Select(n => (string)n));
+        Assert.Equal(3, (int)report["prefs"]["TypeOfGame"]);     // went on to level 4
+        AccountInfo a = Saved();
+        Assert.Equal(20, a.currentStage);
+        Assert.True(a.stars > 0);
+    }
+
+    [Fact]
+    public void EscapeThenEnterOnTheMainWindowLeavesTheGameAndEscapeStays()
+    {
+        Account(7);
+        List<string> lines = Header();
+        Idle(lines, 120);
+        Tap(lines, "ENTER");
+        Idle(lines, 30);
+        Tap(lines, "ESCAPE");
+        Idle(lines, 10);
+        JsonObject asked = Play(lines, out _);
+        Assert.Equal("QuitYes", (string)asked["menu"]["focused"]);
+        Assert.NotNull(Widget(asked, "QuitNo"));
+
+        // Escape again stays in the menu, Play focused as before.
+        Account(7);
+        List<string> stay = new(lines);
+        Tap(stay, "ESCAPE");
+        Idle(stay, 10);
+        Tap(stay, "RIGHT");
+        JsonObject stayed = Play(stay, out long all);
+        Assert.Null(Widget(stayed, "QuitYes"));
+        Assert.Equal("Play", (string)stayed["menu"]["focused"]);
+        Assert.Equal(stay.Count - 1, all);
+
+        // Enter leaves at once, well before the replay's end, with the account as it was saved.
+        Account(7);
+        List<string> leave = new(lines);
+        Tap(leave, "ENTER");
+        Idle(leave, 600);
+        Play(leave, out long frames);
+        Assert.True(frames < lines.Count + 60, "still running " + frames + " frames in");
+        Assert.False(GameApp.QuitRequested && frames >= leave.Count - 1);
+        Assert.Equal(7, Saved().currentStage);
+    }
+}

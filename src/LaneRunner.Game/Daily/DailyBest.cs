@@ -8,6 +8,8 @@ public sealed class DailyBest
     public int Seed;
     public int Distance;
     public int Score;
+    /// <summary>Seconds of run time the best run lasted; 0 when unknown (a file kept before this was stored).</summary>
+    public float Seconds;
     public int Model;
     public float Step = DailyGhostPath.SampleStep;
     public DailyGhostPath Path = new();

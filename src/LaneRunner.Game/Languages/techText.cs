@@ -107,4 +107,5 @@ public class techText
     public string Menu_Freerun_TodayBest;
     public string Menu_Freerun_TodayNone;
     public string Menu_Freerun_LastDays;
+    public string Menu_Freerun_DayLine;
 }

@@ -444,17 +444,23 @@ internal static class MenuUi
 
     private static GameObject FreeRunWindow(Transform c, MainMenu m, MenuScene.Parts p, techText tech)
     {
-        GameObject w = Window(c, "Freerun_Window", Left, Left, new Vector2(90f, 10f), new Vector2(700f, 560f));
+        GameObject w = Window(c, "Freerun_Window", Left, Left, new Vector2(90f, 10f), new Vector2(700f, 770f));
         Transform t = w.Transform;
         FreeRunWindow f = w.AddComponent<FreeRunWindow>();
         f.menuheader = Title(t, "FreeRunHeader");
-        Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 140f), new Vector2(600f, 200f), tech.Menu_Freerun_Text, 34f);
+        Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 112f), new Vector2(620f, 130f), tech.Menu_Freerun_Text, 30f);
         about.WordWrap = true;
-        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -60f), new Vector2(320f, 130f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
-        goText.FontSize = 44f;
+        // The daily run's bests: today's, then the week before it.
+        f.TodayBest = UiFactory.Label(t, "DailyToday", Top, Top, new Vector2(0f, 250f), new Vector2(640f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
+        f.LastDaysCaption = UiFactory.Label(t, "DailyLastDays", Top, Top, new Vector2(0f, 306f), new Vector2(640f, 40f), "", 26f, TextAnchor.MiddleCenter, Muted);
+        f.LastDays = new Text[7];
+        for (int i = 0; i < f.LastDays.Length; i++)
+            f.LastDays[i] = UiFactory.Label(t, "DailyDay_" + (i + 1), Top, Top, new Vector2(0f, 346f + 32f * i), new Vector2(460f, 32f), "", 25f, TextAnchor.MiddleLeft);
+        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -36f), new Vector2(320f, 120f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
+        goText.FontSize = 42f;
         m.LaunchButtons.Add(go);
-        Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -60f), new Vector2(320f, 130f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
-        dailyText.FontSize = 44f;
+        Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -36f), new Vector2(320f, 120f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
+        dailyText.FontSize = 42f;
         m.LaunchButtons.Add(daily);
         f.FreeRunCamera = p.FreeRunCamera;
         f.MainCam = p.MainCamera;

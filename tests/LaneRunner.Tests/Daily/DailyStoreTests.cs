@@ -51,6 +51,26 @@ public class DailyStoreTests : IDisposable
     }
 
     [Fact]
+    public void KeepsTheRunTimeAndReadsAFileFromBeforeItWasKept()
+    {
+        var day = new DailyDate(2025, 3, 4);
+        DailyBest b = Best(day, 80);
+        b.Seconds = 61.25f;
+        DailyStore.Write(b);
+        Assert.Equal(61.25f, DailyStore.Read(day).Seconds, 2);
+
+        // A best kept before the run time was: the same header without "seconds".
+        Directory.CreateDirectory(DailyStore.Folder);
+        File.WriteAllText(DailyStore.PathOf(day),
+            "{\"format\":\"lanerunner-daily\",\"version\":1,\"game\":\"1.0.0\",\"date\":\"2025-03-04\",\"seed\":5,\"distance\":24,\"score\":30,\"model\":0,\"step\":0.04}\n[0,0,0]\n[0,0,0.52]\n");
+        DailyBest old = DailyStore.Read(day);
+        Assert.Equal(24, old.Distance);
+        Assert.Equal(0f, old.Seconds);
+        Assert.Equal("\u2014", FreeRunWindow.Duration(old.Seconds));
+        Assert.Equal("1:01", FreeRunWindow.Duration(61.25f));
+    }
+
+    [Fact]
     public void RoundTripsThePath()
     {
         var day = new DailyDate(2025, 3, 4);

@@ -35,7 +35,7 @@ public sealed class FocusNavigator : Behaviour
     public bool Suspended;
 
     /// <summary>The screen's parts, in Tab order (see <see cref="FocusGroup"/>).</summary>
-    public readonly List<FocusGroup> Groups = new();
+    [NotCopied] public readonly List<FocusGroup> Groups = new();
 
     /// <summary>When set, a focus that is lost (its control hidden, gone or no longer interactable) moves at
     /// once to the first control in Tab order, so a menu always shows where the keys act.</summary>

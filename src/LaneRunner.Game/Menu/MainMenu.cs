@@ -81,7 +81,7 @@ public sealed class MainMenu : Behaviour
     public Button QuitNo;
 
     /// <summary>The tab bar's focus group: the focus enters it on the active tab.</summary>
-    public FocusGroup TabsGroup;
+    [NotCopied] public FocusGroup TabsGroup;
 
     /// <summary>Where the bars rest and where they come from (y grows downwards: the header comes down
     /// from above the screen, the footer up from below it).</summary>

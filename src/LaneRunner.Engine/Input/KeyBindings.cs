@@ -14,6 +14,10 @@ public static class KeyBindings
     /// <summary>Keys one action may hold.</summary>
     public const int MaxKeys = 3;
 
+    /// <summary>The key slots a player rebinds one at a time: the primary key (the first) and the secondary,
+    /// which holds the rest (a default's third key, Space for jumping, sits there beside W).</summary>
+    public const int Slots = 2;
+
     private static readonly int[] ActionOfName = new int[KeyNames.Count];
     private static readonly int[][] Bound = new int[ActionCount][];
     private static readonly int[] BoundCount = new int[ActionCount];
@@ -83,20 +87,49 @@ public static class KeyBindings
         Changed();
     }
 
-    /// <summary>The player bound <paramref name="nameIndex"/> to <paramref name="a"/>: it becomes that
-    /// action's only key. A key another action holds is refused (<paramref name="holder"/> names it), as
-    /// is a reserved one; nothing changes then.</summary>
-    public static KeyBindingResult Bind(KeyAction a, int nameIndex, out KeyAction holder)
+    /// <summary>The player bound <paramref name="nameIndex"/> to <paramref name="a"/>'s primary slot (see
+    /// <see cref="BindSlot"/>).</summary>
+    public static KeyBindingResult Bind(KeyAction a, int nameIndex, out KeyAction holder) => BindSlot(a, 0, nameIndex, out holder);
+
+    /// <summary>The player bound <paramref name="nameIndex"/> to one slot of <paramref name="a"/>: it replaces
+    /// that slot's keys and leaves the other slot's alone. A key another action holds is refused
+    /// (<paramref name="holder"/> names it), as is a reserved one; nothing changes then. A key the action has
+    /// in its other slot moves to this one.</summary>
+    public static KeyBindingResult BindSlot(KeyAction a, int slot, int nameIndex, out KeyAction holder)
     {
         holder = a;
         if ((uint)nameIndex >= (uint)KeyNames.Count) return KeyBindingResult.Unknown;
         if (IsReserved(nameIndex)) return KeyBindingResult.Reserved;
         int at = ActionOfName[nameIndex];
         if (at >= 0 && at != (int)a) { holder = (KeyAction)at; return KeyBindingResult.Taken; }
-        Clear((int)a);
-        Add((int)a, nameIndex);
+        int i = (int)a;
+        Span<int> keep = stackalloc int[MaxKeys];
+        int n = 0;
+        if (slot <= 0)
+        {
+            keep[n++] = nameIndex;
+            for (int k = 1; k < BoundCount[i]; k++) if (Bound[i][k] != nameIndex) keep[n++] = Bound[i][k];
+        }
+        else
+        {
+            if (BoundCount[i] > 0 && Bound[i][0] != nameIndex) keep[n++] = Bound[i][0];
+            keep[n++] = nameIndex;
+        }
+        Clear(i);
+        for (int k = 0; k < n; k++) Add(i, keep[k]);
         Changed();
         return KeyBindingResult.Bound;
+    }
+
+    /// <summary>The keys of one slot as the player reads them ("W / Space"), or a dash when it is empty.</summary>
+    public static string DescribeSlot(KeyAction a, int slot)
+    {
+        int i = (int)a;
+        if (slot <= 0) return BoundCount[i] > 0 ? DisplayName(Bound[i][0]) : "\u2014";
+        if (BoundCount[i] < 2) return "\u2014";
+        var parts = new string[BoundCount[i] - 1];
+        for (int k = 1; k < BoundCount[i]; k++) parts[k - 1] = DisplayName(Bound[i][k]);
+        return string.Join(" / ", parts);
     }
 
     /// <summary>Sets an action's keys from stored values (a file may hold anything): unknown, reserved and

@@ -108,4 +108,5 @@ public class techText
     public string Menu_Freerun_TodayNone;
     public string Menu_Freerun_LastDays;
     public string Menu_Freerun_DayLine;
+    public string Menu_PadHint;
 }

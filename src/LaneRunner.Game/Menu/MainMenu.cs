@@ -80,6 +80,10 @@ public sealed class MainMenu : Behaviour
     public Button QuitYes;
     public Button QuitNo;
 
+    /// <summary>How to work the menu: the keys, or the pad's buttons once a pad was used.</summary>
+    public Text KeysHint;
+    private bool _hintForPad;
+
     /// <summary>The tab bar's focus group: the focus enters it on the active tab.</summary>
     [NotCopied] public FocusGroup TabsGroup;
 
@@ -396,6 +400,7 @@ public sealed class MainMenu : Behaviour
     protected override void Update()
     {
         ClampLevelField();
+        ShowHintForDevice();
         if (IntroPlaying && AnyInput()) SkipIntro();
         // The keys start working the frame after the main window came, so the key that ended the intro
         // does not also press Play.
@@ -455,6 +460,15 @@ public sealed class MainMenu : Behaviour
                 break;
         }
         CameraIntroAnim?.SetBool("store", false);
+    }
+
+    private void ShowHintForDevice()
+    {
+        bool pad = Input.LastDevice == InputDevice.Gamepad;
+        if (KeysHint == null || pad == _hintForPad) return;
+        _hintForPad = pad;
+        techText tech = Language.Lang_Tech;
+        KeysHint.Content = pad ? tech.Menu_PadHint : tech.Menu_KeysHint;
     }
 
     private void ShowLock(string what, string condition, techText tech)

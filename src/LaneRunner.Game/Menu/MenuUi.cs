@@ -108,7 +108,7 @@ internal static class MenuUi
         coin.RaycastTarget = false;
         m.coinsText = UiFactory.Label(h, "Coins", Right, Right, new Vector2(-116f, 0f), new Vector2(300f, 64f), "0", 46f, TextAnchor.MiddleRight);
         // The keys, under the coins: at the foot of the screen they ran into the first tab's label.
-        UiFactory.Label(h, "KeysHint", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(620f, 28f), tech.Menu_KeysHint, 20f, TextAnchor.LowerRight, Muted);
+        m.KeysHint = UiFactory.Label(h, "KeysHint", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(620f, 28f), tech.Menu_KeysHint, 20f, TextAnchor.LowerRight, Muted);
     }
 
     private static void FooterBar(Transform c, MainMenu m, techText tech)
@@ -336,7 +336,9 @@ internal static class MenuUi
         for (int i = 0; i < actions.Length; i++, y += 72f)
         {
             s.ActionCaptions[i] = Caption(t, "ActionCaption_" + actions[i], y);
-            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(230f, y), new Vector2(460f, 64f), "");
+            // The primary key and the secondary beside it.
+            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(135f, y), new Vector2(250f, 64f), "");
+            s.SecondBindButtons[i] = Toggle(t, "Bind_" + actions[i] + "2", new Vector2(400f, y), new Vector2(250f, 64f), "");
         }
         s.BindMessage = UiFactory.Label(t, "BindMessage", Top, Top, new Vector2(0f, y - 10f), new Vector2(1000f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
         s.DefaultKeys_Button = UiFactory.Button(t, "DefaultKeys", Top, Top, new Vector2(0f, y + 40f), new Vector2(360f, 70f), tech.Menu_Controls_Defaults, null, out _);

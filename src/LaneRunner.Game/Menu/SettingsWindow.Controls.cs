@@ -3,8 +3,8 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>
-/// The controls page: each action's keys on a button. Choosing one waits for a key: the key pressed
-/// becomes the action's key, Escape cancels, a key another action holds (or one the game keeps for
+/// The controls page: each action's two key slots (primary and secondary) on two buttons. Choosing one
+/// waits for a key: the key pressed replaces that slot's key and the other slot keeps its own, Escape cancels, a key another action holds (or one the game keeps for
 /// itself) is refused with a message and nothing changes. "Defaults" brings back the keys the game came
 /// with. Every change is in force at once and stored in the preferences. While a key is awaited the
 /// menu's keyboard navigation rests, so arrows and Escape reach the binding, not the focus.
@@ -13,16 +13,22 @@ public sealed partial class SettingsWindow
 {
     public Text[] ActionCaptions = new Text[KeyBindings.ActionCount];
     public Button[] BindButtons = new Button[KeyBindings.ActionCount];
+    /// <summary>The secondary slot of each action.</summary>
+    public Button[] SecondBindButtons = new Button[KeyBindings.ActionCount];
     public Button DefaultKeys_Button;
     public Text BindMessage;
     public FocusNavigator Navigator;
 
     private int _capturing = -1;
+    private int _captureSlot;
     private long _captureFrame;
     private bool _resumeNavigator;
 
     /// <summary>The action waiting for a key, or -1.</summary>
     public int Capturing => _capturing;
+
+    /// <summary>Which of its slots the waiting action fills: 0 primary, 1 secondary.</summary>
+    public int CapturingSlot => _captureSlot;
 
     private void WireControls()
     {
@@ -30,6 +36,7 @@ public sealed partial class SettingsWindow
         {
             int a = i;
             if (BindButtons[i] != null) BindButtons[i].OnClick += () => BeginCapture((KeyAction)a);
+            if (SecondBindButtons[i] != null) SecondBindButtons[i].OnClick += () => BeginCapture((KeyAction)a, 1);
         }
         if (DefaultKeys_Button != null) DefaultKeys_Button.OnClick += RestoreDefaultKeys;
     }
@@ -48,8 +55,13 @@ public sealed partial class SettingsWindow
         for (int i = 0; i < KeyBindings.ActionCount; i++)
         {
             if (ActionCaptions[i] != null) ActionCaptions[i].Content = ActionName((KeyAction)i);
-            SetCaption(BindButtons[i], i == _capturing ? _tech.Menu_Controls_Press : KeyBindings.Describe((KeyAction)i));
-            if (BindButtons[i] != null) BindButtons[i].Selected = i == _capturing;
+            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                Button b = slot == 0 ? BindButtons[i] : SecondBindButtons[i];
+                bool waiting = i == _capturing && slot == _captureSlot;
+                SetCaption(b, waiting ? _tech.Menu_Controls_Press : KeyBindings.DescribeSlot((KeyAction)i, slot));
+                if (b != null) b.Selected = waiting;
+            }
         }
         SetCaption(DefaultKeys_Button, _tech.Menu_Controls_Defaults);
     }
@@ -65,9 +77,10 @@ public sealed partial class SettingsWindow
         if (BindMessage != null) BindMessage.Content = text;
     }
 
-    public void BeginCapture(KeyAction a)
+    public void BeginCapture(KeyAction a, int slot = 0)
     {
         _capturing = (int)a;
+        _captureSlot = Math.Clamp(slot, 0, KeyBindings.Slots - 1);
         _captureFrame = Time.FrameCount;
         if (Navigator != null) Navigator.Suspended = true;
         _resumeNavigator = false;
@@ -102,7 +115,7 @@ public sealed partial class SettingsWindow
         if (back) { CancelCapture(); return; }
         if (name < 0) return;
         var action = (KeyAction)_capturing;
-        switch (KeyBindings.Bind(action, name, out KeyAction holder))
+        switch (KeyBindings.BindSlot(action, _captureSlot, name, out KeyAction holder))
         {
             case KeyBindingResult.Bound:
                 PlayerOptions.SaveBindings();

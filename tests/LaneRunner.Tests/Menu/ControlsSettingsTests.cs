@@ -42,33 +42,66 @@ public sealed class ControlsSettingsTests : IDisposable
     private static string Caption(Button b) => b.GetComponentInChildren<Text>(true).Content;
 
     [Fact]
-    public void AChosenActionTakesTheNextKeyAtOnceAndStoresIt()
+    public void AChosenSlotTakesTheNextKeyAtOnceAndTheOtherSlotKeepsItsKey()
     {
         using MenuFixture f = Open();
         SettingsWindow s = f.P.Settings;
+        Assert.Equal("←", Caption(s.BindButtons[0]));
+        Assert.Equal("A", Caption(s.SecondBindButtons[0]));
         s.BindButtons[(int)KeyAction.Left].Click();
         f.Frames(1);
         Assert.Equal((int)KeyAction.Left, s.Capturing);
         Assert.True(s.Navigator.Suspended);
         Assert.Equal("Press a key (Esc cancels)", Caption(s.BindButtons[0]));
+        Assert.Equal("A", Caption(s.SecondBindButtons[0]));
 
-        Tap(f, "J");
+        // Q replaces the arrow only: A stays the secondary key.
+        Tap(f, "Q");
         Assert.Equal(-1, s.Capturing);
         Assert.False(s.Navigator.Suspended);
-        Assert.Equal("J", Caption(s.BindButtons[0]));
-        Assert.Equal(new[] { KeyNames.IndexOf("J") }, KeyBindings.KeysOf(KeyAction.Left).ToArray());
-        Assert.Equal(74, PlayerPrefs.GetInt("Key_Left"));
-        Assert.False(PlayerPrefs.HasKey("Key_Left2"));
-        // In force at once: J now holds the run's left action, the old arrow does not.
-        _frame.Clear(1f / 60f);
-        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("J"), true));
-        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("A"), true));
-        InputApplier.Apply(_frame);
-        Assert.True(Input.GetKey(Key.MoveLeft));
-        _frame.Clear(1f / 60f);
-        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("J"), false));
-        InputApplier.Apply(_frame);
-        Assert.False(Input.GetKey(Key.MoveLeft));
+        Assert.Equal("Q", Caption(s.BindButtons[0]));
+        Assert.Equal("A", Caption(s.SecondBindButtons[0]));
+        Assert.Equal(new[] { KeyNames.IndexOf("Q"), KeyNames.IndexOf("A") }, KeyBindings.KeysOf(KeyAction.Left).ToArray());
+        Assert.Equal(81, PlayerPrefs.GetInt("Key_Left"));
+        Assert.Equal(65, PlayerPrefs.GetInt("Key_Left2"));
+        // In force at once: Q and A hold the run's left action, the old arrow does not.
+        foreach ((string key, bool left) in new[] { ("Q", true), ("A", true), ("LEFT", false) })
+        {
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf(key), true));
+            InputApplier.Apply(_frame);
+            Assert.True(left == Input.GetKey(Key.MoveLeft), key);
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf(key), false));
+            InputApplier.Apply(_frame);
+        }
+
+        // The secondary slot of jumping holds W and Space; J replaces both there, the arrow stays primary.
+        s.SecondBindButtons[(int)KeyAction.Jump].Click();
+        f.Frames(1);
+        Assert.Equal(1, s.CapturingSlot);
+        Assert.Equal("Press a key (Esc cancels)", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
+        Tap(f, "J");
+        Assert.Equal("↑", Caption(s.BindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("J", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("↑ / J", KeyBindings.Describe(KeyAction.Jump));
+        Assert.False(PlayerPrefs.HasKey("Key_Jump3"));
+    }
+
+    [Theory]
+    // Slot, key, and the action's keys after: a key the action already has moves to the chosen slot.
+    [InlineData(0, "A", "A")]
+    [InlineData(1, "LEFT", "←")]
+    [InlineData(1, "K", "← / K")]
+    [InlineData(0, "K", "K / A")]
+    public void RebindingOneSlotNeverDropsTheOther(int slot, string key, string after)
+    {
+        try
+        {
+            Assert.Equal(KeyBindingResult.Bound, KeyBindings.BindSlot(KeyAction.Left, slot, KeyNames.IndexOf(key), out _));
+            Assert.Equal(after, KeyBindings.Describe(KeyAction.Left));
+        }
+        finally { KeyBindings.RestoreDefaults(); }
     }
 
     [Theory]
@@ -84,7 +117,8 @@ public sealed class ControlsSettingsTests : IDisposable
         Tap(f, key);
         Assert.Equal(message, s.BindMessage.Content);
         Assert.True(KeyBindings.IsDefault);
-        Assert.Equal("↑ / W / Space", Caption(s.BindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("↑", Caption(s.BindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("W / Space", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
     }
 
     [Fact]
@@ -109,7 +143,8 @@ public sealed class ControlsSettingsTests : IDisposable
         s.DefaultKeys_Button.Click();
         f.Frames(1);
         Assert.True(KeyBindings.IsDefault);
-        Assert.Equal("↓ / S", Caption(s.BindButtons[(int)KeyAction.Slide]));
+        Assert.Equal("↓", Caption(s.BindButtons[(int)KeyAction.Slide]));
+        Assert.Equal("S", Caption(s.SecondBindButtons[(int)KeyAction.Slide]));
     }
 
     [Theory]

@@ -173,6 +173,46 @@ public sealed class LevelMapTests : IDisposable
         Assert.True(a.stars > 0);
     }
 
+    private static void Pad(List<string> lines, string button)
+    {
+        lines.Add("{\"dt\":0.016667,\"events\":[{\"pad\":0,\"button\":\"" + button + "\",\"down\":true}]}");
+        Idle(lines, 2);
+        lines.Add("{\"dt\":0.016667,\"events\":[{\"pad\":0,\"button\":\"" + button + "\",\"down\":false}]}");
+        Idle(lines, 2);
+    }
+
+    [Fact]
+    public void APadOpensTheMapMovesInItAndGoesBackAndTheHintNamesItsButtons()
+    {
+        Account(20);
+        List<string> lines = Header();
+        Idle(lines, 120);
+        lines.Add("{\"dt\":0.016667,\"events\":[{\"pad\":0,\"connected\":true}]}");
+        Pad(lines, "A");            // skips the intro
+        Idle(lines, 30);
+        Pad(lines, "DPAD_DOWN");
+        Pad(lines, "A");
+        Idle(lines, 5);
+        Pad(lines, "DPAD_LEFT");
+        Idle(lines, 5);
+        JsonObject inMap = Play(lines, out _);
+        Assert.Equal("MapLevel_20", (string)inMap["menu"]["focused"]);
+        Assert.Equal("Крестовина: выбор   A: нажать   B: назад", (string)Widget(inMap, "KeysHint")["text"]);
+
+        Account(20);
+        Pad(lines, "B");
+        Idle(lines, 5);
+        JsonObject back = Play(lines, out _);
+        Assert.Null(Widget(back, "MapLevel_1"));
+        Assert.Equal("Levels", (string)back["menu"]["focused"]);
+
+        // A key again: the hint names the keys.
+        Account(20);
+        Tap(lines, "UP");
+        JsonObject keys = Play(lines, out _);
+        Assert.Equal("Стрелки и Tab: выбор   Enter: нажать   Esc: назад", (string)Widget(keys, "KeysHint")["text"]);
+    }
+
     [Fact]
     public void EscapeThenEnterOnTheMainWindowLeavesTheGameAndEscapeStays()
     {

@@ -275,10 +275,7 @@ internal static class MenuUi
     {
         GameObject canvas = UiFactory.Canvas("QuitCanvas", 35);
         Transform c = canvas.Transform;
-        GameObject veil = UiFactory.Stretch(c, "QuitVeil");
-        Image v = veil.AddComponent<Image>();
-        v.Color = new Color(0f, 0f, 0f, 0.55f);
-        v.Roundness = 0f;
+        Veil(c, "QuitVeil", new Color(0f, 0f, 0f, 0.55f));
         GameObject w = UiFactory.Rect(c, "Quit_Window", Centre, Centre, Vector2.Zero, new Vector2(760f, 330f));
         w.GetComponent<RectTransform>().FitInParent = true;
         Image back = w.AddComponent<Image>();
@@ -522,14 +519,20 @@ internal static class MenuUi
         img.RaycastTarget = false;
     }
 
+    /// <summary>A plain colour over the whole canvas.</summary>
+    private static Image Veil(Transform canvas, string name, Color color)
+    {
+        Image v = UiFactory.Stretch(canvas, name).AddComponent<Image>();
+        v.Color = color;
+        v.Roundness = 0f;
+        return v;
+    }
+
     private static GameObject Intro(MainMenu m, techText tech)
     {
         GameObject canvas = UiFactory.Canvas("IntroCanvas", 30);
         Transform t = canvas.Transform;
-        GameObject veil = UiFactory.Stretch(t, "Veil");
-        Image v = veil.AddComponent<Image>();
-        v.Color = new Color(0.02f, 0.02f, 0.04f, 1f);
-        v.Roundness = 0f;
+        Image v = Veil(t, "Veil", new Color(0.02f, 0.02f, 0.04f, 1f));
         v.RaycastTarget = false;
         Text studio = UiFactory.Label(t, "Studio", Centre, Centre, new Vector2(0f, -40f), new Vector2(1200f, 110f), "LANE WORKSHOP", 80f, TextAnchor.MiddleCenter, Accent);
         m.Present_txt = UiFactory.Label(t, "Presents", Centre, Centre, new Vector2(0f, 60f), new Vector2(1200f, 70f), tech.Presents_text, 44f);

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Tests.Support;
 using Xunit;
 
 namespace LaneRunner.Tests.Menu;
@@ -46,60 +47,23 @@ public sealed class LevelMapTests : IDisposable
         return a;
     }
 
-    private static void Idle(List<string> lines, int frames)
-    {
-        for (int i = 0; i < frames; i++) lines.Add("{\"dt\":0.016667}");
-    }
-
-    private static void Tap(List<string> lines, string key)
-    {
-        lines.Add("{\"dt\":0.016667,\"events\":[{\"key\":\"" + key + "\",\"down\":true}]}");
-        Idle(lines, 2);
-        lines.Add("{\"dt\":0.016667,\"events\":[{\"key\":\"" + key + "\",\"down\":false}]}");
-        Idle(lines, 2);
-    }
-
-    private static List<string> Header(string args = "") => new()
-    {
-        "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":7,\"args\":[" + args + "],\"width\":1280,\"height\":720}",
-    };
-
-    private JsonObject Play(List<string> lines, out long frames)
-    {
-        string path = Path.Combine(_dir, "menu.jsonl");
-        File.WriteAllLines(path, lines);
-        var o = new LaunchOptions { ReplayPath = path, DataDir = Data, Headless = true };
-        GameApp.Configure(o);
-        GameApp.Start();
-        try { frames = HeadlessHost.Run(o.Seconds); }
-        finally { GameApp.Finish(); }
-        return (JsonObject)JsonNode.Parse(RunReport.Build(0));
-    }
+    private JsonObject Play(ReplayScript r, out long frames) => r.Play(Path.Combine(_dir, "menu.jsonl"), Data, out frames);
 
     private static JsonObject Widget(JsonObject report, string name) =>
         report["ui"].AsArray().Select(u => (JsonObject)u).FirstOrDefault(u => (string)u["name"] == name);
 
     /// <summary>Past the intro, on the main window with Play focused, then Down to LEVELS and Enter.</summary>
-    private static List<string> ToTheMap(string args = "")
-    {
-        List<string> lines = Header(args);
-        Idle(lines, 120);
-        Tap(lines, "ENTER");        // skips the intro
-        Idle(lines, 30);
-        Tap(lines, "DOWN");
-        Tap(lines, "ENTER");
-        Idle(lines, 10);
-        return lines;
-    }
+    private static ReplayScript ToTheMap(string args = "") =>
+        // Enter skips the intro; Down goes from Play to LEVELS.
+        new ReplayScript(args).Idle(120).Tap("ENTER").Idle(30).Tap("DOWN").Tap("ENTER").Idle(10);
+
+    private static ReplayScript ToTheMainWindow() => new ReplayScript().Idle(120).Tap("ENTER").Idle(30);
 
     [Fact]
     public void TheMapShowsEveryLevelAndOpensTheReachedOnes()
     {
         Account(20);
-        List<string> lines = Header();
-        Idle(lines, 120);
-        Tap(lines, "ENTER");
-        Idle(lines, 30);
+        ReplayScript lines = ToTheMainWindow();
         JsonObject before = Play(lines, out _);
         Assert.True((bool)Widget(before, "Levels")["interactable"]);
         Assert.Null(Widget(before, "MapLevel_1"));
@@ -127,17 +91,17 @@ public sealed class LevelMapTests : IDisposable
     public void EscapeClosesTheMapAndALockedLevelStartsNothing()
     {
         Account(20);
-        List<string> lines = ToTheMap();
-        Tap(lines, "RIGHT");        // 22 is locked: Right stays on 21, and Enter starts it
-        Tap(lines, "ENTER");
+        ReplayScript lines = ToTheMap();
+        lines.Tap("RIGHT");        // 22 is locked: Right stays on 21, and Enter starts it
+        lines.Tap("ENTER");
         JsonObject started = Play(lines, out _);
         Assert.True((bool)started["menu"]["launching"]);
         Assert.Equal(20, (int)started["prefs"]["TypeOfGame"]);
 
         Account(20);
         lines = ToTheMap();
-        Tap(lines, "ESCAPE");
-        Idle(lines, 10);
+        lines.Tap("ESCAPE");
+        lines.Idle(10);
         JsonObject closed = Play(lines, out _);
         Assert.Null(Widget(closed, "MapLevel_1"));
         Assert.Equal("Levels", (string)closed["menu"]["focused"]);
@@ -156,15 +120,15 @@ public sealed class LevelMapTests : IDisposable
     public void ALevelReplayedFromTheMapKeepsTheStoryWhereItWas()
     {
         Account(20);
-        List<string> lines = ToTheMap("\"--autoplay\"");
+        ReplayScript lines = ToTheMap("\"--autoplay\"");
         // From 21 back to 3: Up to the first row, then Left along it.
-        Tap(lines, "UP");
-        for (int i = 0; i < 12; i++) Tap(lines, "LEFT");
-        Tap(lines, "RIGHT");
-        Tap(lines, "RIGHT");
-        Tap(lines, "ENTER");
+        lines.Tap("UP");
+        for (int i = 0; i < 12; i++) lines.Tap("LEFT");
+        lines.Tap("RIGHT");
+        lines.Tap("RIGHT");
+        lines.Tap("ENTER");
         // Long enough for the autopilot to win level 3 and go on; the run ends itself once it is saved.
-        Idle(lines, 60 * 240);
+        lines.Idle(60 * 240);
         JsonObject report = Play(lines, out _);
         Assert.Contains("Run", report["scenesVisited"].AsArray().Select(n => (string)n));
         Assert.Equal(3, (int)report["prefs"]["TypeOfGame"]);     // went on to level 4
@@ -173,42 +137,34 @@ public sealed class LevelMapTests : IDisposable
         Assert.True(a.stars > 0);
     }
 
-    private static void Pad(List<string> lines, string button)
-    {
-        lines.Add("{\"dt\":0.016667,\"events\":[{\"pad\":0,\"button\":\"" + button + "\",\"down\":true}]}");
-        Idle(lines, 2);
-        lines.Add("{\"dt\":0.016667,\"events\":[{\"pad\":0,\"button\":\"" + button + "\",\"down\":false}]}");
-        Idle(lines, 2);
-    }
-
     [Fact]
     public void APadOpensTheMapMovesInItAndGoesBackAndTheHintNamesItsButtons()
     {
         Account(20);
-        List<string> lines = Header();
-        Idle(lines, 120);
-        lines.Add("{\"dt\":0.016667,\"events\":[{\"pad\":0,\"connected\":true}]}");
-        Pad(lines, "A");            // skips the intro
-        Idle(lines, 30);
-        Pad(lines, "DPAD_DOWN");
-        Pad(lines, "A");
-        Idle(lines, 5);
-        Pad(lines, "DPAD_LEFT");
-        Idle(lines, 5);
+        ReplayScript lines = new ReplayScript();
+        lines.Idle(120);
+        lines.PadConnected();
+        lines.Pad("A");            // skips the intro
+        lines.Idle(30);
+        lines.Pad("DPAD_DOWN");
+        lines.Pad("A");
+        lines.Idle(5);
+        lines.Pad("DPAD_LEFT");
+        lines.Idle(5);
         JsonObject inMap = Play(lines, out _);
         Assert.Equal("MapLevel_20", (string)inMap["menu"]["focused"]);
         Assert.Equal("Крестовина: выбор   A: нажать   B: назад", (string)Widget(inMap, "KeysHint")["text"]);
 
         Account(20);
-        Pad(lines, "B");
-        Idle(lines, 5);
+        lines.Pad("B");
+        lines.Idle(5);
         JsonObject back = Play(lines, out _);
         Assert.Null(Widget(back, "MapLevel_1"));
         Assert.Equal("Levels", (string)back["menu"]["focused"]);
 
         // A key again: the hint names the keys.
         Account(20);
-        Tap(lines, "UP");
+        lines.Tap("UP");
         JsonObject keys = Play(lines, out _);
         Assert.Equal("Стрелки и Tab: выбор   Enter: нажать   Esc: назад", (string)Widget(keys, "KeysHint")["text"]);
     }
@@ -217,22 +173,19 @@ public sealed class LevelMapTests : IDisposable
     public void EscapeThenEnterOnTheMainWindowLeavesTheGameAndEscapeStays()
     {
         Account(7);
-        List<string> lines = Header();
-        Idle(lines, 120);
-        Tap(lines, "ENTER");
-        Idle(lines, 30);
-        Tap(lines, "ESCAPE");
-        Idle(lines, 10);
+        ReplayScript lines = ToTheMainWindow();
+        lines.Tap("ESCAPE");
+        lines.Idle(10);
         JsonObject asked = Play(lines, out _);
         Assert.Equal("QuitYes", (string)asked["menu"]["focused"]);
         Assert.NotNull(Widget(asked, "QuitNo"));
 
         // Escape again stays in the menu, Play focused as before.
         Account(7);
-        List<string> stay = new(lines);
-        Tap(stay, "ESCAPE");
-        Idle(stay, 10);
-        Tap(stay, "RIGHT");
+        ReplayScript stay = lines.Copy();
+        stay.Tap("ESCAPE");
+        stay.Idle(10);
+        stay.Tap("RIGHT");
         JsonObject stayed = Play(stay, out long all);
         Assert.Null(Widget(stayed, "QuitYes"));
         Assert.Equal("Play", (string)stayed["menu"]["focused"]);
@@ -240,12 +193,12 @@ public sealed class LevelMapTests : IDisposable
 
         // Enter leaves at once, well before the replay's end, with the account as it was saved.
         Account(7);
-        List<string> leave = new(lines);
-        Tap(leave, "ENTER");
-        Idle(leave, 600);
+        ReplayScript leave = lines.Copy();
+        leave.Tap("ENTER");
+        leave.Idle(600);
         Play(leave, out long frames);
         Assert.True(frames < lines.Count + 60, "still running " + frames + " frames in");
-        Assert.False(GameApp.QuitRequested && frames >= leave.Count - 1);
+        Assert.True(GameApp.QuitRequested);
         Assert.Equal(7, Saved().currentStage);
     }
 }

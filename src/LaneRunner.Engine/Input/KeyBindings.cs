@@ -27,6 +27,11 @@ public static class KeyBindings
         new[] { "LEFT", "A" }, new[] { "RIGHT", "D" }, new[] { "UP", "W", "SPACE" }, new[] { "DOWN", "S" }, new[] { "P" },
     };
 
+    // Each action's pad button slot; the stick (and the d-pad's up and down for jumping and sliding, unless
+    // one of them is bound to another action) always works beside it.
+    private static readonly PadButton[] PadBound = new PadButton[ActionCount];
+    private static readonly PadButton[] DefaultPad = { PadButton.DpadLeft, PadButton.DpadRight, PadButton.A, PadButton.B, PadButton.Start };
+
     /// <summary>Raised by every change (caches of the key texts compare it).</summary>
     public static int Version { get; private set; }
 
@@ -68,7 +73,7 @@ public static class KeyBindings
             for (int a = 0; a < ActionCount; a++)
             {
                 string[] d = DefaultNames[a];
-                if (BoundCount[a] != d.Length) return false;
+                if (BoundCount[a] != d.Length || PadBound[a] != DefaultPad[a]) return false;
                 for (int i = 0; i < d.Length; i++) if (Bound[a][i] != KeyNames.IndexOf(d[i])) return false;
             }
             return true;
@@ -78,8 +83,67 @@ public static class KeyBindings
     /// <summary>The raylib key names an action has by default.</summary>
     public static string[] DefaultKeyNames(KeyAction a) => (string[])DefaultNames[(int)a].Clone();
 
+    /// <summary>The pad button bound to an action.</summary>
+    public static PadButton PadOf(KeyAction a) => PadBound[(int)a];
+
+    public static PadButton DefaultPadOf(KeyAction a) => DefaultPad[(int)a];
+
+    /// <summary>The action a pad button is bound to, or -1.</summary>
+    public static int ActionOfPad(PadButton b)
+    {
+        for (int a = 0; a < ActionCount; a++) if (PadBound[a] == b) return a;
+        return -1;
+    }
+
+    /// <summary>The player bound a pad button to an action's pad slot: it replaces the button there. A button
+    /// another action has is refused (<paramref name="holder"/> names it), as are Back and Guide (the system's).</summary>
+    public static KeyBindingResult BindPad(KeyAction a, PadButton b, out KeyAction holder)
+    {
+        holder = a;
+        if ((uint)b >= (uint)PadNames.ButtonCount) return KeyBindingResult.Unknown;
+        if (b is PadButton.Back or PadButton.Guide) return KeyBindingResult.Reserved;
+        int at = ActionOfPad(b);
+        if (at >= 0 && at != (int)a) { holder = (KeyAction)at; return KeyBindingResult.Taken; }
+        PadBound[(int)a] = b;
+        Changed();
+        return KeyBindingResult.Bound;
+    }
+
+    /// <summary>Sets every pad slot from stored values, one per action (-1, or anything that is no bindable
+    /// button: the default). A button two actions ask for goes to the first; an action whose default is
+    /// taken by another's stored button is left with none.</summary>
+    public static void SetPads(ReadOnlySpan<int> buttons)
+    {
+        Span<int> bound = stackalloc int[ActionCount];
+        bound.Fill(-1);
+        for (int a = 0; a < ActionCount && a < buttons.Length; a++)
+        {
+            int b = buttons[a];
+            if ((uint)b >= (uint)PadNames.ButtonCount || (PadButton)b is PadButton.Back or PadButton.Guide || bound.Contains(b)) continue;
+            bound[a] = b;
+        }
+        for (int a = 0; a < ActionCount; a++)
+            if (bound[a] < 0 && !bound.Contains((int)DefaultPad[a])) bound[a] = (int)DefaultPad[a];
+        for (int a = 0; a < ActionCount; a++) PadBound[a] = (PadButton)bound[a];
+        Changed();
+    }
+
+    /// <summary>A pad button as a player reads it ("A", "D-pad ←", "Start").</summary>
+    public static string PadDisplayName(PadButton b) => (uint)b >= (uint)PadNames.ButtonCount ? "\u2014" : b switch
+    {
+        PadButton.DpadUp => "D-pad \u2191",
+        PadButton.DpadDown => "D-pad \u2193",
+        PadButton.DpadLeft => "D-pad \u2190",
+        PadButton.DpadRight => "D-pad \u2192",
+        PadButton.Start => "Start",
+        PadButton.Back => "Back",
+        PadButton.Guide => "Guide",
+        _ => PadNames.ButtonName(b),
+    };
+
     public static void RestoreDefaults()
     {
+        Array.Copy(DefaultPad, PadBound, ActionCount);
         Array.Fill(ActionOfName, -1);
         Array.Clear(BoundCount);
         for (int a = 0; a < ActionCount; a++)

@@ -8,9 +8,11 @@ public sealed class DailyBest
     public int Seed;
     public int Distance;
     public int Score;
-    /// <summary>Seconds of run time the best run lasted; 0 when unknown (a file kept before this was stored).</summary>
-    public float Seconds;
+
     public int Model;
     public float Step = DailyGhostPath.SampleStep;
     public DailyGhostPath Path = new();
+
+    /// <summary>Seconds of run time the path covers: the run's first life, up to its first death.</summary>
+    public float Seconds => Path.Count * Step;
 }

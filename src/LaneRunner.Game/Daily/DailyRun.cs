@@ -171,7 +171,7 @@ public sealed class DailyRun : Behaviour
         {
             var best = new DailyBest
             {
-                Date = Date, Seed = Date.Seed, Distance = distance, Score = FirstLifeScore, Seconds = FirstLifeSeconds,
+                Date = Date, Seed = Date.Seed, Distance = distance, Score = FirstLifeScore,
                 Model = PlayerPrefs.GetInt(PrefKeys.Model, 0), Path = Path, Step = StepsPerSample * Time.FixedDeltaTime,
             };
             if (best.Model < 0 || best.Model >= ModelLibrary.RunnerModelCount) best.Model = 0;

@@ -8,8 +8,7 @@ namespace LaneRunner.Game;
 /// <summary>
 /// The best daily run of each day, one file per day in the data folder's <c>daily/</c>, named by the date
 /// (<c>2025-03-04.jsonl</c>): a header line <c>{"format":"lanerunner-daily","version":1,"date":...,"seed":N,
-/// "distance":M,"score":S,"model":K,"step":0.04,"seconds":T}</c> ("seconds", the run time of the best's first
-/// life, is left out by older files and then reads 0), then one <c>[x,y,d]</c> line per sample of the path.
+/// "distance":M,"score":S,"model":K,"step":0.04}</c>, then one <c>[x,y,d]</c> line per sample of the path.
 /// Written whole through a temp file; at most <see cref="Kept"/> days are kept, the oldest go first. A file
 /// that cannot be read or is damaged counts as no best (and is logged), never as an error of the run.
 /// </summary>
@@ -75,8 +74,6 @@ public static class DailyStore
                 };
                 if (best.Distance < 0) { problem = "no distance"; return null; }
                 if (best.Model < 0 || best.Model >= ModelLibrary.RunnerModelCount) best.Model = 0;
-                if (h.TryGetProperty("seconds", out JsonElement sec) && sec.ValueKind == JsonValueKind.Number && sec.TryGetSingle(out float seconds) && float.IsFinite(seconds) && seconds >= 0f)
-                    best.Seconds = seconds;
                 if (h.TryGetProperty("step", out JsonElement st) && st.ValueKind == JsonValueKind.Number && st.TryGetSingle(out float step) && step >= 0.01f && step <= 1f)
                     best.Step = step;
                 for (int i = 1; i < lines.Length; i++)
@@ -119,8 +116,7 @@ public static class DailyStore
           .Append(",\"distance\":").Append(b.Distance.ToString(CultureInfo.InvariantCulture))
           .Append(",\"score\":").Append(b.Score.ToString(CultureInfo.InvariantCulture))
           .Append(",\"model\":").Append(b.Model.ToString(CultureInfo.InvariantCulture))
-          .Append(",\"step\":").Append(b.Step.ToString("R", CultureInfo.InvariantCulture))
-          .Append(",\"seconds\":").Append(b.Seconds.ToString("0.##", CultureInfo.InvariantCulture)).Append("}\n");
+          .Append(",\"step\":").Append(b.Step.ToString("R", CultureInfo.InvariantCulture)).Append("}\n");
         for (int i = 0; i < b.Path.Count; i++)
         {
             sb.Append('[').Append(b.Path.X(i).ToString("0.###", CultureInfo.InvariantCulture))

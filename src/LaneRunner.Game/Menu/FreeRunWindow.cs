@@ -52,7 +52,7 @@ public sealed class FreeRunWindow : Behaviour
         }
     }
 
-    /// <summary>Minutes and seconds of run time; a dash when the time was not kept (an older file).</summary>
+    /// <summary>Minutes and seconds of run time; a dash for none.</summary>
     public static string Duration(float seconds)
     {
         if (!(seconds > 0f)) return "\u2014";

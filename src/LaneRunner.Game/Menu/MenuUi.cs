@@ -333,9 +333,10 @@ internal static class MenuUi
         for (int i = 0; i < actions.Length; i++, y += 72f)
         {
             s.ActionCaptions[i] = Caption(t, "ActionCaption_" + actions[i], y);
-            // The primary key and the secondary beside it.
-            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(135f, y), new Vector2(250f, 64f), "");
-            s.SecondBindButtons[i] = Toggle(t, "Bind_" + actions[i] + "2", new Vector2(400f, y), new Vector2(250f, 64f), "");
+            // The primary key, the secondary beside it, and the pad's button.
+            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(95f, y), new Vector2(190f, 64f), "");
+            s.SecondBindButtons[i] = Toggle(t, "Bind_" + actions[i] + "2", new Vector2(295f, y), new Vector2(190f, 64f), "");
+            s.PadBindButtons[i] = Toggle(t, "PadBind_" + actions[i], new Vector2(470f, y), new Vector2(150f, 64f), "");
         }
         s.BindMessage = UiFactory.Label(t, "BindMessage", Top, Top, new Vector2(0f, y - 10f), new Vector2(1000f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
         s.DefaultKeys_Button = UiFactory.Button(t, "DefaultKeys", Top, Top, new Vector2(0f, y + 40f), new Vector2(360f, 70f), tech.Menu_Controls_Defaults, null, out _);

@@ -13,8 +13,12 @@ public sealed partial class SettingsWindow
 {
     public Text[] ActionCaptions = new Text[KeyBindings.ActionCount];
     public Button[] BindButtons = new Button[KeyBindings.ActionCount];
-    /// <summary>The secondary slot of each action.</summary>
+    /// <summary>The secondary slot of each action, and its pad button.</summary>
     public Button[] SecondBindButtons = new Button[KeyBindings.ActionCount];
+    public Button[] PadBindButtons = new Button[KeyBindings.ActionCount];
+
+    /// <summary>The slot a capture fills when it waits for a pad button instead of a key.</summary>
+    public const int PadSlot = KeyBindings.Slots;
     public Button DefaultKeys_Button;
     public Text BindMessage;
     public FocusNavigator Navigator;
@@ -27,7 +31,7 @@ public sealed partial class SettingsWindow
     /// <summary>The action waiting for a key, or -1.</summary>
     public int Capturing => _capturing;
 
-    /// <summary>Which of its slots the waiting action fills: 0 primary, 1 secondary.</summary>
+    /// <summary>Which of its slots the waiting action fills: 0 primary, 1 secondary, <see cref="PadSlot"/> its pad button.</summary>
     public int CapturingSlot => _captureSlot;
 
     private void WireControls()
@@ -37,6 +41,7 @@ public sealed partial class SettingsWindow
             int a = i;
             if (BindButtons[i] != null) BindButtons[i].OnClick += () => BeginCapture((KeyAction)a);
             if (SecondBindButtons[i] != null) SecondBindButtons[i].OnClick += () => BeginCapture((KeyAction)a, 1);
+            if (PadBindButtons[i] != null) PadBindButtons[i].OnClick += () => BeginCapture((KeyAction)a, PadSlot);
         }
         if (DefaultKeys_Button != null) DefaultKeys_Button.OnClick += RestoreDefaultKeys;
     }
@@ -55,11 +60,12 @@ public sealed partial class SettingsWindow
         for (int i = 0; i < KeyBindings.ActionCount; i++)
         {
             if (ActionCaptions[i] != null) ActionCaptions[i].Content = ActionName((KeyAction)i);
-            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+            for (int slot = 0; slot <= PadSlot; slot++)
             {
-                Button b = slot == 0 ? BindButtons[i] : SecondBindButtons[i];
+                Button b = slot == 0 ? BindButtons[i] : slot == 1 ? SecondBindButtons[i] : PadBindButtons[i];
                 bool waiting = i == _capturing && slot == _captureSlot;
-                SetCaption(b, waiting ? _tech.Menu_Controls_Press : KeyBindings.DescribeSlot((KeyAction)i, slot));
+                string keys = slot == PadSlot ? KeyBindings.PadDisplayName(KeyBindings.PadOf((KeyAction)i)) : KeyBindings.DescribeSlot((KeyAction)i, slot);
+                SetCaption(b, waiting ? (slot == PadSlot ? "\u2026" : _tech.Menu_Controls_Press) : keys);
                 if (b != null) b.Selected = waiting;
             }
         }
@@ -80,7 +86,7 @@ public sealed partial class SettingsWindow
     public void BeginCapture(KeyAction a, int slot = 0)
     {
         _capturing = (int)a;
-        _captureSlot = Math.Clamp(slot, 0, KeyBindings.Slots - 1);
+        _captureSlot = Math.Clamp(slot, 0, PadSlot);
         _captureFrame = Time.FrameCount;
         if (Navigator != null) Navigator.Suspended = true;
         _resumeNavigator = false;
@@ -110,6 +116,11 @@ public sealed partial class SettingsWindow
     private void UpdateCapture()
     {
         if (_capturing < 0 || Time.FrameCount == _captureFrame) return;
+        if (_captureSlot == PadSlot)
+        {
+            UpdatePadCapture();
+            return;
+        }
         int name = InputApplier.PressedName;
         bool back = name >= 0 ? KeyNames.NameOf(name) == "ESCAPE" : Input.GetKeyDown(Key.Escape);
         if (back) { CancelCapture(); return; }
@@ -126,6 +137,35 @@ public sealed partial class SettingsWindow
                 break;
             default:
                 Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, KeyBindings.DisplayName(name)));
+                break;
+        }
+        _capturing = -1;
+        _resumeNavigator = true;
+        ShowControls();
+    }
+
+    /// <summary>Waits for the pad button to bind; the Escape key cancels (every pad button can be bound).</summary>
+    private void UpdatePadCapture()
+    {
+        int button = InputApplier.PressedPadButton;
+        if (button < 0)
+        {
+            if (InputApplier.PressedName >= 0 ? KeyNames.NameOf(InputApplier.PressedName) == "ESCAPE" : Input.GetKeyDown(Key.Escape)) CancelCapture();
+            return;
+        }
+        var action = (KeyAction)_capturing;
+        string name = KeyBindings.PadDisplayName((PadButton)button);
+        switch (KeyBindings.BindPad(action, (PadButton)button, out KeyAction holder))
+        {
+            case KeyBindingResult.Bound:
+                PlayerOptions.SaveBindings();
+                Say("");
+                break;
+            case KeyBindingResult.Taken:
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Taken, name, ActionName(holder)));
+                break;
+            default:
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, name));
                 break;
         }
         _capturing = -1;

@@ -51,23 +51,16 @@ public class DailyStoreTests : IDisposable
     }
 
     [Fact]
-    public void KeepsTheRunTimeAndReadsAFileFromBeforeItWasKept()
+    public void TheRunTimeIsWhatThePathCovers()
     {
         var day = new DailyDate(2025, 3, 4);
         DailyBest b = Best(day, 80);
-        b.Seconds = 61.25f;
+        for (int i = 2; i < 1500; i++) b.Path.Add(0f, 0f, i * 0.5f);
         DailyStore.Write(b);
-        Assert.Equal(61.25f, DailyStore.Read(day).Seconds, 2);
-
-        // A best kept before the run time was: the same header without "seconds".
-        Directory.CreateDirectory(DailyStore.Folder);
-        File.WriteAllText(DailyStore.PathOf(day),
-            "{\"format\":\"lanerunner-daily\",\"version\":1,\"game\":\"1.0.0\",\"date\":\"2025-03-04\",\"seed\":5,\"distance\":24,\"score\":30,\"model\":0,\"step\":0.04}\n[0,0,0]\n[0,0,0.52]\n");
-        DailyBest old = DailyStore.Read(day);
-        Assert.Equal(24, old.Distance);
-        Assert.Equal(0f, old.Seconds);
-        Assert.Equal("\u2014", FreeRunWindow.Duration(old.Seconds));
+        Assert.Equal(60f, DailyStore.Read(day).Seconds, 2);
+        Assert.Equal("1:00", FreeRunWindow.Duration(DailyStore.Read(day).Seconds));
         Assert.Equal("1:01", FreeRunWindow.Duration(61.25f));
+        Assert.Equal("\u2014", FreeRunWindow.Duration(0f));
     }
 
     [Fact]

@@ -88,6 +88,90 @@ public sealed class ControlsSettingsTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("Key_Jump3"));
     }
 
+    private void PadTap(MenuFixture f, PadButton b)
+    {
+        foreach (bool down in new[] { true, false })
+        {
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.PadButtonChange(0, b, down));
+            InputApplier.Apply(_frame);
+            f.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void APadSlotTakesTheNextPadButtonAndTheHintsNameIt()
+    {
+        using MenuFixture f = Open();
+        SettingsWindow s = f.P.Settings;
+        Assert.Equal("A", Caption(s.PadBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("D-pad \u2190", Caption(s.PadBindButtons[(int)KeyAction.Left]));
+
+        // A button another action has is refused; nothing changes.
+        s.PadBindButtons[(int)KeyAction.Jump].Click();
+        f.Frames(1);
+        Assert.Equal(SettingsWindow.PadSlot, s.CapturingSlot);
+        PadTap(f, PadButton.B);
+        Assert.Equal("B is already bound to Slide", s.BindMessage.Content);
+        Assert.True(KeyBindings.IsDefault);
+
+        s.PadBindButtons[(int)KeyAction.Jump].Click();
+        f.Frames(1);
+        PadTap(f, PadButton.X);
+        Assert.Equal("X", Caption(s.PadBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal(PadButton.X, KeyBindings.PadOf(KeyAction.Jump));
+        Assert.Equal((int)PadButton.X + 1, PlayerPrefs.GetInt("Pad_Jump"));
+        // The keys are untouched, and the run's hint names the new button once a pad was used.
+        Assert.Equal("\u2191 / W / Space", KeyBindings.Describe(KeyAction.Jump));
+        Assert.Equal("X", ControlHints.For(ControlAction.Jump));
+
+        // X jumps now; A does not.
+        foreach ((PadButton b, bool jumps) in new[] { (PadButton.X, true), (PadButton.A, false) })
+        {
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.PadButtonChange(0, b, true));
+            InputApplier.Apply(_frame);
+            Assert.True(jumps == Input.GetKey(Key.Jump), b.ToString());
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.PadButtonChange(0, b, false));
+            InputApplier.Apply(_frame);
+        }
+
+        // The Escape key cancels a wait for a pad button.
+        s.PadBindButtons[(int)KeyAction.Pause].Click();
+        f.Frames(1);
+        Tap(f, "ESCAPE");
+        Assert.Equal(-1, s.Capturing);
+        Assert.Equal(PadButton.Start, KeyBindings.PadOf(KeyAction.Pause));
+
+        s.DefaultKeys_Button.Click();
+        f.Frames(1);
+        Assert.True(KeyBindings.IsDefault);
+        Assert.False(PlayerPrefs.HasKey("Pad_Jump"));
+    }
+
+    [Fact]
+    public void StoredPadButtonsAreReadBackEvenWhenTwoActionsSwapped()
+    {
+        PlayerPrefs.Persist = false;
+        PlayerPrefs.Reset();
+        try
+        {
+            PlayerPrefs.SetInt("Pad_Jump", (int)PadButton.B + 1);
+            PlayerPrefs.SetInt("Pad_Slide", (int)PadButton.A + 1);
+            PlayerPrefs.SetInt("Pad_Pause", 999);             // no such button: the default stays
+            PlayerOptions.Load();
+            Assert.Equal(PadButton.B, KeyBindings.PadOf(KeyAction.Jump));
+            Assert.Equal(PadButton.A, KeyBindings.PadOf(KeyAction.Slide));
+            Assert.Equal(PadButton.Start, KeyBindings.PadOf(KeyAction.Pause));
+        }
+        finally
+        {
+            PlayerPrefs.Reset();
+            KeyBindings.RestoreDefaults();
+        }
+    }
+
     [Theory]
     // Slot, key, and the action's keys after: a key the action already has moves to the chosen slot.
     [InlineData(0, "A", "A")]

@@ -16,8 +16,8 @@ public class FreeRunWindowTests
             using var f = new MenuFixture(stage: 20);
             static void Keep(DailyDate d, int metres, float seconds)
             {
-                var b = new DailyBest { Date = d, Seed = d.Seed, Distance = metres, Seconds = seconds };
-                b.Path.Add(0f, 0f, 0f);
+                var b = new DailyBest { Date = d, Seed = d.Seed, Distance = metres };
+                for (int i = 0; i * b.Step < seconds - 0.001f; i++) b.Path.Add(0f, 0f, i);
                 Assert.True(DailyStore.Write(b));
             }
             Keep(new DailyDate(2025, 3, 2), 412, 95.4f);

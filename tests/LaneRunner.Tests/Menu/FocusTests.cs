@@ -88,4 +88,31 @@ public class FocusTests
         // The clicked control takes the focus too.
         Assert.Same(f.Menu.Menu_Settins, f.P.Navigator.Focused);
     }
+
+    [Fact]
+    public void TheQuitQuestionKeepsClicksAndKeysFromTheMenuBehindIt()
+    {
+        using var f = new MenuFixture(stage: 20);
+        f.Seconds(1.5f);
+        f.Menu.OpenQuit();
+        f.Frames(1);
+        Scene scene = f.Menu.GameObject.Scene;
+        UiRect r = FocusNavigator.RectOf(f.Menu.Menu_Settins.Transform, 1280, 720);
+        float k = Canvas.ScaleFor(1280, 720);
+        Vector2 px = new((r.X + r.W / 2) * k, (r.Y + r.H / 2) * k);
+        Input.SetMouse(new Vector2(px.X, 720 - px.Y), false);
+        Input.ClickMouse(0);
+        UiSystem.ProcessPointer(scene, px, Input.GetMouseButton(0), Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), 1280, 720);
+        f.Frames(2);
+        Assert.Equal(2, f.Menu.activeMenuButton);
+        Assert.True(f.Menu.QuitAsked);
+        // Tab and the arrows stay on the question's two buttons.
+        f.Press(Key.Tab);
+        Assert.Equal("QuitNo", f.P.Navigator.Focused.Name);
+        f.Press(Key.Down);
+        Assert.Equal("QuitNo", f.P.Navigator.Focused.Name);
+        f.Press(Key.Enter);
+        Assert.False(f.Menu.QuitAsked);
+        Assert.False(GameApp.QuitRequested);
+    }
 }

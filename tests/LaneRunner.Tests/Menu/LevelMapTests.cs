@@ -116,6 +116,26 @@ public sealed class LevelMapTests : IDisposable
         Assert.False(f.Menu.Launching);
     }
 
+    [Theory]
+    [InlineData(0, 1)]       // a new player: only the first level
+    [InlineData(52, 52)]     // the story done: PLAY is off, every level is open on the map
+    public void TheMapOpensWhatTheAccountHasReached(int stage, int open)
+    {
+        using var f = new MenuFixture(stage: stage);
+        Assert.Equal(stage < 52, f.Menu.PlayStage.Interactable);
+        Assert.True(f.Menu.LevelsButton.Interactable);
+        f.Menu.OpenLevelMap();
+        f.Frames(1);
+        LevelMapWindow map = f.Menu.LevelMap;
+        Assert.Equal(open, map.Tiles.Count(t => t.Interactable));
+        Assert.Equal(stage, map.Stars.Count(s => s.GameObject.ActiveSelf));
+        Assert.Same(map.Tiles[open - 1], f.P.Navigator.Focused);
+        map.Tiles[open - 1].Click();
+        Assert.True(f.Menu.Launching);
+        Assert.Equal(open - 1, PlayerPrefs.GetInt(PrefKeys.TypeOfGame, -5));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.FromLevelMap, 0));
+    }
+
     [Fact]
     public void ALevelReplayedFromTheMapKeepsTheStoryWhereItWas()
     {

@@ -65,7 +65,8 @@ public sealed partial class SettingsWindow
                 Button b = slot == 0 ? BindButtons[i] : slot == 1 ? SecondBindButtons[i] : PadBindButtons[i];
                 bool waiting = i == _capturing && slot == _captureSlot;
                 string keys = slot == PadSlot ? KeyBindings.PadDisplayName(KeyBindings.PadOf((KeyAction)i)) : KeyBindings.DescribeSlot((KeyAction)i, slot);
-                SetCaption(b, waiting ? (slot == PadSlot ? "\u2026" : _tech.Menu_Controls_Press) : keys);
+                // A slot button is too narrow for the prompt: it shows an ellipsis, the line below says what to do.
+                SetCaption(b, waiting ? "\u2026" : keys);
                 if (b != null) b.Selected = waiting;
             }
         }
@@ -90,7 +91,7 @@ public sealed partial class SettingsWindow
         _captureFrame = Time.FrameCount;
         if (Navigator != null) Navigator.Suspended = true;
         _resumeNavigator = false;
-        Say("");
+        Say(_captureSlot == PadSlot ? "" : _tech.Menu_Controls_Press);
         ShowControls();
     }
 
@@ -99,6 +100,7 @@ public sealed partial class SettingsWindow
         if (_capturing < 0) return;
         _capturing = -1;
         _resumeNavigator = true;
+        Say("");
         ShowControls();
     }
 

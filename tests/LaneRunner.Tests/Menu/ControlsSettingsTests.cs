@@ -52,7 +52,9 @@ public sealed class ControlsSettingsTests : IDisposable
         f.Frames(1);
         Assert.Equal((int)KeyAction.Left, s.Capturing);
         Assert.True(s.Navigator.Suspended);
-        Assert.Equal("Press a key (Esc cancels)", Caption(s.BindButtons[0]));
+        // The slot is too narrow for the prompt: it waits with an ellipsis, the line under the rows says what to do.
+        Assert.Equal("\u2026", Caption(s.BindButtons[0]));
+        Assert.Equal("Press a key (Esc cancels)", s.BindMessage.Content);
         Assert.Equal("A", Caption(s.SecondBindButtons[0]));
 
         // Q replaces the arrow only: A stays the secondary key.
@@ -60,6 +62,7 @@ public sealed class ControlsSettingsTests : IDisposable
         Assert.Equal(-1, s.Capturing);
         Assert.False(s.Navigator.Suspended);
         Assert.Equal("Q", Caption(s.BindButtons[0]));
+        Assert.Equal("", s.BindMessage.Content);
         Assert.Equal("A", Caption(s.SecondBindButtons[0]));
         Assert.Equal(new[] { KeyNames.IndexOf("Q"), KeyNames.IndexOf("A") }, KeyBindings.KeysOf(KeyAction.Left).ToArray());
         Assert.Equal(81, PlayerPrefs.GetInt("Key_Left"));
@@ -80,7 +83,8 @@ public sealed class ControlsSettingsTests : IDisposable
         s.SecondBindButtons[(int)KeyAction.Jump].Click();
         f.Frames(1);
         Assert.Equal(1, s.CapturingSlot);
-        Assert.Equal("Press a key (Esc cancels)", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("\u2026", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("Press a key (Esc cancels)", s.BindMessage.Content);
         Tap(f, "J");
         Assert.Equal("↑", Caption(s.BindButtons[(int)KeyAction.Jump]));
         Assert.Equal("J", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
@@ -214,6 +218,8 @@ public sealed class ControlsSettingsTests : IDisposable
         f.Frames(1);
         Tap(f, "ESCAPE");
         Assert.Equal(-1, s.Capturing);
+        Assert.Equal("", s.BindMessage.Content);
+        Assert.Equal("P", Caption(s.BindButtons[(int)KeyAction.Pause]));
         Assert.True(KeyBindings.IsDefault);
         Assert.True(f.Menu.Settings_Window.ActiveSelf);
         Assert.Equal(0, f.Menu.activeMenuButton);

@@ -41,7 +41,9 @@ public static class ScreenshotFolder
     /// (<paramref name="pictures"/>), else in Pictures under <paramref name="userProfile"/>; null without either.</summary>
     public static string ResolveWindows(string pictures, string userProfile)
     {
-        static bool Rooted(string p) => !string.IsNullOrEmpty(p) && p.Length >= 3 && p[1] == ':' && (p[2] == '\\' || p[2] == '/');
+        // A drive path, or a share's: Pictures redirected to a server is \\server\share\...
+        static bool Rooted(string p) => !string.IsNullOrEmpty(p)
+            && ((p.Length >= 3 && p[1] == ':' && (p[2] == '\\' || p[2] == '/')) || (p.Length > 2 && p.StartsWith(@"\\", StringComparison.Ordinal)));
         string root = Rooted(pictures) ? pictures : Rooted(userProfile) ? userProfile.TrimEnd('\\', '/') + "\\Pictures" : null;
         return root == null ? null : root.TrimEnd('\\', '/') + "\\" + SubFolder;
     }

@@ -42,6 +42,7 @@ public class ScreenshotFolderTests
     [InlineData(@"C:\Users\ann\Pictures", @"C:\Users\ann", @"C:\Users\ann\Pictures\LaneRunner")]
     [InlineData(@"D:\Фото\", @"C:\Users\ann", @"D:\Фото\LaneRunner")]
     [InlineData("", @"C:\Users\ann\", @"C:\Users\ann\Pictures\LaneRunner")]
+    [InlineData(@"\\files\ann\Pictures", @"C:\Users\ann", @"\\files\ann\Pictures\LaneRunner")]
     [InlineData("Pictures", "relative", null)]
     [InlineData(null, null, null)]
     public void WindowsUsesThePicturesFolderTheSystemNames(string pictures, string profile, string expected)

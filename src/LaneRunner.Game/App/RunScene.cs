@@ -14,6 +14,7 @@ public static partial class RunScene
     {
         public PlayerController Player;
         public TileGenerator Tiles;
+        public MotionMeter Motion;
         public Counters Counters;
         public LevelController Level;
         public Score Score;

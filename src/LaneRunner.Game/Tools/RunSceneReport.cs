@@ -18,6 +18,15 @@ public static class RunSceneReport
         for (int i = 0; i < values.Length; i++) w.WriteNumber(CounterNumbers.FieldNames[i], values[i]);
         w.WriteEndObject();
         w.WriteNumber("speedTile", Math.Round(p.Tiles.speedTile, 3));
+        if (p.Motion != null)
+        {
+            w.WriteStartObject("motion");
+            w.WriteNumber("frames", p.Motion.Frames);
+            w.WriteNumber("stalled", p.Motion.Stalled);
+            if (p.Motion.Unevenness is double u) w.WriteNumber("unevenness", Math.Round(u, 4));
+            else w.WriteNull("unevenness");
+            w.WriteEndObject();
+        }
         PlayerController pc = p.Player;
         w.WriteStartObject("runner");
         w.WriteNumber("lane", pc.lineToMove);

@@ -47,6 +47,10 @@ public static class RunSceneReport
         w.WriteBoolean("CanMoving", pc.CanMoving);
         w.WriteBoolean("LVLComplete", pc.LVLComplete);
         w.WriteNumber("ScoreMultiplier", pc.ScoreMultiplier);
+        // The swipe a tutorial stop waits for, if one does.
+        string waits = pc.TR_LeftOrRight ? "LeftOrRight" : pc.TR_Left ? "Left" : pc.TR_Right ? "Right" : pc.TR_Jump ? "Jump" : pc.TR_Down ? "Down" : null;
+        if (waits != null) w.WriteString("tutorialWaits", waits);
+        else w.WriteNull("tutorialWaits");
         w.WriteEndObject();
         w.WriteNumber("activeTiles", p.Tiles.activeTiles.Count);
         if (p.Autopilot != null) w.WriteNumber("continues", p.Autopilot.Continues);

@@ -11,6 +11,17 @@ public sealed partial class PlayerController
 
     private static bool Is(GameObject o, string tag) => o.Tag == tag;
 
+    /// <summary>What the runner died against; a continue clears it away, as an invincible runner clears
+    /// what it touches, so that the restarted track does not shove the runner back with it.</summary>
+    private GameObject _killer;
+
+    private void ClearKiller()
+    {
+        GameObject k = _killer;
+        _killer = null;
+        if (k != null && !k.IsDestroyed && k.ActiveInHierarchy) k.SetActive(false);
+    }
+
     private void DeathSequence(DeathKind kind, GameObject o)
     {
         if (kind == DeathKind.Enemy)
@@ -20,6 +31,7 @@ public sealed partial class PlayerController
         }
         PlayerPrefs.SetInt(PrefKeys.Game, 0);
         if (kind == DeathKind.Obstacle && o.GetComponent<BoxCollider>() != null) o.Tag = Tags.Untagged;
+        _killer = kind == DeathKind.Enemy ? null : o;
         PlayerDead = true;
         anim?.SetBool("Death", true);
         if (kind == DeathKind.Enemy) musicController?.DuckMusic();

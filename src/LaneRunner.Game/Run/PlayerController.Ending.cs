@@ -64,6 +64,7 @@ public sealed partial class PlayerController
             PlayerController p = Owner;
             if (step == 0)
             {
+                p.ClearKiller();
                 p.PlayerDead = false;
                 p.PlayerInvincible = true;
                 p.anim?.SetBool("Death", false);

@@ -55,6 +55,7 @@ public sealed partial class Hud
         dim.Roundness = 0f;
         h.PausePanel = screen;
         Image box = UiFactory.Panel(screen.Transform, "Box", Center, Center, Vector2.Zero, new Vector2(980, 560), new Color(0.09f, 0.1f, 0.16f, 1f), 0.06f);
+        KeepInWindow(box);
         Transform p = box.Transform;
         h.PauseHeader = UiFactory.Label(p, "Header", Top, Top, new Vector2(0, 30), new Vector2(900, 110), t.game_pausePanel_Header, 90, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         h.PauseSub = UiFactory.Label(p, "Sub", Top, Top, new Vector2(0, 150), new Vector2(900, 60), "", 40);

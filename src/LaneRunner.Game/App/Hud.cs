@@ -132,9 +132,19 @@ public sealed partial class Hud
         return h;
     }
 
+    /// <summary>A panel that stays whole inside the window: at a larger interface scale one too big for it is
+    /// drawn smaller as a whole, its text with it, rather than cut off at the edges.</summary>
+    internal static void KeepInWindow(Image panel)
+    {
+        RectTransform rt = panel.GameObject.GetComponent<RectTransform>();
+        rt.FitInParent = true;
+        rt.FitMargins = new Vector4(12f, 12f, 12f, 12f);
+    }
+
     private static void BuildNote(Hud h, Transform c, techText t)
     {
         Image panel = UiFactory.Panel(c, "NotePanel", Center, Center, Vector2.Zero, new Vector2(1200, 760), new Color(0.1f, 0.12f, 0.2f, 0.96f), 0.08f);
+        KeepInWindow(panel);
         h.NotePanel = panel.GameObject;
         Text header = UiFactory.Label(panel.Transform, "Header", Top, Top, new Vector2(0, 24), new Vector2(1100, 90), t.note_header, 64, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         var pages = new GameObject[4];
@@ -168,6 +178,7 @@ public sealed partial class Hud
         dim.Roundness = 0f;
         h.LosePanel = screen;
         Image panel = UiFactory.Panel(screen.Transform, "Box", Center, Center, Vector2.Zero, new Vector2(1100, 920), new Color(0.09f, 0.1f, 0.16f, 1f), 0.06f);
+        KeepInWindow(panel);
         Transform p = panel.Transform;
         h.LoseHeader = UiFactory.Label(p, "Header", Top, Top, new Vector2(0, 20), new Vector2(1040, 100), "", 76, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         h.LoseSubScore = UiFactory.Label(p, "SubScore", Top, Top, new Vector2(0, 120), new Vector2(1040, 50), t.game_losePanel_subscore_text, 34);

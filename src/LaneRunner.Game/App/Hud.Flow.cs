@@ -12,7 +12,7 @@ public sealed partial class Hud
     public Image MissionBar;
     public Button PauseButton, ReturnButton, ExitButton;
     public GameObject PausePanel;
-    public Text PauseHeader, PauseReturnText, PauseSub, PauseExitText;
+    public Text PauseHeader, PauseReturnText, PauseSub, PauseExitText, PauseKeysText;
     public PanelKeys PauseKeys;
     public Text HintLabel;
 
@@ -68,6 +68,7 @@ public sealed partial class Hud
         Text keys = UiFactory.Label(p, "Keys", Bottom, Bottom, new Vector2(0, -30), new Vector2(900, 50), Language.Lang_Flow.pause_keys, 30, TextAnchor.MiddleCenter,
             new Color(1f, 1f, 1f, 0.6f));
         keys.Shadow = false;
+        h.PauseKeysText = keys;
         h.PauseKeys = screen.AddComponent<PanelKeys>();
         h.PauseKeys.Buttons = new[] { h.ReturnButton, h.ExitButton };
         h.PauseKeys.Marker = marker;

@@ -88,8 +88,12 @@ public sealed partial class Hud
     private static void BuildHintLabel(Hud h)
     {
         Transform hint = h.TutorialHint.Transform;
-        h.HintLabel = UiFactory.Label(hint, "Input", Bottom, Top, new Vector2(0, 20), new Vector2(1100, 70), "", 44, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        // A dark backing under the line keeps it readable over bright barriers and cabinets.
+        Image backing = UiFactory.Panel(hint, "InputBacking", Bottom, Top, new Vector2(0, 20), new Vector2(1100, 70), new Color(0.05f, 0.06f, 0.1f, 0.72f), 0.5f);
+        backing.RaycastTarget = false;
+        h.HintLabel = UiFactory.Label(backing.Transform, "Input", Center, Center, Vector2.Zero, new Vector2(1100, 70), "", 44, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         TutorialHintLabel l = h.TutorialHint.AddComponent<TutorialHintLabel>();
+        l.Backing = backing.GameObject.GetComponent<RectTransform>();
         l.Picture = h.TutorialHint.GetComponent<Image>();
         l.Pictures = HudArt.TutorialHints();
         l.Label = h.HintLabel;

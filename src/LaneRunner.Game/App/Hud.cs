@@ -57,10 +57,14 @@ public sealed partial class Hud
         h.Coins = UiFactory.Label(coinBox.Transform, "CoinsNum", Left, Left, new Vector2(100, 0), new Vector2(190, 80), "0", 56, TextAnchor.MiddleLeft, UiFactory.AccentColor);
 
         // Boost coins beside the coins: the goal, then the count.
-        Image boostBox = UiFactory.Panel(c, "BoostBox", TopLeft, TopLeft, new Vector2(340, 30), new Vector2(170, 60), UiFactory.PanelColor, 0.5f);
+        // Its own icon says what it counts.
+        Image boostBox = UiFactory.Panel(c, "BoostBox", TopLeft, TopLeft, new Vector2(340, 30), new Vector2(220, 60), UiFactory.PanelColor, 0.5f);
         boostBox.RaycastTarget = false;
-        h.MaxBoostCoins = UiFactory.Label(boostBox.Transform, "MaxBoostCoins", Left, Left, new Vector2(10, 0), new Vector2(84, 50), "50 /", 34, TextAnchor.MiddleRight);
-        h.BoostCoins = UiFactory.Label(boostBox.Transform, "BoostCoins", Left, Left, new Vector2(100, 0), new Vector2(64, 50), "0", 34, TextAnchor.MiddleLeft, UiFactory.AccentColor);
+        Image boostIcon = UiFactory.Panel(boostBox.Transform, "BoostIcon", Left, Left, new Vector2(10, 0), new Vector2(44, 44), Color.White, 0f);
+        boostIcon.Sprite = HudArt.BoostCoinIcon();
+        boostIcon.RaycastTarget = false;
+        h.MaxBoostCoins = UiFactory.Label(boostBox.Transform, "MaxBoostCoins", Left, Left, new Vector2(60, 0), new Vector2(84, 50), "50 /", 34, TextAnchor.MiddleRight);
+        h.BoostCoins = UiFactory.Label(boostBox.Transform, "BoostCoins", Left, Left, new Vector2(150, 0), new Vector2(64, 50), "0", 34, TextAnchor.MiddleLeft, UiFactory.AccentColor);
 
         // Score and multiplier, top right.
         Image scoreBox = UiFactory.Panel(c, "ScoreBox", TopRight, TopRight, new Vector2(-30, 30), new Vector2(380, 150), UiFactory.PanelColor, 0.3f);

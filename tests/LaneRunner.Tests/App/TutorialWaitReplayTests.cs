@@ -61,6 +61,20 @@ public sealed class TutorialWaitReplayTests : IDisposable
         return (JsonObject)JsonNode.Parse(RunReport.Build(0));
     }
 
+    private static JsonArray Rect(JsonObject report, string name) =>
+        report["ui"].AsArray().FirstOrDefault(w => (string)w["name"] == name)?["rect"].AsArray();
+
+    /// <summary>Whether the widget's rectangle (its text's, for a label: the line is centred in a wider box)
+    /// lies inside the other's.</summary>
+    private static bool Within(JsonObject report, string inner, string outer, double horizontalSlack = 0)
+    {
+        JsonArray a = Rect(report, inner), b = Rect(report, outer);
+        if (a == null || b == null) return false;
+        double ay = (double)a[1], ah = (double)a[3], by = (double)b[1], bh = (double)b[3];
+        double acx = (double)a[0] + (double)a[2] / 2, bx = (double)b[0], bw = (double)b[2];
+        return ay >= by - 0.5 && ay + ah <= by + bh + 0.5 && acx >= bx - horizontalSlack && acx <= bx + bw + horizontalSlack;
+    }
+
     [Fact]
     public void TheTrackStandsStillWhileTheFirstHintWaits()
     {
@@ -68,6 +82,10 @@ public sealed class TutorialWaitReplayTests : IDisposable
         // Cut the replay just before the press: the hint asks for a swipe left, the track stands.
         Assert.Equal("Left", (string)waiting["runner"]["tutorialWaits"]);
         Assert.Equal(0, (double)waiting["speedTile"]);
+        // The line naming the swipe sits on a dark backing, and the boost coins
+        // counter shows its icon.
+        Assert.True(Within(waiting, "Input", "InputBacking", horizontalSlack: 0), "the hint's line has no backing under it");
+        Assert.True(Within(waiting, "BoostIcon", "BoostBox"), "the boost-coin counter has no icon");
 
         // Released: the track runs again at its saved speed, then the tutorial goes on to its next stop.
         foreach ((double after, string next) in new[] { (1.0, null), (4.0, "Right") })

@@ -10,6 +10,7 @@ public sealed partial class Hud
     public GameObject Root;
     public Text Score, Multiplier, Coins;
     public Text MaxBoostCoins, BoostCoins;
+    public Text LoseSpeed;
     public RectTransform GoalPanel;
     public Text GoalText;
     public Image GoalBar;
@@ -223,6 +224,10 @@ public sealed partial class Hud
         h.UnblockWhat.Header = what;
         h.UnblockSub = UiFactory.Label(unblock.Transform, "Sub", Top, Top, new Vector2(0, 155), new Vector2(960, 60), "", 32);
         unblock.GameObject.SetActive(false);
+
+        // A run at a lower game speed says so.
+        h.LoseSpeed = UiFactory.Label(p, "GameSpeed", Top, Top, new Vector2(0, 680), new Vector2(1000, 44), "", 30, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f));
+        h.LoseSpeed.GameObject.SetActive(false);
 
         RectTransform marker = Marker(p);
         h.ContinueButton = UiFactory.Button(p, "ContinueButton", Bottom, Bottom, new Vector2(-260, -40), new Vector2(480, 120), t.game_losePanel_cont_text, null, out h.ContinueCaption);

@@ -44,6 +44,8 @@ public static partial class RunScene
     public static void Build(Scene scene, TileSet tiles)
     {
         Log.Info("Scene loaded: Run");
+        // The run goes at the chosen game speed wherever it is not held still.
+        Time.TimeScale = PlayerOptions.RunTimeScale;
         var p = new Parts();
         Current = p;
         SwipeController.ClearFlags();

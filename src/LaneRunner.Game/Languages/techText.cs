@@ -98,4 +98,5 @@ public class techText
     public string Menu_Access_ReducedMotion;
     public string Menu_Access_Scale;
     public string Menu_Access_HoldToSlide;
+    public string Menu_Access_GameSpeed;
 }

@@ -96,7 +96,7 @@ public sealed class PauseScript : Behaviour
             tileGenerarator.speedTile = _speed;
             tileGenerarator.MAXspeedTile = _maxSpeed;
         }
-        Time.TimeScale = 1f;
+        Time.TimeScale = PlayerOptions.RunTimeScale;
         musicController?.StartMusic();
     }
 

@@ -11,15 +11,17 @@ public sealed partial class PlayerController
 
     private static bool Is(GameObject o, string tag) => o.Tag == tag;
 
-    /// <summary>What the runner died against; a continue clears it away, as an invincible runner clears
-    /// what it touches, so that the restarted track does not shove the runner back with it.</summary>
+    /// <summary>What the runner died against. A continue makes it no longer solid (it stays where it is, and
+    /// can no longer kill), so that the restarted track does not shove the runner back with it.</summary>
     private GameObject _killer;
 
     private void ClearKiller()
     {
         GameObject k = _killer;
         _killer = null;
-        if (k != null && !k.IsDestroyed && k.ActiveInHierarchy) k.SetActive(false);
+        if (k == null || k.IsDestroyed) return;
+        Collider c = k.GetComponent<Collider>();
+        if (c != null) c.Enabled = false;
     }
 
     private void DeathSequence(DeathKind kind, GameObject o)

@@ -81,6 +81,6 @@ public sealed partial class PlayerController
         NotePanel?.SetActive(false);
         PlayerPrefs.SetInt(PrefKeys.Pause, 0);
         TileControllerMachine.StartTiles();
-        Time.TimeScale = 1f;
+        Time.TimeScale = PlayerOptions.RunTimeScale;
     }
 }

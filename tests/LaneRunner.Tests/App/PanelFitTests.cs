@@ -22,6 +22,7 @@ public sealed class PanelFitTests : IDisposable
     public void Dispose()
     {
         GameApp.Finish();
+        PlayerOptions.SetInterfaceScale(100);
         SceneManager.Clear();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

@@ -45,6 +45,7 @@ Options:
   --daily              start the daily run (today's track, UTC; or the day of --date)
   --date YYYY-MM-DD    the day for --daily or the daily command
   --autoplay           let the autopilot play
+  --game-speed P       play at P per cent of the game's speed (100, 85 or 70; default: the settings' choice)
   --version            print the game's version
   --record FILE        write every frame's length and input to FILE (JSON lines) to replay later
   --replay FILE        play a recorded (or hand-written) run again, with its options and seed

@@ -80,4 +80,35 @@ public sealed class PanelFitTests : IDisposable
             }
         }
     }
+
+    /// <summary>The widget's rectangle in a headless replay of the first seconds of level 1's dialogue.</summary>
+    private JsonArray DialogueRect(string name, int scale)
+    {
+        string data = Path.Combine(_dir, "dialogue-" + scale);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.txt"), "InterfaceScale=" + scale + "\n");
+        string path = Path.Combine(_dir, "dialogue.jsonl");
+        File.WriteAllLines(path, new[] { "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":3,\"args\":[\"--level\",\"1\"]}" }.Concat(Wait(2)));
+        var o = new LaunchOptions { ReplayPath = path, DataDir = data, Headless = true };
+        GameApp.Configure(o);
+        GameApp.Start();
+        try { HeadlessHost.Run(o.Seconds, null, null); }
+        finally { GameApp.Finish(); }
+        JsonArray ui = ((JsonObject)JsonNode.Parse(RunReport.Build(0)))["ui"].AsArray();
+        return ui.First(w => (string)w["name"] == name)["rect"].AsArray();
+    }
+
+    [Theory]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void TheDialoguesTextGrowsWithTheScaleAndItsBoxStaysInTheWindow(int scale)
+    {
+        // A label's text is drawn at the scale of its rectangle: the rectangle's height tells the text's size.
+        double at100 = (double)DialogueRect("PhraseBox", 100)[3];
+        double scaled = (double)DialogueRect("PhraseBox", scale)[3];
+        Assert.InRange(scaled / at100, scale / 100.0 * 0.9, scale / 100.0 * 1.1);
+        JsonArray box = DialogueRect("TextBox", scale);
+        Assert.InRange((double)box[0], 0, 1280 - (double)box[2]);
+        Assert.InRange((double)box[1], 0, 720 - (double)box[3]);
+    }
 }

@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Apply();
+        // Before anything opens a file: the system's own calls, where there are any.
+        RegularFile.System = UnixFiles.Create();
         StdStreams.Install();
         Log.ConsoleOutput = Console.Error;
         int code = Dispatch(args);

@@ -116,8 +116,9 @@ public static class DataFolder
         return Path;
     }
 
-    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; null when it is longer. Reads in
-    /// pieces rather than trusting the reported length, so a link to an endless device stops at the limit.</summary>
+    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; null when it is longer. Only a regular
+    /// file is read (anything else throws <see cref="UnusableFileException"/>), and in pieces rather than trusting
+    /// the reported length, so a file that grows while it is read still stops at the limit.</summary>
     public static byte[] ReadBounded(string path, int maxBytes)
     {
         byte[] buffer = ReadBounded(path, maxBytes, out int length);
@@ -130,7 +131,7 @@ public static class DataFolder
     public static byte[] ReadBounded(string path, int maxBytes, out int length)
     {
         length = 0;
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        using FileStream fs = RegularFile.OpenRead(path);
         long size = fs.CanSeek ? fs.Length : 0;
         if (size > maxBytes) return null;
         // Sized by the file (a save is small), one byte over so that a file that grew meanwhile is noticed.

@@ -160,7 +160,9 @@ public static class Log
     {
         try { _file?.Dispose(); } catch (Exception) { }
         _file = null;
-        var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        // Only a regular file of our own: a link is not followed (it could aim the log at any file), and a
+        // named pipe would block the game.
+        FileStream fs = RegularFile.OpenAppend(path);
         _file = new StreamWriter(fs, new System.Text.UTF8Encoding(false));
         _filePath = path;
         _fileBytes = fs.Length;

@@ -37,6 +37,7 @@ public static class DailyStore
             if (bytes == null) return Damaged(path, "it is too large");
             return Parse(date, Encoding.UTF8.GetString(bytes), out string problem) ?? Damaged(path, problem);
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("The daily best '" + path + "' cannot be read: " + e.Message);
@@ -93,6 +94,12 @@ public static class DailyStore
         catch (JsonException e)
         {
             problem = "not JSON: " + e.Message;
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // JSON allows an escape of half a surrogate pair; text cannot hold it.
+            problem = "a string in it is not valid text";
             return null;
         }
     }

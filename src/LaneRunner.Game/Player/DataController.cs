@@ -299,6 +299,13 @@ public static class DataController
                 state = FileState.Missing;
                 return null;
             }
+            catch (UnusableFileException e)
+            {
+                // A pipe or a device where the save should be: not ours to move, and never worth waiting for.
+                problem = e.Message;
+                state = FileState.Unavailable;
+                return null;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Not damage: the file may be fine and only out of reach right now.

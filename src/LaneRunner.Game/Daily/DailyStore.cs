@@ -30,7 +30,7 @@ public static class DailyStore
     public static DailyBest Read(DailyDate date)
     {
         string path = PathOf(date);
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
         try
         {
             byte[] bytes = DataFolder.ReadBounded(path, MaxBytes);

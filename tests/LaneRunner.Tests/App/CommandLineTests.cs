@@ -28,6 +28,15 @@ public class CommandLineTests
     [InlineData("--replay", "r.jsonl", "--autoplay")]
     [InlineData("--replay", "r.jsonl", "--record", "w.jsonl")]
     [InlineData("account", "--record", "w.jsonl")]
+    // Options a command would ignore.
+    [InlineData("account", "--headless")]
+    [InlineData("account", "--seconds", "3")]
+    [InlineData("texts", "--seed", "3")]
+    [InlineData("daily", "--level", "2")]
+    [InlineData("verify-story", "--report", "r.json")]
+    [InlineData("verify-story", "--level", "3")]
+    [InlineData("bench", "--seconds", "3")]
+    [InlineData("icon", "--data-dir", "d", "a.png")]
     public void BadOptionsAreRefused(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));

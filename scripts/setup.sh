@@ -25,6 +25,8 @@ if command -v dpkg >/dev/null 2>&1; then
   want_pkg desktop-file-utils
   # The crash check presses keys in the real window.
   want_pkg xdotool
+  # The file checks measure the game's largest memory use with /usr/bin/time.
+  want_pkg time
 fi
 if [ "${#need[@]}" -gt 0 ]; then
   if [ "$(id -u)" = "0" ]; then

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Sets everything up, builds, runs every unit test, then opens the real window under Xvfb and checks
 # that its screenshot is not blank, checks the per-user install in a throw-away home, and checks crash
-# reports and F12 with the real executable.
+# reports and F12 with the real executable, and every file the game reads with odd things in its place.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
@@ -24,4 +24,5 @@ fi
 bash scripts/smoke.sh
 bash scripts/desktop-check.sh
 bash scripts/crash-check.sh
-echo "$(( ${passed:-0} + 3 )) passed, 0 failed"
+bash scripts/file-checks.sh
+echo "$(( ${passed:-0} + 4 )) passed, 0 failed"

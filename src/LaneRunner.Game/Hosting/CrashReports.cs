@@ -120,7 +120,8 @@ public static class CrashReports
 
                 string text = Compose(e, fatal, replayNote);
                 DataFolder.WriteAtomically(report, Encoding.UTF8.GetBytes(text), syncToDisk: false);
-                File.WriteAllText(Path.Combine(folder, PendingFile), name + ".txt\n");
+                // Renamed into place: whatever stood at the marker's path (a named pipe, say) cannot block it.
+                DataFolder.WriteAtomically(Path.Combine(folder, PendingFile), Encoding.UTF8.GetBytes(name + ".txt\n"), syncToDisk: false);
                 LastReportPath = report;
                 LastException = e;
                 return report;

@@ -178,6 +178,17 @@ public class OutsideFileTests : IDisposable
         Assert.Null(CrashReports.PendingNotice());
     }
 
+    [Fact]
+    public void ACrashReportIsMarkedEvenWithAPipeAtTheMarker()
+    {
+        Make(At(CrashReports.PendingFile), Fifo);
+        CrashReports.Install(new[] { "--headless" });
+        string report = null;
+        Within(() => report = CrashReports.Write(new InvalidOperationException("test"), fatal: false), "writing a crash report");
+        Assert.True(File.Exists(report));
+        Assert.Equal(Path.GetFileName(report) + "\n", File.ReadAllText(At(CrashReports.PendingFile)));
+    }
+
     [Theory]
     [InlineData(Fifo)]
     [InlineData(EndlessLink)]

@@ -122,9 +122,11 @@ if command -v Xvfb >/dev/null 2>&1; then
   display=":$(tr -dc '0-9' <"$work/display")"
   for sig in TERM INT HUP; do
     fresh
-    DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 timeout 60 dotnet "$exe" --data-dir "$d" --seconds 50 >/dev/null 2>"$work/err" &
+    # Each run its own log: the signal must not go before this run has drawn (and so set up its handling).
+    err=$work/window-$sig.err
+    DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 timeout 60 dotnet "$exe" --data-dir "$d" --seconds 50 >/dev/null 2>"$err" &
     game=$!
-    for _ in $(seq 1 200); do grep -q 'First frame drawn' "$work/err" && break; sleep 0.1; done
+    for _ in $(seq 1 300); do grep -q 'First frame drawn' "$err" 2>/dev/null && break; sleep 0.1; done
     kill -s "$sig" "$game"
     wait "$game"; rc=$?
     [ "$rc" -eq 0 ] || fail "SIG$sig in the window: exit $rc, wanted 0"

@@ -19,8 +19,9 @@ public static class DailyStore
     public const int Version = 1;
     public const int Kept = 30;
 
-    /// <summary>Far above three hours of samples; a bigger file is not one of ours.</summary>
-    private const int MaxBytes = 32 << 20;
+    /// <summary>The most a kept best can hold: <see cref="DailyGhostPath.MaxSamples"/> (three hours) lines of at most
+    /// about 26 bytes ("[-6.123,12.345,9999999.99]") are 7 MB; a bigger file is not one of ours.</summary>
+    public const int MaxBytes = 10 << 20;
 
     public static string Folder => DataFolder.File(FolderName);
 

@@ -210,6 +210,7 @@ public class OutsideFileTests : IDisposable
         { Fifo, null },
         { EndlessLink, null },
         { Folder, null },
+        { Oversized, null },
     };
 
     [Theory]
@@ -222,7 +223,7 @@ public class OutsideFileTests : IDisposable
             Directory.CreateDirectory(DailyStore.Folder);
             File.WriteAllText(path, text);
         }
-        else Make(path, kind);
+        else Make(path, kind, oversizedBytes: DailyStore.MaxBytes + 1L);
         DailyBest best = new();
         Within(() => best = DailyStore.Read(Day), "reading the daily best");
         Assert.Null(best);

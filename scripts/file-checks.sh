@@ -124,10 +124,15 @@ if command -v Xvfb >/dev/null 2>&1; then
     fresh
     # Each run its own log: the signal must not go before this run has drawn (and so set up its handling).
     err=$work/window-$sig.err
-    DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 timeout 60 dotnet "$exe" --data-dir "$d" --seconds 50 >/dev/null 2>"$err" &
+    # Not under timeout, which passes a signal on to the game twice (to it and to its process group), and
+    # a second signal rightly ends the game at once; --seconds and the watchdog below bound the run. A job
+    # in the background of a script starts with SIGINT ignored; env gives it back its default.
+    DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 env --default-signal=INT dotnet "$exe" --data-dir "$d" --seconds 50 >/dev/null 2>"$err" &
     game=$!
     for _ in $(seq 1 300); do grep -q 'First frame drawn' "$err" 2>/dev/null && break; sleep 0.1; done
     kill -s "$sig" "$game"
+    for _ in $(seq 1 300); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+    kill -0 "$game" 2>/dev/null && { fail "SIG$sig in the window: still running 30 s later"; kill -9 "$game"; }
     wait "$game"; rc=$?
     [ "$rc" -eq 0 ] || fail "SIG$sig in the window: exit $rc, wanted 0"
     grep -q '^WindowX=' "$d/prefs.txt" 2>/dev/null || fail "SIG$sig in the window: the window's place was not saved"

@@ -85,7 +85,7 @@ run 0 "daily run over a damaged best" -- --data-dir "$d" --headless --daily --da
 
 # The one-copy lock holds with .NET's file locking switched off, and the story check respects it.
 fresh
-DOTNET_SYSTEM_IO_DISABLEFILELOCKING=1 timeout 60 dotnet "$exe" --data-dir "$d" --headless >/dev/null 2>&1 & pids+=($!)
+DOTNET_SYSTEM_IO_DISABLEFILELOCKING=1 timeout 60 dotnet "$exe" --data-dir "$d" --headless --endless --autoplay >/dev/null 2>&1 & pids+=($!)
 for _ in $(seq 1 100); do [ -s "$d/.lock" ] && [ -e "$d/Data.dat" ] && break; sleep 0.1; done
 DOTNET_SYSTEM_IO_DISABLEFILELOCKING=1 run 3 "second copy without .NET's file locks" -- --data-dir "$d" --headless --seconds 0.2
 cp "$d/Data.dat" "$work/save.before"

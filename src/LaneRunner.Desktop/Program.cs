@@ -19,8 +19,10 @@ public static class Program
 
     private static int Dispatch(string[] args)
     {
-        // Internal helper of the window smoke test; not a player-facing command.
+        // Internal helpers of the test and packaging scripts; not player-facing commands.
         if (args.Length == 2 && args[0] == "png-check") return PngCheck.Run(args[1]);
+        if (args.Length == 2 && args[0] == "json-check") return JsonCheck.Run(args[1]);
+        if (args.Length >= 1 && args[0] == "ico-pack") return IconFile.Run(args);
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (UsageException e)

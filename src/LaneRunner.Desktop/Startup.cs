@@ -28,6 +28,10 @@ public static class Startup
         LaunchOptions o = cl.Options;
         if (command == "verify-story" && o.DataDir == null) return 0;
         bool play = command == null;
+        // With no window, no replay and no autopilot nothing can ever happen or end the run.
+        if (play && o.Headless && o.Seconds == null && o.ReplayPath == null && !o.Autoplay)
+            return Fail("--headless has no window and no input, so this run would never end: give it --seconds S (with --level N, "
+                        + "--endless or --autoplay to play something), or use xvfb-run to play in a virtual window.", 2);
         // What only reads (the account, the texts, the daily best) writes nothing: no folder, no log file.
         bool reads = command is "account" or "texts" or "daily";
         if (reads) Log.ToFile = false;
@@ -36,8 +40,18 @@ public static class Startup
             if (o.DataDir != null) DataFolder.Use(o.DataDir, create: !reads);
             _ = DataFolder.Path;
             // Texts only read the language; with no usable folder they fall back to the default.
-            if (command == "texts") return 0;
-            DataFolder.Check(writable: !reads);
+            if (command == "texts")
+            {
+                MovePreferences();
+                return 0;
+            }
+            DataFolder.Check(writable: play || command == "verify-story");
+            if (!reads)
+            {
+                string sideFolders = DataFolder.PrepareSideFolders();
+                if (sideFolders != null) Log.Error(sideFolders);
+                MovePreferences();
+            }
         }
         catch (DataFolderException e)
         {
@@ -55,9 +69,19 @@ public static class Startup
 
         int locked = TakeLock();
         if (locked != 0) return locked;
-        int stale = DataFolder.RemoveStaleTemps(DataFolder.Path, DataController.FileName, PlayerPrefs.FileName) + CacheFolder.RemoveStaleTemps();
+        // Only the game's own temp names: the save's beside it, the preferences' in their own folder.
+        int stale = DataFolder.RemoveStaleTemps(DataFolder.Path, DataController.FileName, PlayerPrefs.FileName)
+                    + (DataFolder.ConfigPath != DataFolder.Path ? DataFolder.RemoveStaleTemps(DataFolder.ConfigPath, PlayerPrefs.FileName) : 0)
+                    + CacheFolder.RemoveStaleTemps();
         if (stale > 0) Log.Info("Removed " + stale + " temp files left by an earlier run that was stopped.");
         return 0;
+    }
+
+    // Earlier versions kept the preferences beside the save; they now live in the config folder.
+    private static void MovePreferences()
+    {
+        string moved = PlayerPrefs.MoveFromDataFolder();
+        if (moved != null) Log.Info(moved);
     }
 
     private static int TakeLock()

@@ -246,6 +246,7 @@ internal sealed class WindowBench
     /// <summary>The calling thread's processor time in milliseconds (0 where the clock is missing).</summary>
     private static double ThreadCpuMs()
     {
+        if (!OperatingSystem.IsLinux()) return 0;
         try { return ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
         catch (DllNotFoundException) { return 0; }
         catch (EntryPointNotFoundException) { return 0; }

@@ -26,7 +26,9 @@ Usage:
   lanerunner verify-story [--seed N] [--data-dir DIR]
                                        play the story headless under the autopilot, level after
                                        level as a player does (DIR keeps the finished account)
-  lanerunner bench                     measure simulation speed, allocations and frame time
+  lanerunner bench [--seconds S] [--seed N] [--data-dir DIR]
+                                       measure simulation speed, allocations and frame time
+                                       (S simulated seconds of the headless run; default 600)
   lanerunner icon [--size N] FILE.png  draw the game's icon (N pixels square, 16 to 1024; default 256)
   lanerunner daily [--date YYYY-MM-DD] [--data-dir DIR]
                                        print the day's track seed and its best run kept, as JSON
@@ -45,6 +47,7 @@ Options:
   --daily              start the daily run (today's track, UTC; or the day of --date)
   --date YYYY-MM-DD    the day for --daily or the daily command
   --autoplay           let the autopilot play
+  --game-speed P       play at P per cent of the game's speed (100, 85 or 70; default: the settings' choice)
   --version            print the game's version
   --record FILE        write every frame's length and input to FILE (JSON lines) to replay later
   --replay FILE        play a recorded (or hand-written) run again, with its options and seed
@@ -97,6 +100,13 @@ Options:
                     break;
                 }
                 case "--autoplay": o.Autoplay = true; break;
+                case "--game-speed":
+                {
+                    int v = Int(args, ref i, a, 0, 100);
+                    if (Array.IndexOf(PlayerOptions.Speeds, v) < 0) throw new UsageException("--game-speed must be 100, 85 or 70, got '" + v.ToString(CultureInfo.InvariantCulture) + "'.");
+                    o.GameSpeed = v;
+                    break;
+                }
                 case "--data-dir": o.DataDir = Value(args, ref i, a); break;
                 case "--screenshot":
                     o.ScreenshotPath = Value(args, ref i, a);
@@ -126,6 +136,10 @@ Options:
                 default: throw new UsageException("Unknown option '" + a + "'. Try --help.");
             }
         }
+        if (cl.Command != null && !cl.Help && !cl.Version)
+            foreach (string given in seen)
+                if (given.StartsWith("-", StringComparison.Ordinal) && Array.IndexOf(OptionsOf(cl.Command), given) < 0)
+                    throw new UsageException(given + " does not belong to the " + cl.Command + " command. Try --help.");
         if (cl.Lang != null && cl.Command != "texts") throw new UsageException("--lang belongs to the texts command.");
         if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
         if (o.Daily && (o.Level.HasValue || o.Endless)) throw new UsageException("--daily is a run of its own; leave out --level and --endless.");
@@ -137,14 +151,27 @@ Options:
         {
             // A replay brings its own run; a second set of options would make it another run.
             if (o.RecordPath != null) throw new UsageException("--record and --replay do not go together.");
-            if (o.Level.HasValue || o.Endless || o.Daily || o.Date.HasValue || o.Autoplay || o.Seed.HasValue)
-                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --daily, --date, --autoplay and --seed.");
+            if (o.Level.HasValue || o.Endless || o.Daily || o.Date.HasValue || o.Autoplay || o.Seed.HasValue || o.GameSpeed.HasValue)
+                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --daily, --date, --autoplay, --game-speed and --seed.");
         }
         if ((o.RecordPath != null || o.ReplayPath != null) && cl.Command != null)
             throw new UsageException("--record and --replay belong to playing, not to the " + cl.Command + " command.");
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless.");
         return cl;
     }
+
+    // What each command word takes (as the usage text lists it); an option it would ignore is refused
+    // rather than let the player think it did something.
+    private static string[] OptionsOf(string command) => command switch
+    {
+        "account" => new[] { "--data-dir" },
+        "texts" => new[] { "--lang", "--data-dir" },
+        "verify-story" => new[] { "--seed", "--data-dir" },
+        "icon" => new[] { "--size" },
+        "daily" => new[] { "--date", "--data-dir" },
+        "bench" => new[] { "--seconds", "--seed", "--data-dir" },
+        _ => Array.Empty<string>(),
+    };
 
     private static string Value(string[] args, ref int i, string name)
     {

@@ -33,6 +33,7 @@ public static class GameApp
     public static void Configure(LaunchOptions o)
     {
         Finish();
+        RecordingFailed = false;
         Replay replay = null;
         if (o.ReplayPath != null)
         {
@@ -93,9 +94,15 @@ public static class GameApp
     /// <summary>Ends the recording, if any (the file is complete after this).</summary>
     public static void Finish()
     {
-        Recorder?.Dispose();
+        PlayerOptions.GameSpeedOverride = null;
+        if (Recorder == null) return;
+        Recorder.Dispose();
+        if (Recorder.Failed) RecordingFailed = true;
         Recorder = null;
     }
+
+    /// <summary>True when the last run's recording could not be written whole (a lost record is a failure).</summary>
+    public static bool RecordingFailed { get; private set; }
 
     /// <summary>The tiles the run scene is built from (tests put small fixtures here).</summary>
     public static Func<TileSet> TileSource;
@@ -140,6 +147,7 @@ public static class GameApp
         // The player's controls and options; a replay brings the controls it was recorded with, and a
         // recording keeps the ones in force.
         PlayerOptions.Load();
+        PlayerOptions.GameSpeedOverride = Options.GameSpeed;
         Replay?.Header.ApplyControls();
         Recorder?.Header.TakeControls();
         CrashReports.Memory.Header?.TakeControls();

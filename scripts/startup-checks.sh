@@ -59,6 +59,8 @@ expect 0 "after the first copy ended" -- --data-dir "$d" --headless --seconds 0.
 expect 2 "headless with nothing to do" -- --data-dir "$work/idle" --headless
 [ "$(wc -l <"$work/err")" -eq 1 ] && grep -q -- '--seconds' "$work/err" || fail "headless with nothing to do: not one line naming --seconds"
 [ -e "$work/idle" ] && fail "headless with nothing to do: the data folder was made"
+# The autopilot plays runs, not the menu: with nothing to play it would wait there for ever.
+expect 2 "headless autopilot with nothing to play" -- --data-dir "$work/idle" --headless --autoplay
 
 # Data folders that cannot be used: one message, exit 2.
 touch "$work/plainfile"

@@ -28,8 +28,10 @@ public static class Startup
         LaunchOptions o = cl.Options;
         if (command == "verify-story" && o.DataDir == null) return 0;
         bool play = command == null;
-        // With no window, no replay and no autopilot nothing can ever happen or end the run.
-        if (play && o.Headless && o.Seconds == null && o.ReplayPath == null && !o.Autoplay)
+        // With no window, no replay and no autopilot nothing can ever happen or end the run; the autopilot
+        // only plays a run, so on the menu it waits for ever too.
+        bool autopilotPlays = o.Autoplay && (o.Level.HasValue || o.Endless || o.Daily);
+        if (play && o.Headless && o.Seconds == null && o.ReplayPath == null && !autopilotPlays)
             return Fail("--headless has no window and no input, so this run would never end: give it --seconds S (with --level N, "
                         + "--endless or --autoplay to play something), or use xvfb-run to play in a virtual window.", 2);
         // What only reads (the account, the texts, the daily best) writes nothing: no folder, no log file.

@@ -17,6 +17,8 @@ public sealed class PanelFitTests : IDisposable
         Directory.CreateDirectory(_dir);
         Log.ToConsole = false;
         Log.ToFile = false;
+        // The scale comes from the prefs file each replay starts from; a test before may have left them in memory only.
+        PlayerPrefs.Persist = true;
     }
 
     public void Dispose()

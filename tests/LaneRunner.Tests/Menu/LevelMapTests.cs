@@ -24,6 +24,7 @@ public sealed class LevelMapTests : IDisposable
         GameApp.Finish();
         SceneManager.Clear();
         PlayerPrefs.Reset();
+        PlayerPrefs.Persist = true;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

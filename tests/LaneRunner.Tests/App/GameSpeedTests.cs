@@ -18,6 +18,8 @@ public sealed class GameSpeedTests : IDisposable
         Directory.CreateDirectory(_dir);
         Log.ToConsole = false;
         Log.ToFile = false;
+        // The chosen speed comes from the prefs file each run starts from; a test before may have left them in memory only.
+        PlayerPrefs.Persist = true;
     }
 
     public void Dispose()

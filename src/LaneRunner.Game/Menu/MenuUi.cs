@@ -288,6 +288,7 @@ internal static class MenuUi
         m.QuitNo = UiFactory.Button(t, "QuitNo", Bottom, Bottom, new Vector2(170f, -50f), new Vector2(300f, 110f), tech.Menu_Quit_No, m.CloseQuit, out Text no, new Color(0.32f, 0.34f, 0.42f, 1f));
         no.FontSize = 48f;
         canvas.SetActive(false);
+        w.AddComponent<PressGuard>();
         m.Quit_Window = w;
         return canvas;
     }

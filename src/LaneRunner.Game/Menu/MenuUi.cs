@@ -96,7 +96,7 @@ internal static class MenuUi
         m._AccLevel.Color = new Color(0.12f, 0.08f, 0.04f, 1f);
         m._AccLevel.Shadow = false;
         m._PlayerName = UiFactory.Label(h, "PlayerName", Left, new Vector2(0f, 1f), new Vector2(140f, -2f), new Vector2(420f, 48f), "", 38f, TextAnchor.MiddleLeft);
-        m._ExpBar = UiFactory.Bar(h, "ExpBar", Left, new Vector2(0f, 0f), new Vector2(140f, 36f), new Vector2(400f, 30f), Accent);
+        m._ExpBar = UiFactory.Bar(h, "ExpBar", Left, new Vector2(0f, 0f), new Vector2(140f, 10f), new Vector2(400f, 30f), Accent);
         m.DELETETHIS = UiFactory.FillLabel(m._ExpBar.Transform.Parent, "ExpText", "0/295", 22f);
 
         // The logo: four quick clicks reveal the level field.

@@ -17,6 +17,9 @@ public sealed class PanelFitTests : IDisposable
         Directory.CreateDirectory(_dir);
         Log.ToConsole = false;
         Log.ToFile = false;
+        // The runs read the interface scale from their data folder's preferences, as a real start does;
+        // a test before may have left the preferences in memory only.
+        PlayerPrefs.Persist = true;
     }
 
     public void Dispose()

@@ -43,6 +43,24 @@ public static class Input
         ScreenHeight = Math.Max(1, h);
     }
 
+    /// <summary>The keys (bits 0..31) and mouse buttons (bits 32..34) held now.</summary>
+    internal static ulong HeldMask()
+    {
+        ulong m = 0;
+        for (int i = 0; i < Held.Length; i++) if (Held[i]) m |= 1UL << i;
+        for (int b = 0; b < MouseHeld.Length; b++) if (MouseHeld[b]) m |= 1UL << (32 + b);
+        return m;
+    }
+
+    /// <summary>The keys and mouse buttons pressed this frame, bit for bit as <see cref="HeldMask"/>.</summary>
+    internal static ulong PressedMask()
+    {
+        ulong m = 0;
+        for (int i = 0; i < Pressed.Length; i++) if (Pressed[i]) m |= 1UL << i;
+        for (int b = 0; b < MouseDown.Length; b++) if (MouseDown[b]) m |= 1UL << (32 + b);
+        return m;
+    }
+
     /// <summary>The host reports a key's state; a press is raised once, on the frame it goes down.</summary>
     public static void SetKey(Key k, bool down)
     {

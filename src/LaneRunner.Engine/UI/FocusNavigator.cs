@@ -121,7 +121,7 @@ public sealed class FocusNavigator : Behaviour
             if (next != null) Focused = next;
             return;
         }
-        if (press && cur.Button != null) cur.Button.Click();
+        if (press && cur.Button != null && !PressGuard.Blocks(cur.Button.GameObject)) cur.Button.Click();
     }
 
     protected override void LateUpdate()
@@ -134,7 +134,8 @@ public sealed class FocusNavigator : Behaviour
             valid = Focused != null;
         }
         if (Ring == null) return;
-        bool show = valid;
+        // The ring shows once the focused control takes presses.
+        bool show = valid && !PressGuard.Blocks(Focused.GameObject);
         if (Ring.GameObject.ActiveSelf != show) Ring.GameObject.SetActive(show);
         if (!show) return;
         UiRect r = RectOf(Focused.Transform, Input.ScreenWidth, Input.ScreenHeight);

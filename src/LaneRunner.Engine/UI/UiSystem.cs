@@ -139,7 +139,11 @@ public static class UiSystem
             if (top >= 0)
             {
                 UiDrawItem it = items[top];
-                if (it.Button != null && it.Button.Interactable) { _pressed = it.Button; _pressed.IsPressed = true; }
+                if (it.Button != null && it.Button.Interactable)
+                {
+                    // A panel that has only just appeared takes no click yet.
+                    if (!PressGuard.Blocks(it.Object)) { _pressed = it.Button; _pressed.IsPressed = true; }
+                }
                 else if (it.Slider != null && it.Slider.Interactable) _dragging = it.Slider;
                 else if (it.Field != null && it.Field.Interactable) { _focused = it.Field; _focused.Focused = true; }
             }
@@ -162,7 +166,7 @@ public static class UiSystem
                 Button b = _pressed;
                 _pressed = null;
                 b.IsPressed = false;
-                if (releasedThisFrame && top >= 0 && items[top].Button == b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) b.Click();
+                if (releasedThisFrame && top >= 0 && items[top].Button == b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy && !PressGuard.Blocks(b.GameObject)) b.Click();
             }
             if (!down) PointerOverUi = false;
         }

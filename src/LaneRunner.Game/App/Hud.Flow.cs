@@ -69,6 +69,7 @@ public sealed partial class Hud
             new Color(1f, 1f, 1f, 0.6f));
         keys.Shadow = false;
         h.PauseKeysText = keys;
+        screen.AddComponent<PressGuard>();
         h.PauseKeys = screen.AddComponent<PanelKeys>();
         h.PauseKeys.Buttons = new[] { h.ReturnButton, h.ExitButton };
         h.PauseKeys.Marker = marker;

@@ -151,6 +151,7 @@ public sealed partial class Hud
         Image panel = UiFactory.Panel(c, "NotePanel", Center, Center, Vector2.Zero, new Vector2(1200, 760), new Color(0.1f, 0.12f, 0.2f, 0.96f), 0.08f);
         KeepInWindow(panel);
         h.NotePanel = panel.GameObject;
+        panel.GameObject.AddComponent<PressGuard>();
         Text header = UiFactory.Label(panel.Transform, "Header", Top, Top, new Vector2(0, 24), new Vector2(1100, 90), t.note_header, 64, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         var pages = new GameObject[4];
         for (int i = 0; i < 4; i++)
@@ -236,6 +237,7 @@ public sealed partial class Hud
         h.MenuButton = UiFactory.Button(p, "MenuButton", Bottom, Bottom, new Vector2(260, -40), new Vector2(480, 120), t.game_pausePanel_ExitText, null, out _,
             new Color(0.35f, 0.4f, 0.55f, 1f));
         h.NextButton.GameObject.SetActive(false);
+        screen.AddComponent<PressGuard>();
         h.LoseKeys = screen.AddComponent<PanelKeys>();
         h.LoseKeys.Buttons = new[] { h.ContinueButton, h.NextButton, h.MenuButton };
         h.LoseKeys.Marker = marker;

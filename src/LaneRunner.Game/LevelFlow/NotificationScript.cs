@@ -54,6 +54,7 @@ public sealed class NotificationScript : Behaviour
     {
         // The keyboard closes the note as the button does.
         if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Escape)) return;
+        if (PressGuard.Blocks(GameObject)) return;
         ClosedFrame = Time.FrameCount;
         ClosedIn = GameObject.Scene;
         Close?.Invoke();

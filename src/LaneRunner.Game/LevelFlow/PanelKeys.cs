@@ -23,7 +23,7 @@ public sealed class PanelKeys : Behaviour
         if (step != 0 && Chosen >= 0) Chosen = Next(Chosen, step);
         for (int i = 0; i < Buttons.Length; i++) if (Buttons[i] != null) Buttons[i].Selected = i == Chosen;
         PlaceMarker();
-        if (Chosen >= 0 && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) Buttons[Chosen].Click();
+        if (Chosen >= 0 && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && !PressGuard.Blocks(Buttons[Chosen].GameObject)) Buttons[Chosen].Click();
     }
 
     private bool Usable(int i) => i >= 0 && i < Buttons.Length && Buttons[i] != null && Buttons[i].Interactable && Buttons[i].GameObject.ActiveInHierarchy;
@@ -42,7 +42,8 @@ public sealed class PanelKeys : Behaviour
     private void PlaceMarker()
     {
         if (Marker == null) return;
-        bool show = Chosen >= 0;
+        // The marker shows once the chosen button takes presses.
+        bool show = Chosen >= 0 && !PressGuard.Blocks(Buttons[Chosen].GameObject);
         if (Marker.GameObject.ActiveSelf != show) Marker.GameObject.SetActive(show);
         if (!show) return;
         RectTransform b = Buttons[Chosen].GameObject.GetComponent<RectTransform>();

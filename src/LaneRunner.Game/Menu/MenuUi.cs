@@ -15,10 +15,12 @@ internal static class MenuUi
     private static readonly Color Accent = UiFactory.AccentColor;
     private static readonly Color Muted = new(0.75f, 0.78f, 0.86f, 1f);
 
-    private const float HeaderHeight = 128f, FooterHeight = 150f;
+    // The bars are kept low: at 150 % they take a third of a 720-line window, and every unit they take is
+    // one the windows between them lose.
+    private const float HeaderHeight = 104f, FooterHeight = 122f;
 
     // The five tabs' row, as laid out for the full 1920-unit width.
-    private const float TabStep = 320f, TabWidth = 290f, TabHeight = 134f;
+    private const float TabStep = 320f, TabWidth = 290f, TabHeight = 112f;
 
     /// <summary>What a window keeps free of the canvas: the bars, and a little air at the sides. At a larger
     /// interface scale the space between the bars is smaller than a window, which is then drawn smaller.</summary>
@@ -88,13 +90,13 @@ internal static class MenuUi
         Transform h = header.Transform;
 
         // The account: name, level badge, experience bar with its numbers.
-        Image badge = UiFactory.Panel(h, "LevelBadge", Left, Left, new Vector2(36f, 0f), new Vector2(96f, 96f), Accent, 0.5f);
+        Image badge = UiFactory.Panel(h, "LevelBadge", Left, Left, new Vector2(36f, 0f), new Vector2(84f, 84f), Accent, 0.5f);
         badge.RaycastTarget = false;
         m._AccLevel = UiFactory.FillLabel(badge.Transform, "AccLevel", "x1", 40f);
         m._AccLevel.Color = new Color(0.12f, 0.08f, 0.04f, 1f);
         m._AccLevel.Shadow = false;
-        m._PlayerName = UiFactory.Label(h, "PlayerName", Left, new Vector2(0f, 1f), new Vector2(150f, -6f), new Vector2(420f, 48f), "", 38f, TextAnchor.MiddleLeft);
-        m._ExpBar = UiFactory.Bar(h, "ExpBar", Left, new Vector2(0f, 0f), new Vector2(150f, 40f), new Vector2(400f, 30f), Accent);
+        m._PlayerName = UiFactory.Label(h, "PlayerName", Left, new Vector2(0f, 1f), new Vector2(140f, -2f), new Vector2(420f, 48f), "", 38f, TextAnchor.MiddleLeft);
+        m._ExpBar = UiFactory.Bar(h, "ExpBar", Left, new Vector2(0f, 0f), new Vector2(140f, 10f), new Vector2(400f, 30f), Accent);
         m.DELETETHIS = UiFactory.FillLabel(m._ExpBar.Transform.Parent, "ExpText", "0/295", 22f);
 
         // The logo: four quick clicks reveal the level field.
@@ -148,10 +150,10 @@ internal static class MenuUi
         GameObject o = UiFactory.Rect(f, name, Centre, Centre, new Vector2((index - 2) * TabStep, 0f), new Vector2(TabWidth, TabHeight));
         Button b = o.AddComponent<Button>();
         b.OnClick += onClick;
-        Image pic = UiFactory.Panel(o.Transform, "Icon", Top, Top, new Vector2(0f, 12f), new Vector2(72f, 72f), Color.White, 0f);
+        Image pic = UiFactory.Panel(o.Transform, "Icon", Top, Top, new Vector2(0f, 8f), new Vector2(56f, 56f), Color.White, 0f);
         pic.Sprite = icon;
         pic.RaycastTarget = false;
-        UiFactory.Label(o.Transform, "Label", Bottom, Bottom, new Vector2(0f, -8f), new Vector2(290f, 40f), label, 30f);
+        UiFactory.Label(o.Transform, "Label", Bottom, Bottom, new Vector2(0f, -6f), new Vector2(290f, 40f), label, 30f);
         return b;
     }
 
@@ -187,24 +189,25 @@ internal static class MenuUi
 
     private static GameObject MainWindow(Transform c, MainMenu m, MenuScene.Parts p, techText tech)
     {
-        GameObject w = Window(c, "Main_Window", Left, Left, new Vector2(90f, 10f), new Vector2(640f, 700f));
+        // Rows close together, so the window keeps its size between the bars at 150 % on a 720-line window.
+        GameObject w = Window(c, "Main_Window", Left, Left, new Vector2(90f, 10f), new Vector2(640f, 530f));
         Transform t = w.Transform;
-        m._CurrentStage = UiFactory.Label(t, "CurrentStage", Top, Top, new Vector2(0f, 40f), new Vector2(560f, 90f), "", 66f, TextAnchor.MiddleCenter, Accent);
-        m._ScoreRecord = UiFactory.Label(t, "ScoreRecord", Top, Top, new Vector2(0f, 140f), new Vector2(560f, 60f), "", 38f);
-        UiFactory.Label(t, "CoinsCaption", Top, new Vector2(1f, 0f), new Vector2(-12f, 205f), new Vector2(300f, 60f), tech.Menu_Main_Coins, 34f, TextAnchor.MiddleRight, Muted);
-        m._CoinsCollected = UiFactory.Label(t, "CoinsCollected", Top, new Vector2(0f, 0f), new Vector2(12f, 205f), new Vector2(260f, 60f), "0", 38f, TextAnchor.MiddleLeft);
+        m._CurrentStage = UiFactory.Label(t, "CurrentStage", Top, Top, new Vector2(0f, 20f), new Vector2(560f, 90f), "", 66f, TextAnchor.MiddleCenter, Accent);
+        m._ScoreRecord = UiFactory.Label(t, "ScoreRecord", Top, Top, new Vector2(0f, 112f), new Vector2(560f, 60f), "", 38f);
+        UiFactory.Label(t, "CoinsCaption", Top, new Vector2(1f, 0f), new Vector2(-12f, 172f), new Vector2(300f, 60f), tech.Menu_Main_Coins, 34f, TextAnchor.MiddleRight, Muted);
+        m._CoinsCollected = UiFactory.Label(t, "CoinsCollected", Top, new Vector2(0f, 0f), new Vector2(12f, 172f), new Vector2(260f, 60f), "0", 38f, TextAnchor.MiddleLeft);
         // The hidden level field, in a row of its own between the coins and Play once revealed.
-        GameObject fieldObj = UiFactory.Rect(t, "LevelField", Top, Top, new Vector2(0f, 285f), new Vector2(200f, 70f));
+        GameObject fieldObj = UiFactory.Rect(t, "LevelField", Top, Top, new Vector2(0f, 236f), new Vector2(200f, 60f));
         InputField field = fieldObj.AddComponent<InputField>();
         field.CharacterLimit = 3;
         m.LVL_Choise = field;
         fieldObj.SetActive(false);
-        m.PlayStage = UiFactory.Button(t, "Play", Bottom, Bottom, new Vector2(0f, -170f), new Vector2(460f, 140f), tech.Menu_Main_Play, m.PlayGame, out Text playText);
+        m.PlayStage = UiFactory.Button(t, "Play", Bottom, Bottom, new Vector2(0f, -122f), new Vector2(460f, 110f), tech.Menu_Main_Play, m.PlayGame, out Text playText);
         playText.FontSize = 64f;
         // Under Play: the map of every level, and leaving the game.
-        m.LevelsButton = UiFactory.Button(t, "Levels", Bottom, Bottom, new Vector2(-80f, -50f), new Vector2(300f, 96f), tech.Menu_Main_Levels, m.OpenLevelMap, out Text levelsText);
+        m.LevelsButton = UiFactory.Button(t, "Levels", Bottom, Bottom, new Vector2(-80f, -22f), new Vector2(300f, 90f), tech.Menu_Main_Levels, m.OpenLevelMap, out Text levelsText);
         levelsText.FontSize = 42f;
-        m.QuitButton = UiFactory.Button(t, "Quit", Bottom, Bottom, new Vector2(160f, -50f), new Vector2(140f, 96f), tech.Menu_Main_Quit, m.OpenQuit, out Text quitText, new Color(0.32f, 0.34f, 0.42f, 1f));
+        m.QuitButton = UiFactory.Button(t, "Quit", Bottom, Bottom, new Vector2(160f, -22f), new Vector2(140f, 90f), tech.Menu_Main_Quit, m.OpenQuit, out Text quitText, new Color(0.32f, 0.34f, 0.42f, 1f));
         quitText.FontSize = 34f;
         m.LaunchButtons.Add(m.LevelsButton);
         m.LaunchButtons.Add(m.QuitButton);
@@ -288,86 +291,93 @@ internal static class MenuUi
         m.QuitNo = UiFactory.Button(t, "QuitNo", Bottom, Bottom, new Vector2(170f, -50f), new Vector2(300f, 110f), tech.Menu_Quit_No, m.CloseQuit, out Text no, new Color(0.32f, 0.34f, 0.42f, 1f));
         no.FontSize = 48f;
         canvas.SetActive(false);
+        w.AddComponent<PressGuard>();
         m.Quit_Window = w;
         return canvas;
     }
 
     private static GameObject SettingsWindow(Transform c, MenuScene.Parts p, techText tech)
     {
-        GameObject w = Window(c, "Settings_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(1100f, 700f));
+        // The rows stand close (the controls a few units apart) so the window keeps its size between the bars
+        // at 150 % on a 720-line window instead of being drawn smaller.
+        GameObject w = Window(c, "Settings_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(1100f, 530f));
         Transform wt = w.Transform;
         SettingsWindow s = w.AddComponent<SettingsWindow>();
-        s.Header = Title(wt, "SettingsHeader");
+        s.Header = Title(wt, "SettingsHeader", 6f);
         // The page buttons under the title; each page a layer of its own, one shown at a time.
         string[] pageNames = { "Page_General", "Page_Controls", "Page_Access" };
         s.PageButtons = new Button[pageNames.Length];
         s.Pages = new GameObject[pageNames.Length];
         for (int i = 0; i < pageNames.Length; i++)
         {
-            s.PageButtons[i] = Toggle(wt, pageNames[i], new Vector2(-340f + 340f * i, 140f), new Vector2(320f, 70f), "");
+            s.PageButtons[i] = Toggle(wt, pageNames[i], new Vector2(-340f + 340f * i, 114f), new Vector2(320f, 58f), "");
             s.Pages[i] = UiFactory.Stretch(wt, pageNames[i] + "_Rows");
         }
 
         Transform t = s.Pages[LaneRunner.Game.SettingsWindow.GeneralPage].Transform;
-        float y = 240f;
+        float y = 186f;
         s.musicVolumeText = Caption(t, "MusicCaption", y);
         s.musicVolume = SliderAt(t, "MusicVolume", y);
-        y += 90f;
+        y += RowStep;
         s.soundVolumeText = Caption(t, "SoundCaption", y);
         s.soundVolume = SliderAt(t, "SoundVolume", y);
-        y += 90f;
+        y += RowStep;
         s.LangChooseText = Caption(t, "LangCaption", y);
-        s.RusLang_Button = Toggle(t, "Lang_Russian", new Vector2(140f, y), new Vector2(230f, 76f), LanguageData.Get(0).Name);
-        s.EngLang_Button = Toggle(t, "Lang_English", new Vector2(400f, y), new Vector2(230f, 76f), LanguageData.Get(1).Name);
-        y += 90f;
+        s.RusLang_Button = Toggle(t, "Lang_Russian", new Vector2(140f, y), RowToggle, LanguageData.Get(0).Name);
+        s.EngLang_Button = Toggle(t, "Lang_English", new Vector2(400f, y), RowToggle, LanguageData.Get(1).Name);
+        y += RowStep;
         s.FullscreenText = Caption(t, "FullscreenCaption", y);
-        s.Fullscreen_Button = Toggle(t, "Fullscreen", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
-        y += 90f;
+        s.Fullscreen_Button = Toggle(t, "Fullscreen", new Vector2(270f, y), RowToggle, tech.Menu_Settings_Off);
+        y += RowStep;
         s.VSyncText = Caption(t, "VSyncCaption", y);
-        s.VSync_Button = Toggle(t, "VSync", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_On);
+        s.VSync_Button = Toggle(t, "VSync", new Vector2(270f, y), RowToggle, tech.Menu_Settings_On);
 
         // Controls: one row per action, the refusal message, and the defaults.
         t = s.Pages[LaneRunner.Game.SettingsWindow.ControlsPage].Transform;
         string[] actions = { "Left", "Right", "Jump", "Slide", "Pause" };
-        y = 225f;
-        for (int i = 0; i < actions.Length; i++, y += 72f)
+        y = 170f;
+        for (int i = 0; i < actions.Length; i++, y += 57f)
         {
             s.ActionCaptions[i] = Caption(t, "ActionCaption_" + actions[i], y);
             // The primary key, the secondary beside it, and the pad's button.
-            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(95f, y), new Vector2(190f, 64f), "");
-            s.SecondBindButtons[i] = Toggle(t, "Bind_" + actions[i] + "2", new Vector2(295f, y), new Vector2(190f, 64f), "");
-            s.PadBindButtons[i] = Toggle(t, "PadBind_" + actions[i], new Vector2(470f, y), new Vector2(150f, 64f), "");
+            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(95f, y), new Vector2(190f, 52f), "");
+            s.SecondBindButtons[i] = Toggle(t, "Bind_" + actions[i] + "2", new Vector2(295f, y), new Vector2(190f, 52f), "");
+            s.PadBindButtons[i] = Toggle(t, "PadBind_" + actions[i], new Vector2(470f, y), new Vector2(150f, 52f), "");
         }
-        s.BindMessage = UiFactory.Label(t, "BindMessage", Top, Top, new Vector2(0f, y - 10f), new Vector2(1000f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
-        s.DefaultKeys_Button = UiFactory.Button(t, "DefaultKeys", Top, Top, new Vector2(0f, y + 40f), new Vector2(360f, 70f), tech.Menu_Controls_Defaults, null, out _);
+        s.BindMessage = UiFactory.Label(t, "BindMessage", Top, Top, new Vector2(0f, y - 28f), new Vector2(1000f, 40f), "", 32f, TextAnchor.MiddleCenter, Accent);
+        s.DefaultKeys_Button = UiFactory.Button(t, "DefaultKeys", Top, Top, new Vector2(0f, y + 14f), new Vector2(360f, 54f), tech.Menu_Controls_Defaults, null, out _);
 
         // Accessibility switches.
         t = s.Pages[LaneRunner.Game.SettingsWindow.AccessPage].Transform;
-        y = 230f;
+        y = 186f;
         s.ColourBlindText = Caption(t, "ColourBlindCaption", y);
-        s.ColourBlind_Button = Toggle(t, "ColourBlind", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
-        y += 88f;
+        s.ColourBlind_Button = Toggle(t, "ColourBlind", new Vector2(270f, y), RowToggle, tech.Menu_Settings_Off);
+        y += RowStep;
         s.ReducedMotionText = Caption(t, "ReducedMotionCaption", y);
-        s.ReducedMotion_Button = Toggle(t, "ReducedMotion", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
-        y += 88f;
+        s.ReducedMotion_Button = Toggle(t, "ReducedMotion", new Vector2(270f, y), RowToggle, tech.Menu_Settings_Off);
+        y += RowStep;
         s.ScaleText = Caption(t, "ScaleCaption", y);
-        s.Scale_Button = Toggle(t, "InterfaceScale", new Vector2(270f, y), new Vector2(230f, 76f), "100 %");
-        y += 88f;
+        s.Scale_Button = Toggle(t, "InterfaceScale", new Vector2(270f, y), RowToggle, "100 %");
+        y += RowStep;
         s.HoldToSlideText = Caption(t, "HoldToSlideCaption", y);
-        s.HoldToSlide_Button = Toggle(t, "HoldToSlide", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
-        y += 88f;
+        s.HoldToSlide_Button = Toggle(t, "HoldToSlide", new Vector2(270f, y), RowToggle, tech.Menu_Settings_Off);
+        y += RowStep;
         s.GameSpeedText = Caption(t, "GameSpeedCaption", y);
-        s.GameSpeed_Button = Toggle(t, "GameSpeed", new Vector2(270f, y), new Vector2(230f, 76f), "100 %");
+        s.GameSpeed_Button = Toggle(t, "GameSpeed", new Vector2(270f, y), RowToggle, "100 %");
         p.Settings = s;
         return w;
     }
 
+    // A settings row: its switch, and the distance to the next row.
+    private const float RowStep = 72f;
+    private static readonly Vector2 RowToggle = new(230f, 64f);
+
     private static Text Caption(Transform t, string name, float y) =>
-        UiFactory.Label(t, name, Top, new Vector2(1f, 0.5f), new Vector2(-40f, y), new Vector2(440f, 80f), "", 36f, TextAnchor.MiddleRight);
+        UiFactory.Label(t, name, Top, new Vector2(1f, 0.5f), new Vector2(-40f, y), new Vector2(440f, 56f), "", 36f, TextAnchor.MiddleRight);
 
     private static Slider SliderAt(Transform t, string name, float y)
     {
-        GameObject o = UiFactory.Rect(t, name, Top, new Vector2(0f, 0.5f), new Vector2(20f, y), new Vector2(480f, 60f));
+        GameObject o = UiFactory.Rect(t, name, Top, new Vector2(0f, 0.5f), new Vector2(20f, y), new Vector2(480f, 56f));
         return o.AddComponent<Slider>();
     }
 
@@ -447,22 +457,22 @@ internal static class MenuUi
 
     private static GameObject FreeRunWindow(Transform c, MainMenu m, MenuScene.Parts p, techText tech)
     {
-        GameObject w = Window(c, "Freerun_Window", Left, Left, new Vector2(90f, 10f), new Vector2(700f, 770f));
+        GameObject w = Window(c, "Freerun_Window", Left, Left, new Vector2(90f, 10f), new Vector2(700f, 680f));
         Transform t = w.Transform;
         FreeRunWindow f = w.AddComponent<FreeRunWindow>();
-        f.menuheader = Title(t, "FreeRunHeader");
-        Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 112f), new Vector2(620f, 130f), tech.Menu_Freerun_Text, 30f);
+        f.menuheader = Title(t, "FreeRunHeader", 12f);
+        Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 96f), new Vector2(620f, 130f), tech.Menu_Freerun_Text, 30f);
         about.WordWrap = true;
         // The daily run's bests: today's, then the week before it.
-        f.TodayBest = UiFactory.Label(t, "DailyToday", Top, Top, new Vector2(0f, 250f), new Vector2(640f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
-        f.LastDaysCaption = UiFactory.Label(t, "DailyLastDays", Top, Top, new Vector2(0f, 306f), new Vector2(640f, 40f), "", 26f, TextAnchor.MiddleCenter, Muted);
+        f.TodayBest = UiFactory.Label(t, "DailyToday", Top, Top, new Vector2(0f, 230f), new Vector2(640f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
+        f.LastDaysCaption = UiFactory.Label(t, "DailyLastDays", Top, Top, new Vector2(0f, 282f), new Vector2(640f, 40f), "", 26f, TextAnchor.MiddleCenter, Muted);
         f.LastDays = new Text[7];
         for (int i = 0; i < f.LastDays.Length; i++)
-            f.LastDays[i] = UiFactory.Label(t, "DailyDay_" + (i + 1), Top, Top, new Vector2(0f, 346f + 32f * i), new Vector2(460f, 32f), "", 25f, TextAnchor.MiddleLeft);
-        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -36f), new Vector2(320f, 120f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
+            f.LastDays[i] = UiFactory.Label(t, "DailyDay_" + (i + 1), Top, Top, new Vector2(0f, 322f + 30f * i), new Vector2(460f, 32f), "", 25f, TextAnchor.MiddleLeft);
+        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -24f), new Vector2(320f, 110f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
         goText.FontSize = 42f;
         m.LaunchButtons.Add(go);
-        Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -36f), new Vector2(320f, 120f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
+        Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -24f), new Vector2(320f, 110f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
         dailyText.FontSize = 42f;
         m.LaunchButtons.Add(daily);
         f.FreeRunCamera = p.FreeRunCamera;

@@ -7,7 +7,8 @@ namespace LaneRunner.Tests.App;
 
 /// <summary>A key that is down when a scene or a note appears acts there only once it has been let go
 /// and pressed again: Enter held from the dialogue's last phrase into the run leaves level 1's tutorial
-/// note open, and the next press closes it.</summary>
+/// note open, and the next press closes it. A note that has just appeared takes no press for a moment,
+/// so Enter pressed again and again through the dialogue does not close it unread.</summary>
 public sealed class HeldKeyReplayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-held-" + Guid.NewGuid().ToString("N"));
@@ -70,6 +71,43 @@ public sealed class HeldKeyReplayTests : IDisposable
 
         frames.Add(Key("ENTER", true));
         frames.AddRange(Enumerable.Repeat(Tick, 2));
+        frames.Add(Key("ENTER", false));
+        frames.AddRange(Enumerable.Repeat(Tick, 10));
+        JsonObject pressed = Play(frames);
+        Assert.False(NoteOpen(pressed));
+        Assert.Equal(1, (double)pressed["timeScale"]);
+    }
+
+    // Enter pressed afresh every 0.3 s from the start, through the dialogue and the scene change, until
+    // the frame given (the note appears about 4.1 s into level 1).
+    private static List<string> Presses(int until)
+    {
+        var frames = new List<string>();
+        while (frames.Count < until)
+        {
+            frames.AddRange(Enumerable.Repeat(Tick, 15));
+            frames.Add(Key("ENTER", true));
+            frames.AddRange(Enumerable.Repeat(Tick, 1));
+            frames.Add(Key("ENTER", false));
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void EnterPressedThroughTheDialogueLeavesTheNewNoteOpenForAMoment()
+    {
+        // Presses go on for a third of a second after the note appears; it is still open a little later.
+        List<string> frames = Presses(270);
+        frames.AddRange(Enumerable.Repeat(Tick, 12));
+        JsonObject pressing = Play(frames);
+        Assert.Equal("[\"Dialogue\",\"Run\"]", pressing["scenesVisited"].ToJsonString());
+        Assert.True(NoteOpen(pressing));
+        Assert.Equal(0, (double)pressing["timeScale"]);
+
+        // Once it has been shown for half a second, a press closes it.
+        frames.AddRange(Enumerable.Repeat(Tick, 20));
+        frames.Add(Key("ENTER", true));
+        frames.Add(Tick);
         frames.Add(Key("ENTER", false));
         frames.AddRange(Enumerable.Repeat(Tick, 10));
         JsonObject pressed = Play(frames);

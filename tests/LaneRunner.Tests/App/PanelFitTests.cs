@@ -17,7 +17,8 @@ public sealed class PanelFitTests : IDisposable
         Directory.CreateDirectory(_dir);
         Log.ToConsole = false;
         Log.ToFile = false;
-        // The scale comes from the prefs file each replay starts from; a test before may have left them in memory only.
+        // The runs read the interface scale from their data folder's preferences, as a real start does;
+        // a test before may have left the preferences in memory only.
         PlayerPrefs.Persist = true;
     }
 

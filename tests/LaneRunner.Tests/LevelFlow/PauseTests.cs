@@ -104,7 +104,8 @@ public class PauseTests
         Assert.False(f.P.Pause.PausePanel.ActiveSelf);
         Assert.Equal(0f, f.P.Tiles.speedTile);
         Assert.Equal(0f, Time.TimeScale);
-        // Escape closes the note and does not pause in the same press.
+        // Escape closes the note (once it has been shown a moment) and does not pause in the same press.
+        f.Seconds(PressGuard.Delay);
         Press(f, Key.Escape);
         Assert.False(f.P.Player.NotePanel.ActiveSelf);
         Assert.False(f.P.Pause.Paused);
@@ -121,6 +122,7 @@ public class PauseTests
         PlayerPrefs.SetInt("Pause", 1);
         Time.TimeScale = 0f;
         int jumps = f.P.Counters._jumpsPerRun;
+        f.Seconds(PressGuard.Delay);
         Press(f, key);
         Assert.False(f.P.Player.NotePanel.ActiveSelf);
         Assert.Equal(0, PlayerPrefs.GetInt("Pause"));

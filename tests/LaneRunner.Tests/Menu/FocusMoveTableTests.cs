@@ -122,6 +122,8 @@ public class FocusMoveTableTests
             case "quit": f.Menu.OpenQuit(); break;
         }
         f.Frames(2);
+        // The question's ring shows once it takes presses.
+        if (screen == "quit") f.Seconds(PressGuard.Delay);
     }
 
     [Theory]

@@ -111,6 +111,7 @@ public class FocusTests
         Assert.Equal("QuitNo", f.P.Navigator.Focused.Name);
         f.Press(Key.Down);
         Assert.Equal("QuitNo", f.P.Navigator.Focused.Name);
+        f.Seconds(PressGuard.Delay);
         f.Press(Key.Enter);
         Assert.False(f.Menu.QuitAsked);
         Assert.False(GameApp.QuitRequested);

@@ -212,13 +212,16 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal("Play", (string)stayed["menu"]["focused"]);
         Assert.Equal(stay.Count - 1, all);
 
-        // Enter leaves at once, well before the replay's end, with the account as it was saved.
+        // Enter (once the question has been shown a moment) leaves at once, well before the replay's end,
+        // with the account as it was saved.
         Account(7);
         ReplayScript leave = lines.Copy();
+        leave.Idle(30);
+        int pressedAt = leave.Count;
         leave.Tap("ENTER");
         leave.Idle(600);
         Play(leave, out long frames);
-        Assert.True(frames < lines.Count + 60, "still running " + frames + " frames in");
+        Assert.True(frames < pressedAt + 60, "still running " + frames + " frames in");
         Assert.True(GameApp.QuitRequested);
         Assert.Equal(7, Saved().currentStage);
     }

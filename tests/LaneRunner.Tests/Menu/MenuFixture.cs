@@ -9,6 +9,7 @@ public sealed class MenuFixture : IDisposable
     public readonly string Folder;
     public readonly MenuScene.Parts P;
     private readonly bool _skip = Scene.SkipVisuals;
+    private readonly bool _persist = PlayerPrefs.Persist;
 
     public MainMenu Menu => P.Menu;
 
@@ -73,6 +74,8 @@ public sealed class MenuFixture : IDisposable
         PlayerPrefs.Reset();
         LevelList.RebuildList();
         Scene.SkipVisuals = _skip;
+        // A headless run after it reads its preferences from its data folder again.
+        PlayerPrefs.Persist = _persist;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -65,6 +65,9 @@ public static class Benchmark
                     if (!string.IsNullOrEmpty(only) && !only.Contains(biome + w)) continue;
                     Progress("window " + n + "/" + Biomes.Length * Sizes.Length + ": " + biome + " (level " + level + ") at " + w + "x" + h);
                     var b = new WindowBench { Biome = biome, Level = level, Width = w, Height = h, MeasureSeconds = measure };
+                    // LANERUNNER_BENCH_SHOTS=DIR keeps a picture of the game's frame and of its floors there.
+                    string shots = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_SHOTS");
+                    if (!string.IsNullOrEmpty(shots)) b.ShotDir = Path.GetFullPath(shots);
                     b.Run(Path.Combine(root, "window", biome + "-" + w));
                     if (b.Drawn)
                     {
@@ -72,7 +75,10 @@ public static class Benchmark
                         Progress("  median " + b.MedianMs.ToString("F2", CultureInfo.InvariantCulture) + " ms, p99 "
                             + b.P99Ms.ToString("F2", CultureInfo.InvariantCulture) + " ms, floor "
                             + b.FloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms (staged "
-                            + b.StageFloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms), " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws");
+                            + b.StageFloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms), " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws; processor "
+                            + b.CpuMsPerFrame.ToString("F2", CultureInfo.InvariantCulture) + " ms a frame against "
+                            + b.FloorCpuMsPerFrame.ToString("F2", CultureInfo.InvariantCulture) + " (staged "
+                            + b.StageFloorCpuMsPerFrame.ToString("F2", CultureInfo.InvariantCulture) + ")");
                     }
                     else Progress("  nothing measured: " + b.Failure);
                     windows.Add(b);

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Sets everything up, builds, runs every unit test, then opens the real window under Xvfb and checks
-# that its screenshot is not blank, checks the per-user install in a throw-away home, and checks crash
-# reports and F12 with the real executable.
+# that its screenshot is not blank, runs a short benchmark and checks its report, checks the per-user
+# install in a throw-away home, and checks crash reports and F12 with the real executable.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
@@ -22,6 +22,7 @@ if [ "$status" -ne 0 ]; then
 fi
 
 bash scripts/smoke.sh
+bash scripts/bench-check.sh
 bash scripts/desktop-check.sh
 bash scripts/crash-check.sh
-echo "$(( ${passed:-0} + 3 )) passed, 0 failed"
+echo "$(( ${passed:-0} + 4 )) passed, 0 failed"

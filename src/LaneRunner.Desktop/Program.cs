@@ -19,6 +19,8 @@ public static class Program
     {
         // Internal helper of the window smoke test; not a player-facing command.
         if (args.Length == 2 && args[0] == "png-check") return PngCheck.Run(args[1]);
+        // Internal helper of the benchmark: the bare window its cold start is compared with.
+        if (args.Length == 2 && args[0] == "bare-window") return BareWindow.Run(args[1]);
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (UsageException e)

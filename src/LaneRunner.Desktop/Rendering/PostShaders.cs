@@ -1,7 +1,7 @@
 namespace LaneRunner.Desktop;
 
 /// <summary>The GLSL programs of the post-processing stage. Full-screen passes use raylib's default vertex
-/// stage (fragTexCoord, texture0 = the source picture); the outline composite is
+/// stage (fragTexCoord, texture0 = the source picture), the sky its far-plane one; the outline composite is
 /// drawn over rectangles and reads the outline marks from the world picture by window position.</summary>
 internal static class PostShaders
 {
@@ -18,24 +18,51 @@ vec3 viewRay(vec2 uv)
 }
 ";
 
+    /// <summary>A full-screen quad on the far plane: drawn after the world with the depth test, the sky is
+    /// shaded only where nothing else was drawn. The view ray goes down per corner: it is linear across the
+    /// window, so the interpolated ray is exact.</summary>
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+uniform vec2 resolution;
+out vec3 ray;
+" + Ray + @"
+void main()
+{
+    // Drawn in window pixels, y down; the ray's uv has y up.
+    ray = viewRay(vec2(vertexPosition.x / resolution.x, 1.0 - vertexPosition.y / resolution.y));
+    vec4 p = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = vec4(p.xy, p.w, p.w);
+}
+";
+
+    /// <summary>The sky behind everything, looked up by the height of the view ray in a table the stage
+    /// bakes from the fog colour (see SkyGradient): the curve's powers and glow cost a software renderer more
+    /// per pixel than the whole world's shading.</summary>
+    public const string Sky = @"#version 330
+in vec3 ray;
+uniform sampler2D skyTable;
+out vec4 finalColor;
+void main()
+{
+    float y = normalize(ray).y;
+    float s = sign(y) * sqrt(abs(y));
+    finalColor = vec4(texture(skyTable, vec2(0.5 + 0.5 * s, 0.5)).rgb, 1.0);
+}
+";
+
     /// <summary>The one full-screen pass into the window: the world picture, with its edges smoothed when
-    /// it was drawn without multisampling, and with the sky where the world left the depth at the far plane,
-    /// so the window is covered once. The smoothing reads the pixel and its four diagonal neighbours only,
-    /// green standing for brightness, and where they differ enough (an edge) blends the pixel a little with
-    /// them: a software renderer pays for every texel read over the whole window, and FXAA's taps along the
-    /// edge (thirteen texels a pixel in all) came out no closer to a multisampled picture of these low-poly
-    /// shapes than this, weighed by the mean square difference.
-    /// Without either the pass is a plain copy.</summary>
-    public static string ComposeWith(bool smoothing, bool sky = false) =>
-        "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + (sky ? "#define SKY\n" + Ray : "") + ComposeBody;
+    /// it was drawn without multisampling, or copied as it is. The smoothing reads the pixel and its four
+    /// diagonal neighbours only, green standing for brightness, and where they differ enough (an edge) blends
+    /// the pixel a little with them: a software renderer pays for every texel read over the whole window, and
+    /// FXAA's taps along the edge (thirteen texels a pixel in all) came out no closer to a multisampled picture
+    /// of these low-poly shapes than this, weighed by the mean square difference, for a fifth of the
+    /// frame's processor time.</summary>
+    public static string ComposeWith(bool smoothing) => "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + ComposeBody;
 
     private const string ComposeBody = @"
 uniform sampler2D texture0;
 uniform vec2 resolution;
-#ifdef SKY
-uniform sampler2D depthTex;
-uniform sampler2D skyTable;
-#endif
 out vec4 finalColor;
 void main()
 {
@@ -52,14 +79,6 @@ void main()
     // Only where the brightness steps (an edge): flat and softly shaded surfaces keep their detail.
     float edge = step(max(0.0312, top * 0.125), top - lo);
     col = mix(col, 0.25 * (nw + ne + sw + se), 0.3 * edge);
-#endif
-#ifdef SKY
-    if (texelFetch(depthTex, px, 0).r >= 1.0)
-    {
-        float y = normalize(viewRay(gl_FragCoord.xy / resolution)).y;
-        float s = sign(y) * sqrt(abs(y));
-        col = texture(skyTable, vec2(0.5 + 0.5 * s, 0.5)).rgb;
-    }
 #endif
     finalColor = vec4(col, 1.0);
 }

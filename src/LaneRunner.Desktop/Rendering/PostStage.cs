@@ -9,11 +9,11 @@ using RShader = Raylib_cs.Shader;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// The post-processing stage. The world is drawn into an offscreen picture whose depth is a texture. The
-/// camera's image effects then run in component order; their <see cref="Graphics.Blit"/>s are not drawn one
-/// by one but gathered, and the stage composes them in as few passes as it can: the textured fog is drawn by
-/// the world pass itself, one full-screen pass into the window smooths the edges and puts the sky where the
-/// depth says nothing was drawn; outlines are laid over the rectangles round the outlined shapes only;
+/// The post-processing stage. The world is drawn into an offscreen picture whose depth is a texture, and
+/// the sky after it, only where nothing else was drawn. The camera's image effects then run in component
+/// order; their <see cref="Graphics.Blit"/>s are not drawn one by one but gathered, and the stage composes
+/// them in as few passes as it can: the textured fog is drawn by the world pass itself, one full-screen pass
+/// into the window smooths the edges; outlines are laid over the rectangles round the outlined shapes only;
 /// the portal, while it plays, takes one more pass; the flash is a blended rectangle while it shows. The UI is
 /// drawn after.
 /// </summary>
@@ -22,7 +22,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     private sealed class Program
     {
         public RShader Shader;
-        public int Resolution, CamRight, CamUp, CamForward, Lens, DepthTex, SkyTable;
+        public int Resolution, CamRight, CamUp, CamForward, Lens;
         public bool Ok => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
         public Program(string fragment, string vertex = null)
@@ -33,8 +33,6 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             CamUp = Loc("camUp");
             CamForward = Loc("camForward");
             Lens = Loc("lens");
-            DepthTex = Loc("depthTex");
-            SkyTable = Loc("skyTable");
         }
 
         public int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
@@ -62,12 +60,13 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     };
 
     private readonly GpuCache _cache;
-    private readonly Program _outline, _portal;
+    private readonly Program _sky, _outline, _portal;
 
     // The full-screen pass comes in two builds, with and without smoothing: a software renderer runs every
     // branch of a shader for every pixel, so what a frame does not need is not compiled in.
     private readonly Program[] _compose = new Program[2];
     private readonly OutlineMask _mask;
+    private readonly int _skyTableLoc;
     // The sky by view height, baked again only when its colours change (a fog fading into the next biome's).
     private Texture2D _skyTable;
     private readonly byte[] _skyTexels = new byte[SkyGradient.TableSize * 4];
@@ -130,11 +129,13 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     public PostStage(GpuCache cache)
     {
         _cache = cache;
-        for (int k = 0; k < _compose.Length; k++) _compose[k] = new Program(PostShaders.ComposeWith(k == 1, sky: true));
+        _sky = new Program(PostShaders.Sky, PostShaders.SkyVertex);
+        for (int k = 0; k < _compose.Length; k++) _compose[k] = new Program(PostShaders.ComposeWith(k == 1));
         _outline = new Program(PostShaders.Outline);
         _portal = new Program(PostShaders.Portal);
         _mask = new OutlineMask(cache);
 
+        _skyTableLoc = _sky.Loc("skyTable");
         uint table = Rlgl.LoadTexture(null, SkyGradient.TableSize, 1, PixelFormat.UncompressedR8G8B8A8, 1);
         _skyTable = new Texture2D { Id = table, Width = SkyGradient.TableSize, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (table != 0)
@@ -157,7 +158,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _outlineShader = Engine.Shader.Register(OutlineEffect.ShaderName);
         _outlineShader.IsSupported = _outline.Ok;
 
-        Ready = ComposeOk && table != 0;
+        Ready = _sky.Ok && ComposeOk && table != 0;
         if (!Ready) Log.Error("The post-processing shaders did not build; the scene is drawn without them.");
         else Graphics.Backend = this;
     }
@@ -191,8 +192,8 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             Raylib.ClearBackground(SceneRenderer.ToRl(new EColor(_shownFog.R, _shownFog.G, _shownFog.B, 1f)));
             world.Draw(scene, cam, width, height);
             world.FogTexture = null;
+            DrawSky(width, height);
             Raylib.EndTextureMode();
-            BakeSky();
             if (into != _scene) _msaa.ResolveInto(_scene);
             _haveFrame = true;
             PassTimes.Mark(PassTimes.World);
@@ -249,8 +250,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         Raylib.SetShaderValue(p.Shader, p.Lens, _lens, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>The sky's colours by view height, baked again only when they change.</summary>
-    private void BakeSky()
+    private void DrawSky(int width, int height)
     {
         EColor fog = _settings.Fog ? _settings.FogColor : _shownFog;
         EColor z = SkyGradient.Zenith(fog), n = SkyGradient.Nadir(fog);
@@ -260,6 +260,18 @@ internal sealed unsafe class PostStage : IGraphicsBackend
             fixed (byte* p = _skyTexels) Rlgl.UpdateTexture(_skyTable.Id, 0, 0, SkyGradient.TableSize, 1, PixelFormat.UncompressedR8G8B8A8, p);
             (_skyBaked0, _skyBaked1, _skyBaked2, _skyBaked) = (_shownFog, z, n, true);
         }
+        BeginOpaque(_sky.Shader);
+        SetCamera(_sky);
+        Raylib.SetShaderValue(_sky.Shader, _sky.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        // On the far plane, behind the depth test: only pixels the world left empty are shaded.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        // The table last: a flush of raylib's batch forgets the textures bound to samplers.
+        Raylib.SetShaderValueTexture(_sky.Shader, _skyTableLoc, _skyTable);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        EndOpaque();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     /// <summary>Runs the camera's effects; their blits only record what each asked for.</summary>
@@ -310,18 +322,13 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         _fogOn = true;
     }
 
-    /// <summary>The full-screen pass: the world picture, its edges smoothed, with the sky where nothing was
-    /// drawn, into the bound target.</summary>
+    /// <summary>The full-screen pass: the world picture, its edges smoothed, into the bound target.</summary>
     private void Compose(int width, int height)
     {
         Program c = _compose[Multisampled ? 0 : 1];
         RShader s = c.Shader;
         BeginOpaque(s);
         Raylib.SetShaderValue(s, c.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        SetCamera(c);
-        // The textures last: a flush of raylib's batch forgets the textures bound to samplers.
-        Raylib.SetShaderValueTexture(s, c.DepthTex, _scene.Depth);
-        Raylib.SetShaderValueTexture(s, c.SkyTable, _skyTable);
         DrawFlipped(_scene, width, height);
         EndOpaque();
     }
@@ -419,6 +426,7 @@ internal sealed unsafe class PostStage : IGraphicsBackend
     public void Unload()
     {
         UnloadTargets();
+        _sky.Unload();
         if (_skyTable.Id != 0) Rlgl.UnloadTexture(_skyTable.Id);
         _skyTable = default;
         foreach (Program c in _compose) c.Unload();

@@ -18,37 +18,36 @@ vec3 viewRay(vec2 uv)
 }
 ";
 
-    /// <summary>The sky behind everything: a grid over the window on the far plane, drawn after the world with
-    /// the depth test so that only pixels the world left empty are shaded. Its colour is looked up per corner
-    /// by the height of the view ray in a table the stage bakes from the fog colour (see SkyGradient) and
-    /// blended across each cell: the gradient is smooth, and a software renderer then pays a pixel of sky no
-    /// more than the copy of a colour (per pixel, the ray's length, root and look-up cost more than the
-    /// world's own shading). The rows are thin enough that the steep curve at the horizon stays smooth.</summary>
+    /// <summary>A full-screen quad on the far plane: drawn after the world with the depth test, the sky is
+    /// shaded only where nothing else was drawn. The view ray goes down per corner: it is linear across the
+    /// window, so the interpolated ray is exact.</summary>
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
 uniform mat4 mvp;
 uniform vec2 resolution;
-uniform sampler2D skyTable;
-out vec3 skyColor;
+out vec3 ray;
 " + Ray + @"
 void main()
 {
     // Drawn in window pixels, y down; the ray's uv has y up.
-    vec3 ray = viewRay(vec2(vertexPosition.x / resolution.x, 1.0 - vertexPosition.y / resolution.y));
-    float y = normalize(ray).y;
-    float s = sign(y) * sqrt(abs(y));
-    skyColor = textureLod(skyTable, vec2(0.5 + 0.5 * s, 0.5), 0.0).rgb;
+    ray = viewRay(vec2(vertexPosition.x / resolution.x, 1.0 - vertexPosition.y / resolution.y));
     vec4 p = mvp * vec4(vertexPosition, 1.0);
     gl_Position = vec4(p.xy, p.w, p.w);
 }
 ";
 
+    /// <summary>The sky behind everything, looked up by the height of the view ray in a table the stage
+    /// bakes from the fog colour (see SkyGradient): the curve's powers and glow cost a software renderer more
+    /// per pixel than the whole world's shading.</summary>
     public const string Sky = @"#version 330
-in vec3 skyColor;
+in vec3 ray;
+uniform sampler2D skyTable;
 out vec4 finalColor;
 void main()
 {
-    finalColor = vec4(skyColor, 1.0);
+    float y = normalize(ray).y;
+    float s = sign(y) * sqrt(abs(y));
+    finalColor = vec4(texture(skyTable, vec2(0.5 + 0.5 * s, 0.5)).rgb, 1.0);
 }
 ";
 

@@ -268,34 +268,10 @@ internal sealed unsafe class PostStage : IGraphicsBackend
         Rlgl.DisableDepthMask();
         // The table last: a flush of raylib's batch forgets the textures bound to samplers.
         Raylib.SetShaderValueTexture(_sky.Shader, _skyTableLoc, _skyTable);
-        DrawSkyGrid(width, height);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         EndOpaque();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-    }
-
-    // The sky's grid: cells about 50 by 7 to 11 pixels, small enough that no seam shows where the camera banks.
-    private const int SkyColumns = 24, SkyRows = 100;
-
-    /// <summary>The window covered by the sky's grid of cells, each a quad in window pixels.</summary>
-    private static void DrawSkyGrid(int width, int height)
-    {
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        for (int r = 0; r < SkyRows; r++)
-        {
-            float y0 = height * r / (float)SkyRows, y1 = height * (r + 1) / (float)SkyRows;
-            for (int c = 0; c < SkyColumns; c++)
-            {
-                float x0 = width * c / (float)SkyColumns, x1 = width * (c + 1) / (float)SkyColumns;
-                // The corners in raylib's own order for a rectangle, so the face is not culled.
-                Rlgl.Vertex2f(x0, y0);
-                Rlgl.Vertex2f(x0, y1);
-                Rlgl.Vertex2f(x1, y1);
-                Rlgl.Vertex2f(x1, y0);
-            }
-        }
-        Rlgl.End();
     }
 
     /// <summary>Runs the camera's effects; their blits only record what each asked for.</summary>

@@ -55,9 +55,9 @@ void main()
     /// it was drawn without multisampling, or copied as it is. The smoothing reads the pixel and its four
     /// diagonal neighbours only, green standing for brightness, and where they differ enough (an edge) blends
     /// the pixel a little with them: a software renderer pays for every texel read over the whole window, and
-    /// FXAA's taps along the edge (thirteen texels a pixel in all) came out no closer to a multisampled picture
-    /// of these low-poly shapes than this, weighed by the mean square difference, for a fifth of the
-    /// frame's processor time.</summary>
+    /// FXAA's taps along the edge (thirteen texels a pixel in all) cost about a ninth of the frame's processor
+    /// time more for a picture barely closer to a multisampled one of these low-poly shapes (by the mean
+    /// square difference); filtered reads, fewer but dearer, cost more than these four.</summary>
     public static string ComposeWith(bool smoothing) => "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + ComposeBody;
 
     private const string ComposeBody = @"

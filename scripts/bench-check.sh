@@ -15,19 +15,20 @@ fail() { echo "bench-check: $*" >&2; exit 1; }
 LANERUNNER_BENCH_ONLY=corridor1280 LANERUNNER_BENCH_SHOTS="$work/shots" timeout 300 \
   xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" bench --seconds 1 --data-dir "$work/data" \
   >"$work/bench.json" 2>"$work/bench.log" || { tail -20 "$work/bench.log" >&2; fail "the benchmark failed"; }
-python3 - "$work/bench.json" <<'PY' || { tail -20 "$work/bench.log" >&2; fail "the report is not as expected"; }
-import json, sys
-d = json.load(open(sys.argv[1]))
-def num(v): return isinstance(v, (int, float)) and not isinstance(v, bool) and v > 0
-w = d["window"]
-assert len(w) == 1 and w[0]["biome"] == "corridor", w
-for k in ("cpuMsPerFrame", "floorCpuMsPerFrame", "stageFloorCpuMsPerFrame", "cpuOverFloor", "cpuOverStageFloor"):
-    assert num(w[0].get(k)), (k, w[0].get(k))
-assert abs(w[0]["cpuOverFloor"] - w[0]["cpuMsPerFrame"] / w[0]["floorCpuMsPerFrame"]) < 0.02, w[0]
-for k in ("coldStartMs", "bareWindowColdStartMs", "coldStartOverBareWindow"):
-    assert num(d.get(k)), (k, d.get(k))
-assert d["bytesAllocated"] == 0 and d["allocatingFrames"] == 0, (d["bytesAllocated"], d["allocatingFrames"])
-PY
+dotnet "$exe" json-check "$work/bench.json" || fail "standard output is not one JSON object"
+report=$(cat "$work/bench.json")
+# A field as a positive number, or nothing.
+field() { echo "$report" | grep -oE "\"$1\": [0-9]+(\.[0-9]+)?" | head -1 | grep -oE '[0-9]+(\.[0-9]+)?$' || true; }
+echo "$report" | grep -q '"biome": "corridor"' || fail "no corridor window in the report"
+for k in cpuMsPerFrame floorCpuMsPerFrame stageFloorCpuMsPerFrame cpuOverFloor cpuOverStageFloor \
+         coldStartMs bareWindowColdStartMs coldStartOverBareWindow; do
+  v=$(field "$k")
+  [ -n "$v" ] && awk -v v="$v" 'BEGIN { exit !(v > 0) }' || { tail -20 "$work/bench.log" >&2; fail "$k is not a positive number"; }
+done
+awk -v c="$(field cpuMsPerFrame)" -v f="$(field floorCpuMsPerFrame)" -v r="$(field cpuOverFloor)" \
+  'BEGIN { d = c / f - r; exit !(d < 0.02 && d > -0.02) }' || fail "cpuOverFloor is not the game's processor time over the floor's"
+echo "$report" | grep -q '"bytesAllocated": 0,' && echo "$report" | grep -q '"allocatingFrames": 0,' \
+  || fail "steady frames allocated: $(echo "$report" | grep -E 'bytesAllocated|allocatingFrames' | tr -d '\n')"
 [ -s "$work/shots/corridor-1280-game.png" ] || fail "no picture of the game's frame"
 dotnet "$exe" png-check "$work/shots/corridor-1280-game.png" >/dev/null || fail "the game's picture is blank"
 # The floors shade by the sun alone, so they hold far fewer colours than the game, but many shapes.

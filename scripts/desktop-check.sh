@@ -29,7 +29,7 @@ trap 'rm -rf "$work"' EXIT
 # The NuGet packages already restored here are used as they are: the check needs no network.
 export NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}"
 export HOME="$work/home"
-export XDG_DATA_HOME="$HOME/.local/share"
+export XDG_DATA_HOME="$HOME/.local/share" XDG_CONFIG_HOME="$HOME/.config" XDG_STATE_HOME="$HOME/.local/state" XDG_CACHE_HOME="$HOME/.cache"
 mkdir -p "$HOME"
 data="$XDG_DATA_HOME/lanerunner"
 launcher="$HOME/.local/bin/lanerunner"
@@ -63,7 +63,9 @@ xvfb-run -a -s "-screen 0 1280x720x24" "$launcher" --endless --seconds 2 --scree
   { cat "$work/window.log" >&2; fail "the installed game did not open its window"; }
 dotnet "$exe" png-check "$work/shot.png" >/dev/null || fail "the installed game drew a blank window"
 cp "$data/Data.dat" "$work/Data.before"
-cp "$data/prefs.txt" "$work/prefs.before"
+prefs="$HOME/.config/lanerunner/prefs.txt"
+[ -s "$prefs" ] || fail "no preferences in ~/.config/lanerunner"
+cp "$prefs" "$work/prefs.before"
 
 bash scripts/install.sh >"$work/install2.log" 2>&1 || { cat "$work/install2.log" >&2; fail "a second install.sh failed"; }
 reinstalled=$(date +%s)
@@ -76,7 +78,7 @@ bash scripts/uninstall.sh >"$work/uninstall.log" 2>&1 || { cat "$work/uninstall.
 [ ! -e "$entry" ] || fail "uninstall left the desktop entry"
 for n in 48 64 128 256; do [ ! -e "$icons/${n}x${n}/apps/lanerunner.png" ] || fail "uninstall left the ${n}px icon"; done
 cmp -s "$data/Data.dat" "$work/Data.before" || fail "uninstall did not leave the save as it was"
-cmp -s "$data/prefs.txt" "$work/prefs.before" || fail "uninstall did not leave the preferences as they were"
+cmp -s "$prefs" "$work/prefs.before" || fail "uninstall did not leave the preferences as they were"
 
 ended=$(date +%s)
 echo "desktop-check: passed in $((ended - began)) s (install $((installed - began)) s, second install $((reinstalled - installed)) s)"

@@ -3,9 +3,19 @@
 # $XDG_DATA_HOME/lanerunner/app, the `lanerunner` launcher in ~/.local/bin, a desktop entry for the
 # application menu and the game's icon in the hicolor theme. Saves in $XDG_DATA_HOME/lanerunner are
 # left as they are. Running it again updates the installed game in place.
+#
+# The same script sits in the Linux release package (LaneRunner-<version>-linux-x64.tar.gz) beside the built
+# game (app/) and its icons (icons/): there it installs those as they are, and needs neither the .NET SDK
+# nor a display.
 set -euo pipefail
-cd "$(dirname "$0")/.."
-repo=$(pwd)
+here=$(cd "$(dirname "$0")" && pwd)
+prebuilt=""
+if [ -x "$here/app/lanerunner" ]; then
+  prebuilt="$here"
+else
+  cd "$here/.."
+  repo=$(pwd)
+fi
 
 # XDG base directories: an absolute XDG_DATA_HOME, else ~/.local/share.
 data_home=${XDG_DATA_HOME:-}
@@ -19,7 +29,7 @@ entry="$apps_dir/lanerunner.desktop"
 icons_dir="$data_home/icons/hicolor"
 sizes="48 64 128 256"
 
-if ! command -v dotnet >/dev/null 2>&1; then
+if [ -z "$prebuilt" ] && ! command -v dotnet >/dev/null 2>&1; then
   echo "install: the .NET 10 SDK (dotnet) is needed to build the game; run scripts/setup.sh first" >&2
   exit 1
 fi
@@ -28,14 +38,18 @@ fi
 stage="$game_dir/app.new"
 rm -rf "$stage"
 mkdir -p "$game_dir"
-echo "install: building a self-contained linux-x64 release (ReadyToRun)..." >&2
-# Intermediate files go to artifacts/install (ignored by git) so the working build is not disturbed and a
-# second install only rebuilds what changed.
-if ! dotnet publish src/LaneRunner.Desktop -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
-    --artifacts-path "$repo/artifacts/install" -o "$stage" --nologo -v quiet -clp:NoSummary >&2; then
-  echo "install: the self-contained build failed (are the linux-x64 runtime packs restorable?)" >&2
-  rm -rf "$stage"
-  exit 1
+if [ -n "$prebuilt" ]; then
+  cp -a "$prebuilt/app" "$stage"
+else
+  echo "install: building a self-contained linux-x64 release (ReadyToRun)..." >&2
+  # Intermediate files go to artifacts/install (ignored by git) so the working build is not disturbed and a
+  # second install only rebuilds what changed.
+  if ! dotnet publish src/LaneRunner.Desktop -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
+      --artifacts-path "$repo/artifacts/install" -o "$stage" --nologo -v quiet -clp:NoSummary >&2; then
+    echo "install: the self-contained build failed (are the linux-x64 runtime packs restorable?)" >&2
+    rm -rf "$stage"
+    exit 1
+  fi
 fi
 [ -x "$stage/lanerunner" ] || { echo "install: the build left no lanerunner executable" >&2; rm -rf "$stage"; exit 1; }
 rm -rf "$app_dir"
@@ -50,6 +64,9 @@ mv "$launcher.tmp" "$launcher"
 
 # The icon, drawn by the game itself. It needs a display; without one, a virtual one if there is.
 draw_icon() {
+  # A release package brings its icons drawn.
+  local drawn="${prebuilt:-/nonexistent}/icons/hicolor/${1}x${1}/apps/lanerunner.png"
+  if [ -f "$drawn" ]; then cp "$drawn" "$2"; return 0; fi
   if [ -n "${DISPLAY:-}" ] && "$app_dir/lanerunner" icon --size "$1" "$2" 2>/dev/null; then return 0; fi
   if command -v xvfb-run >/dev/null 2>&1; then
     # xvfb-run -a can lose a race for a display number with another X server starting at the same

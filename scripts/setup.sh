@@ -5,13 +5,20 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 need=()
-want_pkg() { dpkg -s "$1" >/dev/null 2>&1 || need+=("$1"); }
-if command -v dpkg >/dev/null 2>&1; then
-  # The window and its screenshot test: a virtual X server, its auth helper, and a font with Cyrillic.
+# Asked by name and architecture: where a second architecture is enabled (i386 for Steam or Wine), a bare
+# name is ambiguous and dpkg -s calls it missing. A package for every architecture is "all".
+want_pkg() {
+  local a
+  for a in "$arch" all; do
+    [ "$(dpkg-query -W -f='${db:Status-Abbrev}' "$1:$a" 2>/dev/null)" = "ii " ] && return 0
+  done
+  need+=("$1")
+}
+if command -v dpkg >/dev/null 2>&1 && command -v dpkg-query >/dev/null 2>&1; then
+  arch=$(dpkg --print-architecture)
+  # The window and its screenshot test: a virtual X server and its auth helper. (The game brings its own font.)
   want_pkg xvfb
   want_pkg xauth
-  want_pkg fonts-dejavu-core
-  want_pkg fontconfig
   # raylib's GLFW build links these X and GL libraries at run time.
   want_pkg libgl1
   want_pkg libx11-6
@@ -25,6 +32,12 @@ if command -v dpkg >/dev/null 2>&1; then
   want_pkg desktop-file-utils
   # The crash check presses keys in the real window.
   want_pkg xdotool
+  # The release packages (scripts/package.sh) and their checks: zip and unzip for the Windows one, and Wine
+  # to run the Windows build.
+  want_pkg zip
+  want_pkg unzip
+  want_pkg wine64
+  want_pkg wine
 fi
 if [ "${#need[@]}" -gt 0 ]; then
   if [ "$(id -u)" = "0" ]; then
@@ -42,3 +55,6 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 dotnet restore LaneRunner.sln --nologo -v quiet
+# The release builds' runtime packs (linux-x64 and win-x64), so packaging needs no network later.
+dotnet restore src/LaneRunner.Desktop -r linux-x64 -p:PublishReadyToRun=true --nologo -v quiet
+dotnet restore src/LaneRunner.Desktop -r win-x64 -p:PublishReadyToRun=true --nologo -v quiet

@@ -27,7 +27,7 @@ DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 timeout 120 dotnet "$exe" --data-dir 
 kill -0 "$xpid" 2>/dev/null || { echo "smoke: the X server died" >&2; exit 1; }
 [ -s "$work/shot.png" ] || { echo "smoke: no screenshot written" >&2; exit 1; }
 dotnet "$exe" png-check "$work/shot.png"
-python3 -c 'import json,sys; json.load(open(sys.argv[1]))' "$work/report.json" \
+dotnet "$exe" json-check "$work/report.json" \
   || { head -5 "$work/report.json" >&2; echo "smoke: standard output is not just the report" >&2; exit 1; }
 if grep -q '^ALSA lib' "$work/game.log"; then echo "smoke: ALSA noise on standard error" >&2; exit 1; fi
 

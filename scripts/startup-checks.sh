@@ -10,7 +10,7 @@ trap '[ -n "$holder" ] && kill "$holder" 2>/dev/null; rm -rf "$work"' EXIT
 failures=0
 fail() { echo "startup-checks: $*" >&2; failures=$((failures + 1)); }
 game() { timeout 120 dotnet "$exe" "$@"; }
-json() { python3 -c 'import json,sys; json.load(sys.stdin)' 2>/dev/null; }
+json() { dotnet "$exe" json-check - 2>/dev/null; }
 # expect CODE NAME -- ARGS...: runs the game, keeps stderr in $work/err, checks the exit code.
 expect() {
   local want=$1 name=$2; shift 3
@@ -30,9 +30,23 @@ json <"$work/out" || fail "account: standard output is not JSON"
 expect 0 "texts" -- texts --lang en
 json <"$work/out" || fail "texts: standard output is not JSON"
 
+# Without --data-dir: the save in the data home, the preferences in the config home (moved there once from
+# the data folder, where they used to be, every key kept), the log in the state home.
+x=$work/xdg; mkdir -p "$x/data/lanerunner"
+printf 'Lang=0\nKey_Left=81\nKey_Left2=263\n' >"$x/data/lanerunner/prefs.txt"
+XDG_DATA_HOME=$x/data XDG_CONFIG_HOME=$x/config XDG_STATE_HOME=$x/state XDG_CACHE_HOME=$x/cache \
+  game --headless --seconds 0.2 >/dev/null 2>"$work/err" || fail "xdg folders: the game failed"
+[ -s "$x/data/lanerunner/Data.dat" ] || fail "xdg folders: no save in the data home"
+[ -e "$x/data/lanerunner/prefs.txt" ] && fail "xdg folders: the old preferences were not moved"
+for line in Lang=0 Key_Left=81 Key_Left2=263; do
+  grep -qx "$line" "$x/config/lanerunner/prefs.txt" 2>/dev/null || fail "xdg folders: $line was lost in the move"
+done
+[ -s "$x/state/lanerunner/lanerunner.log" ] || fail "xdg folders: no log in the state home"
+[ -e "$x/data/lanerunner/lanerunner.log" ] && fail "xdg folders: a log in the data home"
+
 # A second copy on the same folder: one line naming the folder, exit 3; reading commands still work.
 d=$work/locked
-timeout 120 dotnet "$exe" --data-dir "$d" --headless >/dev/null 2>&1 &
+timeout 120 dotnet "$exe" --data-dir "$d" --headless --endless --autoplay >/dev/null 2>&1 &
 holder=$!
 for _ in $(seq 1 100); do [ -s "$d/.lock" ] && [ -e "$d/Data.dat" ] && break; sleep 0.1; done
 expect 3 "second copy" -- --data-dir "$d" --headless --seconds 0.2
@@ -40,6 +54,11 @@ expect 3 "second copy" -- --data-dir "$d" --headless --seconds 0.2
 expect 0 "account while the game runs" -- account --data-dir "$d"
 kill "$holder" 2>/dev/null; wait "$holder" 2>/dev/null; holder=""
 expect 0 "after the first copy ended" -- --data-dir "$d" --headless --seconds 0.2
+
+# A headless run that nothing could ever end: one line saying what helps, exit 2, and no folder touched.
+expect 2 "headless with nothing to do" -- --data-dir "$work/idle" --headless
+[ "$(wc -l <"$work/err")" -eq 1 ] && grep -q -- '--seconds' "$work/err" || fail "headless with nothing to do: not one line naming --seconds"
+[ -e "$work/idle" ] && fail "headless with nothing to do: the data folder was made"
 
 # Data folders that cannot be used: one message, exit 2.
 touch "$work/plainfile"

@@ -45,11 +45,11 @@ public static unsafe class GameIcon
             string dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Image img = ToImage(icon, cl.IconSize);
-            bool ok = Raylib.ExportImage(img, path);
+            bool ok = OutputPaths.SavePng(img, path, out string problem);
             Raylib.UnloadImage(img);
             if (!ok)
             {
-                Console.Error.WriteLine("lanerunner: could not write " + path);
+                Console.Error.WriteLine("lanerunner: could not write " + path + ": " + problem);
                 return 1;
             }
             return 0;

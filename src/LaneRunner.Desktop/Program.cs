@@ -17,9 +17,11 @@ public static class Program
 
     private static int Dispatch(string[] args)
     {
-        // Internal helper of the window smoke test; not a player-facing command.
+        // Internal helpers of the test and packaging scripts; not player-facing commands.
         if (args.Length == 2 && args[0] == "png-check") return PngCheck.Run(args[1]);
-        // Internal helper of the benchmark: the bare window its cold start is compared with.
+        if (args.Length == 2 && args[0] == "json-check") return JsonCheck.Run(args[1]);
+        if (args.Length >= 1 && args[0] == "ico-pack") return IconFile.Run(args);
+        // The bare window the benchmark compares the game's cold start with.
         if (args.Length == 2 && args[0] == "bare-window") return BareWindow.Run(args[1]);
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }

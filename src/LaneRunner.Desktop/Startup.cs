@@ -27,13 +27,24 @@ public static class Startup
         if (command is "bench" or "verify-story") return 0;
         bool play = command == null;
         LaunchOptions o = cl.Options;
+        // With no window, no replay and no autopilot nothing can ever happen or end the run.
+        if (play && o.Headless && o.Seconds == null && o.ReplayPath == null && !o.Autoplay)
+            return Fail("--headless has no window and no input, so this run would never end: give it --seconds S (with --level N, "
+                        + "--endless or --autoplay to play something), or use xvfb-run to play in a virtual window.", 2);
         try
         {
             if (o.DataDir != null) DataFolder.Use(o.DataDir);
             _ = DataFolder.Path;
             // Texts only read the language; with no usable folder they fall back to the default.
-            if (command == "texts") return 0;
+            if (command == "texts")
+            {
+                MovePreferences();
+                return 0;
+            }
             DataFolder.Check(writable: play);
+            string sideFolders = DataFolder.PrepareSideFolders();
+            if (sideFolders != null) Log.Error(sideFolders);
+            MovePreferences();
         }
         catch (DataFolderException e)
         {
@@ -53,6 +64,13 @@ public static class Startup
         int stale = DataFolder.RemoveStaleTemps() + CacheFolder.RemoveStaleTemps();
         if (stale > 0) Log.Info("Removed " + stale + " temp files left by an earlier run that was stopped.");
         return 0;
+    }
+
+    // Earlier versions kept the preferences beside the save; they now live in the config folder.
+    private static void MovePreferences()
+    {
+        string moved = PlayerPrefs.MoveFromDataFolder();
+        if (moved != null) Log.Info(moved);
     }
 
     private static int Fail(string message, int code)

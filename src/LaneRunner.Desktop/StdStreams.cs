@@ -49,12 +49,22 @@ public static class StdStreams
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
-        _out = new GuardedWriter(Console.Out);
-        _err = new GuardedWriter(Console.Error);
+        TextWriter stdout = Console.Out, stderr = Console.Error;
+        if (OperatingSystem.IsWindows())
+        {
+            // Windows writes the console's code page, which turns Cyrillic into '?': the game's output (the texts,
+            // the account as JSON) is UTF-8 there too, as every file it writes is.
+            stdout = Utf8(Console.OpenStandardOutput());
+            stderr = Utf8(Console.OpenStandardError());
+        }
+        _out = new GuardedWriter(stdout);
+        _err = new GuardedWriter(stderr);
         Console.SetOut(_out);
         Console.SetError(_err);
         LaneRunner.Engine.Log.ConsoleOutput = _err;
     }
+
+    private static StreamWriter Utf8(Stream stream) => new(stream, new UTF8Encoding(false), 4096, leaveOpen: true) { AutoFlush = true };
 
     private sealed class GuardedWriter : TextWriter
     {

@@ -275,6 +275,7 @@ internal sealed class WindowBench
 
     private static double CpuMs(int clock)
     {
+        if (!OperatingSystem.IsLinux()) return 0;
         try { return ClockGetTime(clock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
         catch (DllNotFoundException) { return 0; }
         catch (EntryPointNotFoundException) { return 0; }

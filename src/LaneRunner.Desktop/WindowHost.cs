@@ -14,6 +14,10 @@ public static class WindowHost
     /// <summary>The renderer of the running window (null outside <see cref="Run"/>).</summary>
     public static SceneRenderer Renderer { get; private set; }
 
+    /// <summary>What helps when there is no display to open the window on.</summary>
+    public const string WithoutDisplay = "To see the game without one, run it under xvfb-run (xvfb-run -a lanerunner ...); "
+                                         + "to play without a window, use --headless with --seconds S and --level N, --endless or --autoplay.";
+
     /// <summary>
     /// Runs the window until it is closed, the game asks to quit, or <see cref="LaunchOptions.Seconds"/> of
     /// play have passed (2 s when only a screenshot was asked for). <paramref name="startup"/> runs once the
@@ -28,7 +32,7 @@ public static class WindowHost
         using DisplayProbe probe = DisplayProbe.Open();
         if (!probe.Available)
         {
-            Log.Error("No display to open a window on (DISPLAY is unset or unreachable). Try --headless.");
+            Log.Error("No display to open a window on (DISPLAY is unset or unreachable). " + WithoutDisplay);
             return 1;
         }
         // The font is rasterised meanwhile on a worker: opening the window takes about as long.
@@ -40,7 +44,7 @@ public static class WindowHost
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), "LaneRunner");
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("Could not open a window (is a display available?). Try --headless.");
+            Log.Error("Could not open a window (is a display available?). " + WithoutDisplay);
             return 1;
         }
         probe.Dispose();

@@ -36,10 +36,13 @@ internal static unsafe class WindowScreenshots
     /// <summary>Saves the back buffer (call after drawing, before EndDrawing); returns the notice to show.</summary>
     public static string Save()
     {
-        string folder = ScreenshotFolder.Resolve(Environment.GetEnvironmentVariable, ReadSmallFile);
+        string folder = OperatingSystem.IsWindows()
+            ? ScreenshotFolder.ResolveWindows(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify),
+                Environment.GetEnvironmentVariable("USERPROFILE"))
+            : ScreenshotFolder.Resolve(Environment.GetEnvironmentVariable, ReadSmallFile);
         if (folder == null)
         {
-            Log.Error("No folder for screenshots: HOME is not set.");
+            Log.Error(OperatingSystem.IsWindows() ? "No folder for screenshots: the system names no Pictures folder." : "No folder for screenshots: HOME is not set.");
             return Text("Скриншот не сохранён: не найдена папка для снимков", "Screenshot not saved: no folder for pictures");
         }
         string path;
@@ -55,11 +58,13 @@ internal static unsafe class WindowScreenshots
         }
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
+        // Written by .NET, not raylib: its C file calls take a Windows path in the local code page, so a
+        // user folder named in Cyrillic would be out of reach.
+        bool ok = OutputPaths.SavePng(img, path, out string problem);
         Raylib.UnloadImage(img);
         if (!ok)
         {
-            Log.Error("Could not write the screenshot " + path);
+            Log.Error("Could not write the screenshot " + path + ": " + problem);
             return Text("Скриншот не сохранён: ", "Screenshot not saved: ") + path;
         }
         Log.Info("Screenshot saved to " + path);

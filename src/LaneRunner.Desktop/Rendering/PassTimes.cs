@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace LaneRunner.Desktop;
 
@@ -19,9 +18,6 @@ public static class PassTimes
 
     private static long _mark;
     private static bool _noFinish;
-
-    [DllImport("libGL.so.1")]
-    private static extern void glFinish();
 
     public static void Reset()
     {
@@ -52,8 +48,7 @@ public static class PassTimes
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (_noFinish) return;
-        try { glFinish(); }
-        catch (DllNotFoundException) { _noFinish = true; }
+        try { GlNative.glFinish(); }
         catch (EntryPointNotFoundException) { _noFinish = true; }
     }
 

@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Needs the window (and its GL context) to exist.</summary>
     public SceneRenderer(UiFont font = null)
     {
+        if (!GlNative.Load()) Log.Error("The GL context lacks some of the framebuffer calls the post stage uses.");
         _world = new WorldPass(_cache);
         _ui = new UiPass(_cache, font ?? UiFont.Load());
         _post = new PostStage(_cache);

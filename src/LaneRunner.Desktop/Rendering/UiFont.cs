@@ -5,8 +5,9 @@ using Image = Raylib_cs.Image;
 namespace LaneRunner.Desktop;
 
 /// <summary>The UI font: a TTF rasterised once at a large size (ASCII, Latin-1, Cyrillic and the few
-/// typographic signs the texts use) and drawn scaled down with trilinear filtering. Without a suitable
-/// font it falls back to raylib's built-in one, which has no Cyrillic.</summary>
+/// typographic signs the texts use) and drawn scaled down with trilinear filtering. The TTF is the game's own
+/// (<see cref="GameFont"/>); a copy of the game that lost it falls back to raylib's built-in font, which has
+/// no Cyrillic.</summary>
 public sealed unsafe class UiFont
 {
     public const int BaseSize = 64;
@@ -38,13 +39,13 @@ public sealed unsafe class UiFont
 
     private static Task<Rasterised> _early;
 
-    /// <summary>Starts finding and rasterising the regular face on a worker thread, so that it is ready by the
+    /// <summary>Starts reading and rasterising the regular face on a worker thread, so that it is ready by the
     /// time the window is (it takes as long as opening one). <see cref="Load"/> takes it from there.</summary>
     public static void BeginLoad()
     {
         _early ??= Task.Run(() =>
         {
-            try { return Rasterise(FontLocator.Find(false)); }
+            try { return Rasterise(GameFont.PathOf(false)); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error("The UI font could not be prepared: " + e.Message);
@@ -63,7 +64,12 @@ public sealed unsafe class UiFont
             r = _early.Result;
             _early = null;
         }
-        else r = Rasterise(FontLocator.Find(bold));
+        else
+        {
+            r = Rasterise(GameFont.PathOf(bold));
+            // A bold face is a nicety; the regular one will do.
+            if (r == null && bold) r = Rasterise(GameFont.PathOf(false));
+        }
         if (r != null)
         {
             Font font = r.Font;
@@ -85,7 +91,7 @@ public sealed unsafe class UiFont
         }
         if (r == null)
         {
-            Log.Error("No TrueType font with Cyrillic letters found (tried fontconfig and DejaVu Sans); texts use the built-in font.");
+            Log.Error("The game's font " + GameFont.PathOf(bold) + " is missing or damaged; texts use the built-in font, which has no Cyrillic.");
             f.Font = Raylib.GetFontDefault();
             f.IsDefault = true;
         }

@@ -19,6 +19,7 @@ public sealed class GamepadMapper
     private readonly Key[,] _buttonKey = new Key[PadNames.MaxPads, PadNames.ButtonCount];
     private readonly float[,] _axes = new float[PadNames.MaxPads, PadNames.AxisCount];
     private readonly Key[] _stickKey = new Key[PadNames.MaxPads];
+    private readonly bool[,] _buttonDown = new bool[PadNames.MaxPads, PadNames.ButtonCount];
     private readonly bool[] _connected = new bool[PadNames.MaxPads];
     private readonly int[] _holds = new int[Enum.GetValues<Key>().Length];
 
@@ -36,11 +37,33 @@ public sealed class GamepadMapper
     /// <summary>Some pad holds this key.</summary>
     public bool Holds(Key k) => _holds[(int)k] > 0;
 
+    /// <summary>Some pad holds this button down, whatever key it stands for.</summary>
+    public bool ButtonHeld(PadButton b)
+    {
+        if ((uint)b >= (uint)PadNames.ButtonCount) return false;
+        for (int p = 0; p < PadNames.MaxPads; p++) if (_buttonDown[p, (int)b]) return true;
+        return false;
+    }
+
+    /// <summary>Some pad's left stick is pushed this way (an arrow key).</summary>
+    public bool StickHolds(Key arrow)
+    {
+        for (int p = 0; p < PadNames.MaxPads; p++) if (_stickKey[p] == arrow) return true;
+        return false;
+    }
+
+    /// <summary>The button that last went down, or -1; <see cref="ClearPressed"/> forgets it.</summary>
+    public int PressedButton { get; private set; } = -1;
+
+    public void ClearPressed() => PressedButton = -1;
+
     public void Reset()
     {
         Array.Clear(_buttonKey);
         Array.Clear(_axes);
         Array.Clear(_stickKey);
+        Array.Clear(_buttonDown);
+        PressedButton = -1;
         Array.Clear(_connected);
         Array.Clear(_holds);
     }
@@ -76,13 +99,16 @@ public sealed class GamepadMapper
                 if ((uint)e.Code >= PadNames.ButtonCount) return false;
                 _connected[pad] = true;
                 Key held = _buttonKey[pad, e.Code];
+                bool wasDown = _buttonDown[pad, e.Code];
+                _buttonDown[pad, e.Code] = e.Down;
+                if (e.Down && !wasDown) PressedButton = e.Code;
                 if (e.Down)
                 {
                     if (held != Key.None) return false;          // already down
                     Key k = KeyFor((PadButton)e.Code, Input.PadInMenu);
                     _buttonKey[pad, e.Code] = k == Key.None ? Key.None : k;
                     if (k != Key.None) Hold(k, changed);
-                    return true;
+                    return k != Key.None || !wasDown;
                 }
                 if (held == Key.None) return false;
                 _buttonKey[pad, e.Code] = Key.None;
@@ -138,6 +164,7 @@ public sealed class GamepadMapper
         _connected[pad] = false;
         for (int b = 0; b < PadNames.ButtonCount; b++)
         {
+            _buttonDown[pad, b] = false;
             Key k = _buttonKey[pad, b];
             if (k == Key.None) continue;
             _buttonKey[pad, b] = Key.None;

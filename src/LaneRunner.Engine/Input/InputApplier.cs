@@ -21,11 +21,15 @@ public static class InputApplier
     private static bool _focused = true;
     private static string _typed;
     private static readonly GamepadMapper PadMap = new();
-    private static readonly Action<Key, bool> PadKeyChanged = (k, _) => { RefreshKey(k); RefreshPadAction(k); };
+    private static readonly Action<Key, bool> PadKeyChanged = (k, _) => RefreshKey(k);
 
     /// <summary>The key name index that went down last in this frame, or -1 (a settings screen waiting
     /// for a key to bind reads it).</summary>
     public static int PressedName { get; private set; } = -1;
+
+    /// <summary>The pad button that went down last in this frame, or -1 (the same screen reads it to bind a
+    /// pad button).</summary>
+    public static int PressedPadButton => PadMap.PressedButton;
 
     /// <summary>The pointer in window pixels, y down (the UI works in these).</summary>
     public static Vector2 MousePixels => _mouse;
@@ -66,6 +70,7 @@ public static class InputApplier
         _liveCount = n;
         _typed = null;
         PressedName = -1;
+        PadMap.ClearPressed();
 
         for (int i = 0; i < frame.Count; i++) ApplyOne(frame[i]);
 
@@ -121,6 +126,8 @@ public static class InputApplier
             case InputEventKind.PadAxis:
             case InputEventKind.PadConnected:
                 if (PadMap.Apply(e, PadKeyChanged)) Input.LastDevice = InputDevice.Gamepad;
+                // A pad button may stand for an action whatever key it stands for.
+                RefreshActions();
                 break;
         }
     }
@@ -137,33 +144,23 @@ public static class InputApplier
         RefreshKey(k);
     }
 
-    /// <summary>An action is held while any key bound to it is, or a pad holds one of its run buttons (the
-    /// pad's mapping is fixed: the d-pad and stick, A and Space jump, B and Down slide, Start pauses).</summary>
+    /// <summary>An action is held while any key bound to it is, or a pad holds its bound button, or the
+    /// stick is pushed its way (the d-pad's up and down jump and slide too, unless bound to another action).</summary>
     private static void RefreshAction(KeyAction a)
     {
-        bool held = a switch
+        bool held = PadMap.ButtonHeld(KeyBindings.PadOf(a)) || a switch
         {
-            KeyAction.Left => PadMap.Holds(Key.Left),
-            KeyAction.Right => PadMap.Holds(Key.Right),
-            KeyAction.Jump => PadMap.Holds(Key.Up) || PadMap.Holds(Key.Space),
-            KeyAction.Slide => PadMap.Holds(Key.Down),
-            _ => PadMap.Holds(Key.P),
+            KeyAction.Left => PadMap.StickHolds(Key.Left),
+            KeyAction.Right => PadMap.StickHolds(Key.Right),
+            KeyAction.Jump => PadMap.StickHolds(Key.Up) || FreeDpad(PadButton.DpadUp),
+            KeyAction.Slide => PadMap.StickHolds(Key.Down) || FreeDpad(PadButton.DpadDown),
+            _ => false,
         };
         foreach (int n in KeyBindings.KeysOf(a)) held |= NameHeld[n];
         Input.SetKey(KeyBindings.KeyOf(a), held);
     }
 
-    private static void RefreshPadAction(Key k)
-    {
-        switch (k)
-        {
-            case Key.Left: RefreshAction(KeyAction.Left); break;
-            case Key.Right: RefreshAction(KeyAction.Right); break;
-            case Key.Up or Key.Space: RefreshAction(KeyAction.Jump); break;
-            case Key.Down: RefreshAction(KeyAction.Slide); break;
-            case Key.P: RefreshAction(KeyAction.Pause); break;
-        }
-    }
+    private static bool FreeDpad(PadButton b) => PadMap.ButtonHeld(b) && KeyBindings.ActionOfPad(b) < 0;
 
     /// <summary>The bindings changed: every action follows the keys now bound to it (one held under its
     /// old key lets go).</summary>

@@ -5,8 +5,8 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// Things the game can make again but would rather not at every start (the window icon, say), kept in
-/// $XDG_CACHE_HOME/AppName or ~/.cache/AppName, or in "cache" under a data folder chosen with --data-dir, so
-/// that a run pointed at its own folder leaves nothing elsewhere.
+/// $XDG_CACHE_HOME/AppName or ~/.cache/AppName (%LOCALAPPDATA%\AppName on Windows), or in "cache" under a data
+/// folder chosen with --data-dir, so that a run pointed at its own folder leaves nothing elsewhere.
 /// </summary>
 /// <remarks>
 /// Each entry is one file: a mark, the key it was made for, the payload's length, the payload, and a
@@ -38,8 +38,7 @@ public static class CacheFolder
             {
                 _path = DataFolder.Chosen
                     ? System.IO.Path.Combine(DataFolder.Path, "cache")
-                    : Resolve(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Environment.GetEnvironmentVariable("HOME"),
-                        DataFolder.AccountHome, Directory.Exists, DataFolder.AppName);
+                    : UserFolders.ForThisMachine(UserFolders.Kind.Cache);
             }
             catch (Exception e) when (e is DataFolderException or InvalidOperationException) { _path = null; }
             return _path;
@@ -51,21 +50,9 @@ public static class CacheFolder
     public static string Resolve(string xdgCacheHome, string home, Func<string> accountHome, Func<string, bool> folderExists, string appName)
     {
         if (string.IsNullOrEmpty(appName)) return null;
-        if (!string.IsNullOrEmpty(xdgCacheHome) && System.IO.Path.IsPathRooted(xdgCacheHome))
-            return System.IO.Path.Combine(xdgCacheHome, appName);
-        string root = Usable(home, folderExists) ? home : null;
-        if (root == null)
-        {
-            string fromAccount = null;
-            try { fromAccount = accountHome?.Invoke(); }
-            catch (Exception) { }
-            if (Usable(fromAccount, folderExists)) root = fromAccount;
-        }
-        return root == null ? null : System.IO.Path.Combine(root, ".cache", appName);
+        return UserFolders.Resolve(UserFolders.Kind.Cache, false, v => v == "XDG_CACHE_HOME" ? xdgCacheHome : v == "HOME" ? home : null,
+            accountHome, folderExists, null, appName);
     }
-
-    private static bool Usable(string home, Func<string, bool> folderExists) =>
-        !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) && folderExists(home);
 
     /// <summary>Deletes what writers that were stopped half-way left in the cache (a sound is over a megabyte),
     /// at start-up under the data folder's lock. The cache goes with the data folder, so no other copy of the

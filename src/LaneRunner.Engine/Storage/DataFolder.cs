@@ -1,7 +1,8 @@
 namespace LaneRunner.Engine;
 
 /// <summary>The game's persistent data folder: $XDG_DATA_HOME/AppName, ~/.local/share/AppName,
-/// or whatever the command line chose.</summary>
+/// %APPDATA%\AppName on Windows, or whatever the command line chose; and beside it the folders the
+/// preferences and the log go to (see <see cref="UserFolders"/>).</summary>
 public static class DataFolder
 {
     private static string _path;
@@ -21,6 +22,16 @@ public static class DataFolder
 
     /// <summary>The folder's name under the user's data folder; the game sets it at start-up.</summary>
     public static string AppName { get; set; }
+
+    /// <summary>The folder's name under a Windows user's application data folders (where names are
+    /// capitalised); <see cref="AppName"/> when unset.</summary>
+    public static string WindowsAppName
+    {
+        get => string.IsNullOrEmpty(_windowsAppName) ? AppName : _windowsAppName;
+        set => _windowsAppName = value;
+    }
+
+    private static string _windowsAppName;
 
     /// <summary>The folder in use. Throws <see cref="DataFolderException"/> when no home can be found.</summary>
     public static string Path
@@ -50,43 +61,94 @@ public static class DataFolder
             throw new DataFolderException("The data folder '" + folder + "' is not a usable path: " + e.Message);
         }
         _path = full;
+        _configPath = _statePath = null;
         Chosen = true;
         try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         Changed?.Invoke();
     }
 
-    public static string DefaultPath() =>
-        Resolve(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"),
-            AccountHome, Directory.Exists);
+    public static string DefaultPath()
+    {
+        string path = UserFolders.ForThisMachine(UserFolders.Kind.Data);
+        if (path != null) return path;
+        throw new DataFolderException(OperatingSystem.IsWindows()
+            ? "No application data folder to keep saves in (the system names none and APPDATA is unset). Use --data-dir DIR."
+            : NoHome);
+    }
+
+    private const string NoHome = "No home folder to keep saves in (HOME is unset, relative or missing, and the "
+                                  + "account has none). Set HOME or XDG_DATA_HOME, or use --data-dir DIR.";
 
     /// <summary>The folder by the XDG rules: an absolute XDG_DATA_HOME, else an absolute existing HOME,
     /// else the home of the account database. A relative or missing home would scatter saves over
     /// whatever folder the game happened to be started from, so it is refused.</summary>
     public static string Resolve(string xdgDataHome, string home, Func<string> accountHome, Func<string, bool> folderExists)
     {
-        if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome))
-            return System.IO.Path.Combine(xdgDataHome, Name());
-        string root = null;
-        if (Usable(home, folderExists)) root = home;
-        else
-        {
-            string fromAccount = null;
-            try { fromAccount = accountHome?.Invoke(); }
-            catch (Exception) { }
-            if (Usable(fromAccount, folderExists)) root = fromAccount;
-        }
-        if (root == null)
-            throw new DataFolderException("No home folder to keep saves in (HOME is unset, relative or missing, and the "
-                                          + "account has none). Set HOME or XDG_DATA_HOME, or use --data-dir DIR.");
-        return System.IO.Path.Combine(root, ".local", "share", Name());
+        string path = UserFolders.Resolve(UserFolders.Kind.Data, false, v => v == "XDG_DATA_HOME" ? xdgDataHome : v == "HOME" ? home : null,
+            accountHome, folderExists, null, Name());
+        return path ?? throw new DataFolderException(NoHome);
     }
 
     private static string Name() =>
         string.IsNullOrEmpty(AppName) ? throw new InvalidOperationException("DataFolder.AppName must be set before the data folder is used.") : AppName;
 
-    private static bool Usable(string home, Func<string, bool> folderExists) =>
-        !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) && folderExists(home);
+    private static string _configPath, _statePath;
+
+    /// <summary>Where the preferences are kept: the data folder when it was chosen (<see cref="Use"/>, so that
+    /// a test or a portable copy keeps one folder) or on Windows; else the desktop's config folder
+    /// ($XDG_CONFIG_HOME/AppName, ~/.config/AppName), or the data folder when there is none.</summary>
+    public static string ConfigPath => _configPath ??= Beside(UserFolders.Kind.Config);
+
+    /// <summary>Where the log is kept: as <see cref="ConfigPath"/>, with the desktop's state folder
+    /// ($XDG_STATE_HOME/AppName, ~/.local/state/AppName).</summary>
+    public static string StatePath => _statePath ??= Beside(UserFolders.Kind.State);
+
+    private static string Beside(UserFolders.Kind kind)
+    {
+        string data = Path;
+        if (Chosen) return data;
+        return UserFolders.ForThisMachine(kind) ?? data;
+    }
+
+    /// <summary>Creates the config and state folders; one that cannot be made is replaced by the data folder
+    /// for this run, so preferences and the log still have a home. Returns what went wrong, for the log
+    /// (null when nothing did).</summary>
+    public static string PrepareSideFolders()
+    {
+        string problems = null;
+        string config = ConfigPath, state = StatePath;
+        if (!TryCreate(config, out string why))
+        {
+            _configPath = Path;
+            problems = "The preferences folder " + config + " cannot be made (" + why + "); preferences stay in " + Path + ".";
+        }
+        if (!TryCreate(state, out why))
+        {
+            _statePath = Path;
+            problems = (problems == null ? "" : problems + " ") + "The log folder " + state + " cannot be made (" + why + "); the log stays in " + Path + ".";
+        }
+        return problems;
+    }
+
+    /// <summary>Keeps the preferences in the data folder for the rest of this run (their own folder failed).</summary>
+    internal static void ConfigInDataFolder() => _configPath = Path;
+
+    private static bool TryCreate(string folder, out string why)
+    {
+        why = null;
+        try
+        {
+            if (System.IO.File.Exists(folder)) { why = "a file has its name"; return false; }
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
 
     /// <summary>Makes sure the folder exists as a folder (creating it) and, when <paramref name="writable"/>,
     /// that files can be made in it. Throws <see cref="DataFolderException"/> with one line saying what is wrong.</summary>

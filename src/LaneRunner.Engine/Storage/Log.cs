@@ -1,6 +1,7 @@
 namespace LaneRunner.Engine;
 
-/// <summary>Information and error lines to the host's error stream and to lanerunner.log in the data folder.
+/// <summary>Information and error lines to the host's error stream and to lanerunner.log in the state folder
+/// (<see cref="DataFolder.StatePath"/>).
 /// Standard output stays free for the commands that print JSON. Logging never throws: a log that
 /// cannot be written is switched off, the game goes on. The file is kept under <see cref="MaxFileBytes"/>
 /// with one older copy, and a line repeated back to back is written once with a count.</summary>
@@ -115,7 +116,7 @@ public static class Log
         try
         {
             // The folder's path is the same string from one line to the next: join it once.
-            string folder = DataFolder.Path;
+            string folder = DataFolder.StatePath;
             if (_filePath == null || !ReferenceEquals(folder, _folder))
             {
                 _folder = folder;
@@ -160,6 +161,9 @@ public static class Log
     {
         try { _file?.Dispose(); } catch (Exception) { }
         _file = null;
+        // The log's own folder (~/.local/state/...) may not exist yet on a first start.
+        string folder = System.IO.Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _file = new StreamWriter(fs, new System.Text.UTF8Encoding(false));
         _filePath = path;

@@ -2,7 +2,8 @@ using System.Text;
 
 namespace LaneRunner.Engine;
 
-/// <summary>The preference store: integers under string keys, kept in prefs.txt in the data folder.
+/// <summary>The preference store: integers under string keys, kept in prefs.txt in the config folder
+/// (<see cref="DataFolder.ConfigPath"/>).
 /// Every write is saved atomically, so a crash never mangles the store; with <see cref="CoalesceSeconds"/> set,
 /// changes are gathered and written together (reads always come from memory).</summary>
 public static class PlayerPrefs
@@ -65,7 +66,7 @@ public static class PlayerPrefs
     private static void EnsureLoaded()
     {
         string path;
-        try { path = DataFolder.Path; }
+        try { path = DataFolder.ConfigPath; }
         catch (DataFolderException)
         {
             // No folder to keep preferences in: defaults, in memory (the start-up check says why).
@@ -101,6 +102,66 @@ public static class PlayerPrefs
             Values.Clear();
             Log.Error("Preferences could not be read (" + e.Message + "); using defaults.");
         }
+    }
+
+    /// <summary>Moves prefs.txt from the data folder, where the game used to keep it, into the config folder,
+    /// once (see <see cref="MoveFile"/>). Call at start-up, before the store is read. Returns a line for the
+    /// log, or null when there was nothing to move.</summary>
+    public static string MoveFromDataFolder()
+    {
+        string data, config;
+        try
+        {
+            data = DataFolder.Path;
+            config = DataFolder.ConfigPath;
+        }
+        catch (DataFolderException) { return null; }
+        if (data == config) return null;
+        string message = MoveFile(data, config, out bool kept);
+        // The new place could not take them: they are read from the old one for this run.
+        if (!kept) DataFolder.ConfigInDataFolder();
+        // A store already read from the new place (empty then) is read again.
+        lock (WriteGate)
+        {
+            if (!_dirty && _loadedFrom == config) _loadedFrom = null;
+        }
+        return message;
+    }
+
+    /// <summary>Moves <see cref="FileName"/> from <paramref name="fromFolder"/> into <paramref name="toFolder"/>:
+    /// only when the new folder has none yet, and only a file that can be read whole (one that cannot stays
+    /// where it is, and the game starts from defaults). The copy is on the disk before the old file goes, so
+    /// nothing is lost however the game is stopped. <paramref name="kept"/> is false when the file is still in
+    /// the old folder because the new one could not be written. Returns a line for the log, or null when there
+    /// was nothing to move.</summary>
+    public static string MoveFile(string fromFolder, string toFolder, out bool kept)
+    {
+        kept = true;
+        string from = System.IO.Path.Combine(fromFolder, FileName), to = System.IO.Path.Combine(toFolder, FileName);
+        if (!File.Exists(from) || File.Exists(to) || Directory.Exists(to)) return null;
+        byte[] bytes;
+        try { bytes = DataFolder.ReadBounded(from, MaxFileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return "Preferences " + from + " cannot be read (" + e.Message + "); left where they are, not moved to " + to + ".";
+        }
+        if (bytes == null) return "Preferences " + from + " are larger than " + MaxFileBytes / 1024 + " KiB; left where they are, not moved to " + to + ".";
+        try
+        {
+            Directory.CreateDirectory(toFolder);
+            DataFolder.WriteAtomically(to, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            kept = false;
+            return "Preferences could not be moved to " + to + " (" + e.Message + "); they stay in " + from + ".";
+        }
+        try { File.Delete(from); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "Preferences were copied to " + to + ", but the old " + from + " could not be removed (" + e.Message + ").";
+        }
+        return "Preferences moved from " + from + " to " + to + ".";
     }
 
     public static int GetInt(string key, int defaultValue = 0)

@@ -4,8 +4,11 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// Keyboard focus over the controls on screen (buttons, sliders, text fields that are shown and
-/// interactable). Arrows move to the nearest control in that direction, Tab and Shift+Tab step through
-/// them in reading order, Enter or Space presses the focused button, Escape raises <see cref="Back"/>.
+/// interactable). Arrows move as the controls are drawn: Up and Down to the next row in that direction (the
+/// control in it nearest across), Left and Right along the same row. Within a <see cref="FocusGroup"/> the
+/// arrows stay inside it and leave it only past its edge. Tab and Shift+Tab step through the groups in their
+/// order, each in reading order, then the controls in no group; Enter or Space presses the focused button,
+/// Escape raises <see cref="Back"/>.
 /// A focused slider takes Left and Right as value steps; a focused field takes digits and letters typed.
 /// A mouse press on a control moves the focus there too. <see cref="Ring"/>, when set, is laid over the
 /// focused control every frame so the player sees where the focus is.
@@ -31,10 +34,18 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Set while a screen takes the keys itself (waiting for a key to bind): no moves, presses or Back.</summary>
     public bool Suspended;
 
+    /// <summary>The screen's parts, in Tab order (see <see cref="FocusGroup"/>).</summary>
+    [NotCopied] public readonly List<FocusGroup> Groups = new();
+
+    /// <summary>When set, a focus that is lost (its control hidden, gone or no longer interactable) moves at
+    /// once to the first control in Tab order, so a menu always shows where the keys act.</summary>
+    public bool KeepFocus;
+
     public Component Focused { get; private set; }
 
     [NotCopied] private readonly List<UiDrawItem> _controls = new(64);
     [NotCopied] private readonly List<UiDrawItem> _order = new(64);
+    [NotCopied] private readonly List<UiDrawItem> _sorted = new(64);
 
     private static readonly Comparison<UiDrawItem> ReadingOrder = static (a, b) =>
     {
@@ -115,8 +126,15 @@ public sealed class FocusNavigator : Behaviour
 
     protected override void LateUpdate()
     {
+        bool valid = Focused != null && !Focused.IsDestroyed && Focused.GameObject.ActiveInHierarchy && Interactable(Focused) && InScope(Focused.GameObject);
+        if (!valid && KeepFocus && !Suspended)
+        {
+            Collect();
+            Focused = _controls.Count > 0 ? First() : null;
+            valid = Focused != null;
+        }
         if (Ring == null) return;
-        bool show = Focused != null && !Focused.IsDestroyed && Focused.GameObject.ActiveInHierarchy && Interactable(Focused) && InScope(Focused.GameObject);
+        bool show = valid;
         if (Ring.GameObject.ActiveSelf != show) Ring.GameObject.SetActive(show);
         if (!show) return;
         UiRect r = RectOf(Focused.Transform, Input.ScreenWidth, Input.ScreenHeight);
@@ -214,17 +232,51 @@ public sealed class FocusNavigator : Behaviour
         return false;
     }
 
+    // Tab order: each group's controls in reading order (one stop for a one-stop group), the groups in
+    // their order, then the controls in no group.
     private void Order()
     {
         _order.Clear();
-        _order.AddRange(_controls);
-        _order.Sort(ReadingOrder);
+        _sorted.Clear();
+        _sorted.AddRange(_controls);
+        _sorted.Sort(ReadingOrder);
+        for (int g = 0; g < Groups.Count; g++)
+        {
+            if (Groups[g].TabSkips) continue;
+            int start = _order.Count;
+            for (int i = 0; i < _sorted.Count; i++)
+                if (GroupOf(_sorted[i].Object) == g) _order.Add(_sorted[i]);
+            if (!Groups[g].OneStop || _order.Count - start <= 1) continue;
+            // One stop: the focused control when it is in the group, else the entry, else the first.
+            int keep = start;
+            for (int i = start; i < _order.Count; i++)
+            {
+                Component c = Control(_order[i]);
+                if (ReferenceEquals(c, Focused)) { keep = i; break; }
+                if (ReferenceEquals(c, Groups[g].Entry)) keep = i;
+            }
+            UiDrawItem stop = _order[keep];
+            _order.RemoveRange(start, _order.Count - start);
+            _order.Add(stop);
+        }
+        for (int i = 0; i < _sorted.Count; i++)
+            if (GroupOf(_sorted[i].Object) < 0) _order.Add(_sorted[i]);
+    }
+
+    /// <summary>The index in <see cref="Groups"/> of the innermost group holding the object, or -1.</summary>
+    private int GroupOf(GameObject o)
+    {
+        if (Groups.Count == 0) return -1;
+        for (Transform t = o.Transform; t != null; t = t.Parent)
+            for (int g = 0; g < Groups.Count; g++)
+                if (Groups[g].Root == t.GameObject) return g;
+        return -1;
     }
 
     private Component First()
     {
         Order();
-        return Control(_order[0]);
+        return Control(_order.Count > 0 ? _order[0] : _controls[0]);
     }
 
     private static Component Control(in UiDrawItem it) => it.Button != null ? it.Button : it.Slider != null ? it.Slider : it.Field;
@@ -242,31 +294,77 @@ public sealed class FocusNavigator : Behaviour
         Order();
         int n = _order.Count;
         if (n == 0) return;
-        int at = 0;
+        int at = -1;
         for (int i = 0; i < n; i++)
             if (ReferenceEquals(Control(_order[i]), Focused)) { at = i; break; }
-        Focused = Control(_order[((at + by) % n + n) % n]);
+        // From a control Tab does not stop on, the walk starts at either end.
+        if (at < 0) Focused = Control(_order[by > 0 ? 0 : n - 1]);
+        else Focused = Control(_order[((at + by) % n + n) % n]);
     }
 
+    // Inside the control's group first; past its edge, the nearest control outside it in that direction
+    // (a group with an entry is entered there).
     private Component Nearest(UiRect from, Vector2 dir, int skip)
     {
+        int group = GroupOf(_controls[skip].Object);
+        int found = Pick(from, dir, skip, group, true);
+        if (found >= 0) return Control(_controls[found]);
+        if (group < 0 && Groups.Count == 0) return null;
+        found = Pick(from, dir, skip, group, false);
+        if (found < 0) return null;
+        int into = GroupOf(_controls[found].Object);
+        if (into >= 0 && Groups[into].Entry != null && IndexOf(Groups[into].Entry) >= 0) return Groups[into].Entry;
+        return Control(_controls[found]);
+    }
+
+    // Up and Down: the next row that way (centres within a few units count as one row), and in it the control
+    // nearest across. Left and Right: the nearest control on the same row (overlapping it in height).
+    private int Pick(UiRect from, Vector2 dir, int skip, int group, bool inside)
+    {
         Vector2 c0 = new(from.X + from.W * 0.5f, from.Y + from.H * 0.5f);
-        float best = float.MaxValue;
-        Component found = null;
+        bool vertical = dir.Y != 0;
+        float rowAlong = float.MaxValue;
+        if (vertical)
+        {
+            for (int i = 0; i < _controls.Count; i++)
+            {
+                if (!Allowed(i, skip, group, inside)) continue;
+                float along = Along(_controls[i].Rect, c0, dir);
+                if (along > 1f && along < rowAlong) rowAlong = along;
+            }
+            if (rowAlong == float.MaxValue) return -1;
+        }
+        int best = -1;
+        float bestAlong = float.MaxValue, bestAcross = float.MaxValue;
         for (int i = 0; i < _controls.Count; i++)
         {
-            if (i == skip) continue;
+            if (!Allowed(i, skip, group, inside)) continue;
             UiRect r = _controls[i].Rect;
-            Vector2 d = new Vector2(r.X + r.W * 0.5f, r.Y + r.H * 0.5f) - c0;
-            float along = Vector2.Dot(d, dir);
+            float along = Along(r, c0, dir);
             if (along <= 1f) continue;
-            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
-            // Straight ahead beats a little nearer but far to the side.
-            float score = along + 2.5f * across;
-            if (score < best) { best = score; found = Control(_controls[i]); }
+            float across = vertical ? MathF.Abs(r.X + r.W * 0.5f - c0.X) : MathF.Abs(r.Y + r.H * 0.5f - c0.Y);
+            if (vertical)
+            {
+                if (along > rowAlong + RowTolerance) continue;
+                if (across < bestAcross) { best = i; bestAcross = across; }
+            }
+            else
+            {
+                if (r.Y >= from.Y + from.H || r.Y + r.H <= from.Y) continue;
+                if (along < bestAlong || (along == bestAlong && across < bestAcross)) { best = i; bestAlong = along; bestAcross = across; }
+            }
         }
-        return found;
+        return best;
     }
+
+    /// <summary>Reference units within which controls' centres count as one row.</summary>
+    private const float RowTolerance = 12f;
+
+    private static float Along(in UiRect r, Vector2 c0, Vector2 dir) =>
+        Vector2.Dot(new Vector2(r.X + r.W * 0.5f, r.Y + r.H * 0.5f) - c0, dir);
+
+    private bool Allowed(int i, int skip, int group, bool inside) =>
+        i != skip && (GroupOf(_controls[i].Object) == group) == inside;
 
     private void FocusUnderPointer()
     {

@@ -8,7 +8,11 @@ public sealed class DailyBest
     public int Seed;
     public int Distance;
     public int Score;
+
     public int Model;
     public float Step = DailyGhostPath.SampleStep;
     public DailyGhostPath Path = new();
+
+    /// <summary>Seconds of run time the path covers: the run's first life, up to its first death.</summary>
+    public float Seconds => Path.Count * Step;
 }

@@ -21,7 +21,7 @@ public static class DailyReport
                 w.WriteStartObject("best");
                 w.WriteNumber("distance", best.Distance);
                 w.WriteNumber("score", best.Score);
-                w.WriteNumber("seconds", MathF.Round(best.Path.Count * best.Step * 10f) / 10f);
+                w.WriteNumber("seconds", MathF.Round(best.Seconds * 10f) / 10f);
                 w.WriteString("file", DailyStore.PathOf(date));
                 w.WriteEndObject();
             }

@@ -7,7 +7,8 @@ namespace LaneRunner.Game;
 /// <summary>
 /// The day's run: records the runner's path as it goes, plays the day's best back as a translucent ghost
 /// and, when the results panel opens, keeps the run if it went further than the day's best and says on the
-/// panel whether it did.
+/// panel whether it did. Only the first life counts for the day: a continue goes on as an ordinary run, but
+/// the day's best and its ghost are what the attempt did up to its first death.
 /// </summary>
 /// <remarks>The ghost plays a recorded path rather than re-simulating the best run's input: the path costs
 /// a few kilobytes a minute and nothing at start, while a re-simulation would play minutes of game in a
@@ -42,11 +43,24 @@ public sealed class DailyRun : Behaviour
 
     public bool Beaten { get; private set; }
 
+    /// <summary>Set at the attempt's first death: from then on nothing it does counts for the day.</summary>
+    public bool FirstLifeOver { get; private set; }
+
+    /// <summary>What the first life did: metres, score and run time at the first death.</summary>
+    public int FirstLifeDistance { get; private set; }
+    public int FirstLifeScore { get; private set; }
+    public float FirstLifeSeconds { get; private set; }
+
     private int _steps;
     private const int StepsPerSample = 2;
     private int _lastJudgedDistance = -1;
 
     private static readonly Color GhostTint = new(0.55f, 0.8f, 1f, 0.38f);
+
+    /// <summary>How far above the ghost's origin its mark floats: clear of a runner's head.</summary>
+    public const float MarkerHeight = 1.75f;
+
+    private static Mesh _marker;
 
     public DailyRun()
     {
@@ -72,6 +86,15 @@ public sealed class DailyRun : Behaviour
             r.Transparent = true;
             r.Emission = MathF.Max(r.Emission, 0.25f);
         }
+        // A bright mark over its head stays in sight when the ghost runs inside the runner's own body.
+        var mark = new GameObject("GhostMarker", g.Transform);
+        mark.Transform.LocalPosition = new Vector3(0f, MarkerHeight, 0f);
+        mark.Transform.LocalRotation = Mathf.Euler(180f, 0f, 0f);
+        MeshRenderer m = mark.AddComponent<MeshRenderer>();
+        m.Mesh = _marker ??= MeshFactory.Cone(0.28f, 0.5f, 4);
+        m.Color = new Color(0.45f, 0.85f, 1f, 1f);
+        m.Unlit = true;
+        m.NoFog = true;
         Animator a = g.GetComponent<Animator>();
         a?.SetBool("Run", true);
         return g;
@@ -80,8 +103,15 @@ public sealed class DailyRun : Behaviour
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
+        if (!FirstLifeOver)
+        {
+            bool running = PlayerPrefs.GetInt(PrefKeys.Game, 0) == 1;
+            if (running) _seenAlive = true;
+            else if (_seenAlive) EndFirstLife();
+        }
         // Whole fixed steps keep the samples on their times exactly: sample i is at i x the path's step.
-        if (_steps % StepsPerSample == 0)
+        // The path ends with the first life, so a ghost stops where that life ended.
+        if (_steps % StepsPerSample == 0 && !FirstLifeOver)
         {
             Vector3 p = Player.Transform.Position;
             Path.Add(p.X, p.Y, Travelled);
@@ -120,16 +150,28 @@ public sealed class DailyRun : Behaviour
         Judge();
     }
 
+    private bool _seenAlive;
+
+    /// <summary>The first death (or the end of a run that never died): what counts for the day is fixed here.</summary>
+    private void EndFirstLife()
+    {
+        FirstLifeOver = true;
+        FirstLifeDistance = countTag._metrPerRun;
+        FirstLifeScore = countTag._scorePerRun;
+        FirstLifeSeconds = RunTime;
+    }
+
     /// <summary>Compares this attempt with the day's best, keeps it if it went further, and fills the panel's line.</summary>
     public void Judge()
     {
-        int distance = countTag._metrPerRun;
+        if (!FirstLifeOver) EndFirstLife();
+        int distance = FirstLifeDistance;
         Beaten = BestAtStart == null || distance > BestAtStart.Distance;
         if ((Kept == null || distance > Kept.Distance) && distance != _lastJudgedDistance)
         {
             var best = new DailyBest
             {
-                Date = Date, Seed = Date.Seed, Distance = distance, Score = countTag._scorePerRun,
+                Date = Date, Seed = Date.Seed, Distance = distance, Score = FirstLifeScore,
                 Model = PlayerPrefs.GetInt(PrefKeys.Model, 0), Path = Path, Step = StepsPerSample * Time.FixedDeltaTime,
             };
             if (best.Model < 0 || best.Model >= ModelLibrary.RunnerModelCount) best.Model = 0;
@@ -140,7 +182,9 @@ public sealed class DailyRun : Behaviour
         flowText f = Language.Lang_Flow;
         if (resultText != null)
         {
-            resultText.Content = f.daily_best_text + "  " + dayBest.ToString(CultureInfo.InvariantCulture) + " m  \u2014  " +
+            // The first attempt of a day has nothing to beat.
+            if (BestAtStart == null) resultText.Content = f.daily_first_text.Replace("{0}", distance.ToString(CultureInfo.InvariantCulture));
+            else resultText.Content = f.daily_best_text + "  " + dayBest.ToString(CultureInfo.InvariantCulture) + " m  \u2014  " +
                 (Beaten ? f.daily_beaten_text : f.daily_notBeaten_text);
             resultText.Color = Beaten ? UiFactory.AccentColor : new Color(1f, 1f, 1f, 0.7f);
         }

@@ -119,6 +119,7 @@ public static class GameApp
     /// <summary>The scene the command line asks for: a story level, the endless run, or else the menu.</summary>
     public static int FirstScene()
     {
+        PlayerPrefs.SetInt(PrefKeys.FromLevelMap, 0);
         if (Options.Daily && Options.Date.HasValue)
         {
             PlayerPrefs.SetInt(PrefKeys.TypeOfGame, -1);

@@ -97,6 +97,7 @@ public static class ReplayFile
         header.Width = Size(path, line, h, "width", header.Width);
         header.Height = Size(path, line, h, "height", header.Height);
         if (h.TryGetProperty("keys", out JsonElement keys)) header.Keys = ReadKeys(path, line, keys);
+        if (h.TryGetProperty("pad", out JsonElement pad)) header.Pad = ReadPad(path, line, pad);
         if (h.TryGetProperty("holdToSlide", out JsonElement hold))
         {
             if (hold.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, line, "\"holdToSlide\" must be true or false");
@@ -125,6 +126,23 @@ public static class ReplayFile
             r[(int)a] = names.ToArray();
         }
         for (int a = 0; a < r.Length; a++) r[a] ??= KeyBindings.DefaultKeyNames((KeyAction)a);
+        return r;
+    }
+
+    /// <summary>"pad": {"Jump":"X", ...}; an action left out keeps its default button.</summary>
+    private static string[] ReadPad(string path, int line, JsonElement pad)
+    {
+        if (pad.ValueKind != JsonValueKind.Object) throw Fail(path, line, "\"pad\" must map actions to pad button names");
+        var r = new string[KeyBindings.ActionCount];
+        foreach (JsonProperty p in pad.EnumerateObject())
+        {
+            if (!Enum.TryParse(p.Name, false, out KeyAction a) || !Enum.IsDefined(a))
+                throw Fail(path, line, "\"pad\" names the unknown action '" + p.Name + "' (Left, Right, Jump, Slide, Pause)");
+            if (p.Value.ValueKind != JsonValueKind.String || PadNames.ButtonOf(p.Value.GetString()) < 0)
+                throw Fail(path, line, "\"pad\" of " + p.Name + " names an unknown button " + p.Value.GetRawText());
+            r[(int)a] = PadNames.ButtonName((PadButton)PadNames.ButtonOf(p.Value.GetString()));
+        }
+        for (int a = 0; a < r.Length; a++) r[a] ??= PadNames.ButtonName(KeyBindings.DefaultPadOf((KeyAction)a));
         return r;
     }
 

@@ -28,6 +28,10 @@ public sealed class ReplayHeader
     /// the run was recorded, as "keys"; null: the default keys (files from before keys could be bound).</summary>
     public string[][] Keys;
 
+    /// <summary>The pad button bound to each action (pad button names, in <see cref="KeyAction"/> order), as
+    /// "pad"; null: the default buttons. Written only when some action's button is not its default.</summary>
+    public string[] Pad;
+
     /// <summary>"holdToSlide": a slide lasted while its key was held.</summary>
     public bool HoldToSlide;
 
@@ -41,6 +45,15 @@ public sealed class ReplayHeader
             Keys[a] = new string[k.Length];
             for (int i = 0; i < k.Length; i++) Keys[a][i] = KeyNames.NameOf(k[i]);
         }
+        Pad = null;
+        for (int a = 0; a < KeyBindings.ActionCount; a++)
+            if (KeyBindings.PadOf((KeyAction)a) != KeyBindings.DefaultPadOf((KeyAction)a)) Pad = new string[KeyBindings.ActionCount];
+        if (Pad != null)
+            for (int a = 0; a < KeyBindings.ActionCount; a++)
+            {
+                PadButton b = KeyBindings.PadOf((KeyAction)a);
+                Pad[a] = (uint)b < (uint)PadNames.ButtonCount ? PadNames.ButtonName(b) : null;
+            }
         HoldToSlide = PlayerOptions.HoldToSlide;
     }
 
@@ -58,6 +71,12 @@ public sealed class ReplayHeader
                     if (n < idx.Length) idx[n++] = KeyNames.IndexOf(name);
                 KeyBindings.Set((KeyAction)a, idx[..n]);
             }
+        }
+        if (Pad != null)
+        {
+            Span<int> pads = stackalloc int[KeyBindings.ActionCount];
+            for (int a = 0; a < pads.Length; a++) pads[a] = a < Pad.Length && Pad[a] != null ? PadNames.ButtonOf(Pad[a]) : -1;
+            KeyBindings.SetPads(pads);
         }
         PlayerOptions.HoldToSlide = HoldToSlide;
     }
@@ -126,6 +145,13 @@ public sealed class ReplayHeader
                 foreach (string k in Keys[a]) w.WriteStringValue(k);
                 w.WriteEndArray();
             }
+            w.WriteEndObject();
+        }
+        if (Pad != null)
+        {
+            w.WriteStartObject("pad");
+            for (int a = 0; a < Pad.Length; a++)
+                if (Pad[a] != null) w.WriteString(((KeyAction)a).ToString(), Pad[a]);
             w.WriteEndObject();
         }
         if (HoldToSlide) w.WriteBoolean("holdToSlide", true);

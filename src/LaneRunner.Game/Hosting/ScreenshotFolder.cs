@@ -7,7 +7,7 @@ namespace LaneRunner.Game;
 /// environment or from <c>user-dirs.dirs</c> (in <c>$XDG_CONFIG_HOME</c>, else <c>~/.config</c>), else
 /// <c>~/Pictures/LaneRunner</c>. That file is shell-like but is never run: a value counts only as an
 /// absolute path or as <c>$HOME/...</c>; anything else (other variables, commands, relative paths, the
-/// home folder itself, which means "no pictures folder") is ignored.
+/// home folder itself, which means "no pictures folder") is ignored. On Windows, the user's Pictures folder.
 /// </summary>
 public static class ScreenshotFolder
 {
@@ -35,6 +35,15 @@ public static class ScreenshotFolder
             pictures = Path.Combine(home, "Pictures");
         }
         return Path.Combine(pictures, SubFolder);
+    }
+
+    /// <summary>The folder on Windows: LaneRunner in the Pictures folder the system names
+    /// (<paramref name="pictures"/>), else in Pictures under <paramref name="userProfile"/>; null without either.</summary>
+    public static string ResolveWindows(string pictures, string userProfile)
+    {
+        static bool Rooted(string p) => !string.IsNullOrEmpty(p) && p.Length >= 3 && p[1] == ':' && (p[2] == '\\' || p[2] == '/');
+        string root = Rooted(pictures) ? pictures : Rooted(userProfile) ? userProfile.TrimEnd('\\', '/') + "\\Pictures" : null;
+        return root == null ? null : root.TrimEnd('\\', '/') + "\\" + SubFolder;
     }
 
     /// <summary>The pictures folder a user-dirs.dirs text names, or null.</summary>

@@ -15,6 +15,7 @@ public class flowText
     public string daily_best_text;
     public string daily_beaten_text;
     public string daily_notBeaten_text;
+    public string daily_first_text;
 
     /// <summary>Power-up names in the HUD, in slot order: double score, shield, flight, high jump, magnet.</summary>
     public string[] powerNames;

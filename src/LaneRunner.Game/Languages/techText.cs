@@ -98,4 +98,15 @@ public class techText
     public string Menu_Access_ReducedMotion;
     public string Menu_Access_Scale;
     public string Menu_Access_HoldToSlide;
+    public string Menu_Main_Levels;
+    public string Menu_Levels_Header;
+    public string Menu_Main_Quit;
+    public string Menu_Quit_Question;
+    public string Menu_Quit_Yes;
+    public string Menu_Quit_No;
+    public string Menu_Freerun_TodayBest;
+    public string Menu_Freerun_TodayNone;
+    public string Menu_Freerun_LastDays;
+    public string Menu_Freerun_DayLine;
+    public string Menu_PadHint;
 }

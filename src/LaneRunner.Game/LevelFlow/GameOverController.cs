@@ -291,9 +291,20 @@ public sealed class GameOverController : Behaviour
     {
         if (!BeginLeave()) return;
         if (countTag._starsPerRun < 1) DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun);
-        else DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, gameType + 1);
+        else DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, NextStage());
         LevelLoaderText.BigText = Language.Lang_Tech.loading_backToMenu_text;
         StartCoroutine(ChangeScene());
+    }
+
+    /// <summary>The story progress a won run saves: the level after this one, or, for a level replayed from
+    /// the map, the account's own when that is further on.</summary>
+    private int NextStage()
+    {
+        int next = gameType + 1;
+        if (PlayerPrefs.GetInt(PrefKeys.FromLevelMap, 0) != 1) return next;
+        var account = new AccountInfo();
+        DataController.LoadGame(account);
+        return Math.Max(next, account.currentStage);
     }
 
     /// <summary>One leave per panel: the first press wins, and the controls stop answering.</summary>
@@ -316,7 +327,7 @@ public sealed class GameOverController : Behaviour
     public void nextLevel()
     {
         if (!BeginLeave()) return;
-        DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, gameType + 1);
+        DataController.SaveGame(countTag._scorePerRun, countTag._coins, countTag._expPerRun, countTag._starsPerRun, NextStage());
         PlayerPrefs.SetInt(PrefKeys.TypeOfGame, gameType + 1);
         LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + (PlayerPrefs.GetInt(PrefKeys.TypeOfGame, 0) + 1).ToString(CultureInfo.InvariantCulture);
         StartCoroutine(TransSceneStageAnim());

@@ -68,6 +68,25 @@ public sealed class MainMenu : Behaviour
     /// <summary>Other buttons that must stop taking presses once a run is launched (free run's start).</summary>
     public List<Button> LaunchButtons = new();
 
+    /// <summary>The main window's way to every reached level, and the map it opens.</summary>
+    public Button LevelsButton;
+    public GameObject LevelMap_Window;
+    public LevelMapWindow LevelMap;
+
+    /// <summary>Leaving the game: the main window's button and the question it asks.</summary>
+    public Button QuitButton;
+    public GameObject Quit_Canvas;
+    public GameObject Quit_Window;
+    public Button QuitYes;
+    public Button QuitNo;
+
+    /// <summary>How to work the menu: the keys, or the pad's buttons once a pad was used.</summary>
+    public Text KeysHint;
+    private bool _hintForPad;
+
+    /// <summary>The tab bar's focus group: the focus enters it on the active tab.</summary>
+    [NotCopied] public FocusGroup TabsGroup;
+
     /// <summary>Where the bars rest and where they come from (y grows downwards: the header comes down
     /// from above the screen, the footer up from below it).</summary>
     public static readonly Vector2 HeaderShown = Vector2.Zero, HeaderHidden = new(0f, -960f);
@@ -308,11 +327,80 @@ public sealed class MainMenu : Behaviour
         if (oldAMD < 0 || oldAMD > 4) return;
         Tint(oldAMD, Color.White);
         TabWindow(oldAMD)?.SetActive(false);
+        // The map belongs to the main tab: another tab closes it.
+        if (oldAMD == 2) LevelMap_Window?.SetActive(false);
+    }
+
+    public bool LevelMapOpen => LevelMap_Window != null && LevelMap_Window.ActiveSelf;
+
+    public bool QuitAsked => Quit_Canvas != null && Quit_Canvas.ActiveSelf;
+
+    /// <summary>Opens the map of levels in place of the main window, the next level focused.</summary>
+    public void OpenLevelMap()
+    {
+        if (_launching || !MainShowAfterIntro || activeMenuButton != 2 || LevelMap_Window == null) return;
+        Main_Window?.SetActive(false);
+        LevelMap?.Show(currentAccount.currentStage);
+        LevelMap_Window.SetActive(true);
+        Navigator?.Focus(LevelMap?.NextTile(currentAccount.currentStage));
+    }
+
+    public void CloseLevelMap()
+    {
+        if (!LevelMapOpen) return;
+        LevelMap_Window.SetActive(false);
+        Main_Window?.SetActive(true);
+        Navigator?.Focus(LevelsButton);
+    }
+
+    /// <summary>Plays a reached level chosen on the map. The story's progress is kept: this run, and every
+    /// next level reached from it, never saves an earlier next level than the account's.</summary>
+    public void PlayFromMap(int level)
+    {
+        if (_launching || allLevels_num < 1 || level < 1 || level > allLevels_num) return;
+        if (level - 1 > currentAccount.currentStage) return;
+        PlayerPrefs.SetInt(PrefKeys.TypeOfGame, level - 1);
+        PlayerPrefs.SetInt(PrefKeys.FromLevelMap, 1);
+        LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + level.ToString(CultureInfo.InvariantCulture);
+        Launch();
+    }
+
+    private Component _beforeQuit;
+
+    /// <summary>Asks before leaving the game; the menu behind takes no keys or clicks meanwhile.</summary>
+    public void OpenQuit()
+    {
+        if (_launching || !MainShowAfterIntro || Quit_Canvas == null || QuitAsked) return;
+        _beforeQuit = Navigator?.Focused;
+        Quit_Canvas.SetActive(true);
+        if (Navigator == null) return;
+        Navigator.Scope = Quit_Window;
+        Navigator.Focus(QuitYes);
+    }
+
+    public void CloseQuit()
+    {
+        if (!QuitAsked) return;
+        Quit_Canvas.SetActive(false);
+        if (Navigator == null) return;
+        Navigator.Scope = null;
+        Navigator.Focus(_beforeQuit);
+    }
+
+    /// <summary>Leaves the game the way closing the window does (the host saves what it saves then).</summary>
+    public void QuitGame()
+    {
+        if (_launching || !QuitAsked) return;
+        _launching = true;
+        if (Navigator != null) Navigator.Enabled = false;
+        Log.Info("Leaving the game from the menu.");
+        GameApp.QuitRequested = true;
     }
 
     protected override void Update()
     {
         ClampLevelField();
+        ShowHintForDevice();
         if (IntroPlaying && AnyInput()) SkipIntro();
         // The keys start working the frame after the main window came, so the key that ended the intro
         // does not also press Play.
@@ -323,6 +411,7 @@ public sealed class MainMenu : Behaviour
         if (n < 0 || n > 4) { menu_changer = false; return; }
         Tint(n, ActiveTint);
         Button tab = TabButton(n);
+        if (TabsGroup != null) TabsGroup.Entry = tab;
         if (tab != null) ChooserMovement = tab.GetComponent<RectTransform>().AnchoredPosition;
         menu_changer = false;
         techText tech = null;
@@ -343,6 +432,7 @@ public sealed class MainMenu : Behaviour
             case 2:
                 if (MainShowAfterIntro)
                 {
+                    LevelMap_Window?.SetActive(false);
                     Main_Window?.SetActive(true);
                     FocusPlay();
                 }
@@ -372,6 +462,15 @@ public sealed class MainMenu : Behaviour
         CameraIntroAnim?.SetBool("store", false);
     }
 
+    private void ShowHintForDevice()
+    {
+        bool pad = Input.LastDevice == InputDevice.Gamepad;
+        if (KeysHint == null || pad == _hintForPad) return;
+        _hintForPad = pad;
+        techText tech = Language.Lang_Tech;
+        KeysHint.Content = pad ? tech.Menu_PadHint : tech.Menu_KeysHint;
+    }
+
     private void ShowLock(string what, string condition, techText tech)
     {
         if (Lock_Text != null) Lock_Text.Content = what + tech.Menu_Lock_Text;
@@ -384,12 +483,15 @@ public sealed class MainMenu : Behaviour
         Navigator.Focus(PlayStage != null && PlayStage.Interactable ? PlayStage : Menu_MainScreen);
     }
 
-    /// <summary>Escape: back to the main window from any other tab.</summary>
+    /// <summary>Escape: closes the question or the map, goes back to the main window from any other tab, and
+    /// on the main window asks whether to leave the game.</summary>
     private void Back()
     {
         if (_launching || !MainShowAfterIntro) return;
-        if (activeMenuButton != 2) MenuBut_Main();
-        else FocusPlay();
+        if (QuitAsked) CloseQuit();
+        else if (LevelMapOpen) CloseLevelMap();
+        else if (activeMenuButton != 2) MenuBut_Main();
+        else OpenQuit();
     }
 
     private void ClampLevelField()
@@ -441,6 +543,7 @@ public sealed class MainMenu : Behaviour
         }
         int n = Math.Clamp(level.Value, 1, allLevels_num);
         PlayerPrefs.SetInt(PrefKeys.TypeOfGame, n - 1);
+        PlayerPrefs.SetInt(PrefKeys.FromLevelMap, 0);
         LevelLoaderText.BigText = Language.Lang_Tech.game_level_text + " " + n.ToString(CultureInfo.InvariantCulture);
         Launch();
     }
@@ -449,6 +552,7 @@ public sealed class MainMenu : Behaviour
     {
         if (_launching) return;
         PlayerPrefs.SetInt(PrefKeys.TypeOfGame, -1);
+        PlayerPrefs.SetInt(PrefKeys.FromLevelMap, 0);
         PlayerPrefs.SetInt(DailyDate.PrefKey, 0);
         LevelLoaderText.BigText = Language.Lang_Tech.loading_endless_text;
         Launch();
@@ -459,6 +563,7 @@ public sealed class MainMenu : Behaviour
     {
         if (_launching) return;
         PlayerPrefs.SetInt(PrefKeys.TypeOfGame, -1);
+        PlayerPrefs.SetInt(PrefKeys.FromLevelMap, 0);
         PlayerPrefs.SetInt(DailyDate.PrefKey, DailyDate.Today().Number);
         LevelLoaderText.BigText = Language.Lang_Tech.Menu_Freerun_Daily;
         Launch();

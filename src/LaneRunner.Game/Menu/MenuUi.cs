@@ -37,6 +37,7 @@ internal static class MenuUi
         m.Freerun_Window = FreeRunWindow(c, m, p, tech);
         m.Event_Window = EventWindow(c, p);
         m.Lock_window = LockWindow(c, m);
+        m.LevelMap_Window = LevelMapWindow(c, m, tech);
 
         HeaderBar(c, m, tech);
         FooterBar(c, m, tech);
@@ -48,6 +49,15 @@ internal static class MenuUi
         m.Navigator = nav;
         p.Navigator = nav;
         p.Settings.Navigator = nav;
+        m.Quit_Canvas = QuitWindow(m, tech);
+        // The keys stay in the open window until its edge; Tab walks it, then the tab bar as one stop.
+        nav.KeepFocus = true;
+        GameObject[] windows = { m.Quit_Window, m.LevelMap_Window, m.Main_Window, m.Settings_Window, m.Upgrades_Window, m.Freerun_Window, m.Event_Window, m.Lock_window };
+        foreach (GameObject w in windows) nav.Groups.Add(new FocusGroup(w));
+        m.TabsGroup = new FocusGroup(m.Menu_MainScreen.Transform.Parent.GameObject, oneStop: true) { Entry = m.Menu_MainScreen };
+        nav.Groups.Add(m.TabsGroup);
+        // The logo's taps are a secret: the arrows reach it, Tab passes it by.
+        nav.Groups.Add(new FocusGroup(m.Header) { TabSkips = true });
 
         m.IntroCanvas = Intro(m, tech);
     }
@@ -98,7 +108,7 @@ internal static class MenuUi
         coin.RaycastTarget = false;
         m.coinsText = UiFactory.Label(h, "Coins", Right, Right, new Vector2(-116f, 0f), new Vector2(300f, 64f), "0", 46f, TextAnchor.MiddleRight);
         // The keys, under the coins: at the foot of the screen they ran into the first tab's label.
-        UiFactory.Label(h, "KeysHint", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(620f, 28f), tech.Menu_KeysHint, 20f, TextAnchor.LowerRight, Muted);
+        m.KeysHint = UiFactory.Label(h, "KeysHint", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(620f, 28f), tech.Menu_KeysHint, 20f, TextAnchor.LowerRight, Muted);
     }
 
     private static void FooterBar(Transform c, MainMenu m, techText tech)
@@ -177,23 +187,109 @@ internal static class MenuUi
 
     private static GameObject MainWindow(Transform c, MainMenu m, MenuScene.Parts p, techText tech)
     {
-        GameObject w = Window(c, "Main_Window", Left, Left, new Vector2(90f, 10f), new Vector2(640f, 560f));
+        GameObject w = Window(c, "Main_Window", Left, Left, new Vector2(90f, 10f), new Vector2(640f, 700f));
         Transform t = w.Transform;
         m._CurrentStage = UiFactory.Label(t, "CurrentStage", Top, Top, new Vector2(0f, 40f), new Vector2(560f, 90f), "", 66f, TextAnchor.MiddleCenter, Accent);
-        m._ScoreRecord = UiFactory.Label(t, "ScoreRecord", Top, Top, new Vector2(0f, 150f), new Vector2(560f, 60f), "", 38f);
-        UiFactory.Label(t, "CoinsCaption", Top, new Vector2(1f, 0f), new Vector2(-12f, 220f), new Vector2(300f, 60f), tech.Menu_Main_Coins, 34f, TextAnchor.MiddleRight, Muted);
-        m._CoinsCollected = UiFactory.Label(t, "CoinsCollected", Top, new Vector2(0f, 0f), new Vector2(12f, 220f), new Vector2(260f, 60f), "0", 38f, TextAnchor.MiddleLeft);
-        m.PlayStage = UiFactory.Button(t, "Play", Bottom, Bottom, new Vector2(0f, -60f), new Vector2(460f, 140f), tech.Menu_Main_Play, m.PlayGame, out Text playText);
-        playText.FontSize = 64f;
-        // The hidden level field, beside the play button once revealed.
-        GameObject fieldObj = UiFactory.Rect(t, "LevelField", Bottom, Bottom, new Vector2(0f, -230f), new Vector2(200f, 70f));
+        m._ScoreRecord = UiFactory.Label(t, "ScoreRecord", Top, Top, new Vector2(0f, 140f), new Vector2(560f, 60f), "", 38f);
+        UiFactory.Label(t, "CoinsCaption", Top, new Vector2(1f, 0f), new Vector2(-12f, 205f), new Vector2(300f, 60f), tech.Menu_Main_Coins, 34f, TextAnchor.MiddleRight, Muted);
+        m._CoinsCollected = UiFactory.Label(t, "CoinsCollected", Top, new Vector2(0f, 0f), new Vector2(12f, 205f), new Vector2(260f, 60f), "0", 38f, TextAnchor.MiddleLeft);
+        // The hidden level field, in a row of its own between the coins and Play once revealed.
+        GameObject fieldObj = UiFactory.Rect(t, "LevelField", Top, Top, new Vector2(0f, 285f), new Vector2(200f, 70f));
         InputField field = fieldObj.AddComponent<InputField>();
         field.CharacterLimit = 3;
         m.LVL_Choise = field;
         fieldObj.SetActive(false);
+        m.PlayStage = UiFactory.Button(t, "Play", Bottom, Bottom, new Vector2(0f, -170f), new Vector2(460f, 140f), tech.Menu_Main_Play, m.PlayGame, out Text playText);
+        playText.FontSize = 64f;
+        // Under Play: the map of every level, and leaving the game.
+        m.LevelsButton = UiFactory.Button(t, "Levels", Bottom, Bottom, new Vector2(-80f, -50f), new Vector2(300f, 96f), tech.Menu_Main_Levels, m.OpenLevelMap, out Text levelsText);
+        levelsText.FontSize = 42f;
+        m.QuitButton = UiFactory.Button(t, "Quit", Bottom, Bottom, new Vector2(160f, -50f), new Vector2(140f, 96f), tech.Menu_Main_Quit, m.OpenQuit, out Text quitText, new Color(0.32f, 0.34f, 0.42f, 1f));
+        quitText.FontSize = 34f;
+        m.LaunchButtons.Add(m.LevelsButton);
+        m.LaunchButtons.Add(m.QuitButton);
         p.PlayButton = m.PlayStage;
         p.CrashNotice = CrashNotice.AddTo(w);
         return w;
+    }
+
+    // The map's tiles: a row holds this many cells, a biome's name takes two of them.
+    private const int MapColumns = 15;
+    private const float MapCell = 100f, MapStep = 112f;
+
+    private static GameObject LevelMapWindow(Transform c, MainMenu m, techText tech)
+    {
+        GameObject w = Window(c, "LevelMap_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(MapColumns * MapStep + 72f, 760f));
+        Transform t = w.Transform;
+        LevelMapWindow map = w.AddComponent<LevelMapWindow>();
+        map.Menu = m;
+        map.Header = Title(t, "LevelMapHeader");
+        int n = LevelRows.Count;
+        map.Tiles = new Button[n];
+        map.Stars = new Image[n];
+        map.Locks = new Image[n];
+        map.Backs = new Image[n];
+        string[] biomeNames = { tech.loc_bureau, tech.loc_forest, tech.loc_cristals, tech.loc_flight };
+        Sprite star = MenuArt.Star(), padlock = MenuArt.Padlock();
+        float x0 = 36f, y0 = 130f;
+        int col = 0, row = 0, lastBiome = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int biome = LaneRunner.Game.LevelMapWindow.BiomeOf(i);
+            if (biome != lastBiome)
+            {
+                // A new stretch opens with its biome's name; the name never sits alone at a row's end.
+                if (col + 3 > MapColumns) { col = 0; row++; }
+                Image chip = UiFactory.Panel(t, "MapBiome_" + (i + 1), TopLeft, TopLeft, new Vector2(x0 + col * MapStep, y0 + row * MapStep), new Vector2(MapStep + MapCell, MapCell),
+                    LaneRunner.Game.LevelMapWindow.BiomeColors[biome].WithAlpha(0.35f), 0.2f);
+                chip.RaycastTarget = false;
+                Text name = UiFactory.FillLabel(chip.Transform, "Name", biomeNames[biome], 26f, TextAnchor.MiddleCenter, 8f);
+                name.WordWrap = true;
+                col += 2;
+                lastBiome = biome;
+            }
+            if (col >= MapColumns) { col = 0; row++; }
+            Button tile = UiFactory.Button(t, "MapLevel_" + (i + 1), TopLeft, TopLeft, new Vector2(x0 + col * MapStep, y0 + row * MapStep), new Vector2(MapCell, MapCell),
+                (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null, out Text number);
+            int level = i + 1;
+            tile.OnClick += () => m.PlayFromMap(level);
+            number.FontSize = 44f;
+            map.Tiles[i] = tile;
+            map.Backs[i] = tile.GetComponent<Image>();
+            Image s = UiFactory.Panel(tile.Transform, "Star", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(30f, 30f), Accent, 0f);
+            s.Sprite = star;
+            s.RaycastTarget = false;
+            map.Stars[i] = s;
+            Image l = UiFactory.Panel(tile.Transform, "Lock", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(26f, 30f), Muted, 0f);
+            l.Sprite = padlock;
+            l.RaycastTarget = false;
+            map.Locks[i] = l;
+            col++;
+        }
+        m.LevelMap = map;
+        return w;
+    }
+
+    /// <summary>The question before leaving the game, over a veil that keeps the menu from taking clicks.</summary>
+    private static GameObject QuitWindow(MainMenu m, techText tech)
+    {
+        GameObject canvas = UiFactory.Canvas("QuitCanvas", 35);
+        Transform c = canvas.Transform;
+        Veil(c, "QuitVeil", new Color(0f, 0f, 0f, 0.55f));
+        GameObject w = UiFactory.Rect(c, "Quit_Window", Centre, Centre, Vector2.Zero, new Vector2(760f, 330f));
+        w.GetComponent<RectTransform>().FitInParent = true;
+        Image back = w.AddComponent<Image>();
+        back.Color = WindowColor.WithAlpha(0.97f);
+        back.Roundness = 0.1f;
+        Transform t = w.Transform;
+        UiFactory.Label(t, "QuitQuestion", Top, Top, new Vector2(0f, 40f), new Vector2(700f, 90f), tech.Menu_Quit_Question, 54f, TextAnchor.MiddleCenter, Accent);
+        m.QuitYes = UiFactory.Button(t, "QuitYes", Bottom, Bottom, new Vector2(-170f, -50f), new Vector2(300f, 110f), tech.Menu_Quit_Yes, m.QuitGame, out Text yes);
+        yes.FontSize = 48f;
+        m.QuitNo = UiFactory.Button(t, "QuitNo", Bottom, Bottom, new Vector2(170f, -50f), new Vector2(300f, 110f), tech.Menu_Quit_No, m.CloseQuit, out Text no, new Color(0.32f, 0.34f, 0.42f, 1f));
+        no.FontSize = 48f;
+        canvas.SetActive(false);
+        m.Quit_Window = w;
+        return canvas;
     }
 
     private static GameObject SettingsWindow(Transform c, MenuScene.Parts p, techText tech)
@@ -237,7 +333,10 @@ internal static class MenuUi
         for (int i = 0; i < actions.Length; i++, y += 72f)
         {
             s.ActionCaptions[i] = Caption(t, "ActionCaption_" + actions[i], y);
-            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(230f, y), new Vector2(460f, 64f), "");
+            // The primary key, the secondary beside it, and the pad's button.
+            s.BindButtons[i] = Toggle(t, "Bind_" + actions[i], new Vector2(95f, y), new Vector2(190f, 64f), "");
+            s.SecondBindButtons[i] = Toggle(t, "Bind_" + actions[i] + "2", new Vector2(295f, y), new Vector2(190f, 64f), "");
+            s.PadBindButtons[i] = Toggle(t, "PadBind_" + actions[i], new Vector2(470f, y), new Vector2(150f, 64f), "");
         }
         s.BindMessage = UiFactory.Label(t, "BindMessage", Top, Top, new Vector2(0f, y - 10f), new Vector2(1000f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
         s.DefaultKeys_Button = UiFactory.Button(t, "DefaultKeys", Top, Top, new Vector2(0f, y + 40f), new Vector2(360f, 70f), tech.Menu_Controls_Defaults, null, out _);
@@ -345,17 +444,23 @@ internal static class MenuUi
 
     private static GameObject FreeRunWindow(Transform c, MainMenu m, MenuScene.Parts p, techText tech)
     {
-        GameObject w = Window(c, "Freerun_Window", Left, Left, new Vector2(90f, 10f), new Vector2(700f, 560f));
+        GameObject w = Window(c, "Freerun_Window", Left, Left, new Vector2(90f, 10f), new Vector2(700f, 770f));
         Transform t = w.Transform;
         FreeRunWindow f = w.AddComponent<FreeRunWindow>();
         f.menuheader = Title(t, "FreeRunHeader");
-        Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 140f), new Vector2(600f, 200f), tech.Menu_Freerun_Text, 34f);
+        Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 112f), new Vector2(620f, 130f), tech.Menu_Freerun_Text, 30f);
         about.WordWrap = true;
-        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -60f), new Vector2(320f, 130f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
-        goText.FontSize = 44f;
+        // The daily run's bests: today's, then the week before it.
+        f.TodayBest = UiFactory.Label(t, "DailyToday", Top, Top, new Vector2(0f, 250f), new Vector2(640f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
+        f.LastDaysCaption = UiFactory.Label(t, "DailyLastDays", Top, Top, new Vector2(0f, 306f), new Vector2(640f, 40f), "", 26f, TextAnchor.MiddleCenter, Muted);
+        f.LastDays = new Text[7];
+        for (int i = 0; i < f.LastDays.Length; i++)
+            f.LastDays[i] = UiFactory.Label(t, "DailyDay_" + (i + 1), Top, Top, new Vector2(0f, 346f + 32f * i), new Vector2(460f, 32f), "", 25f, TextAnchor.MiddleLeft);
+        Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -36f), new Vector2(320f, 120f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
+        goText.FontSize = 42f;
         m.LaunchButtons.Add(go);
-        Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -60f), new Vector2(320f, 130f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
-        dailyText.FontSize = 44f;
+        Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -36f), new Vector2(320f, 120f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
+        dailyText.FontSize = 42f;
         m.LaunchButtons.Add(daily);
         f.FreeRunCamera = p.FreeRunCamera;
         f.MainCam = p.MainCamera;
@@ -415,14 +520,20 @@ internal static class MenuUi
         img.RaycastTarget = false;
     }
 
+    /// <summary>A plain colour over the whole canvas.</summary>
+    private static Image Veil(Transform canvas, string name, Color color)
+    {
+        Image v = UiFactory.Stretch(canvas, name).AddComponent<Image>();
+        v.Color = color;
+        v.Roundness = 0f;
+        return v;
+    }
+
     private static GameObject Intro(MainMenu m, techText tech)
     {
         GameObject canvas = UiFactory.Canvas("IntroCanvas", 30);
         Transform t = canvas.Transform;
-        GameObject veil = UiFactory.Stretch(t, "Veil");
-        Image v = veil.AddComponent<Image>();
-        v.Color = new Color(0.02f, 0.02f, 0.04f, 1f);
-        v.Roundness = 0f;
+        Image v = Veil(t, "Veil", new Color(0.02f, 0.02f, 0.04f, 1f));
         v.RaycastTarget = false;
         Text studio = UiFactory.Label(t, "Studio", Centre, Centre, new Vector2(0f, -40f), new Vector2(1200f, 110f), "LANE WORKSHOP", 80f, TextAnchor.MiddleCenter, Accent);
         m.Present_txt = UiFactory.Label(t, "Presents", Centre, Centre, new Vector2(0f, 60f), new Vector2(1200f, 70f), tech.Presents_text, 44f);

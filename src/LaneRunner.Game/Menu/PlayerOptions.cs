@@ -4,7 +4,8 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// The player's control and accessibility options, kept in the preferences: the keys of each action
-/// ("Key_Left", "Key_Left2", "Key_Left3": raylib key numbers; none stored: the defaults), outline colours
+/// ("Key_Left", "Key_Left2", "Key_Left3": raylib key numbers; none stored: the defaults), its pad button
+/// ("Pad_Left": the button's number plus one; none: the default), outline colours
 /// for colour blindness, reduced motion, the interface scale in per cent and hold to slide. Read at
 /// start-up and put in force at once when changed.
 /// </summary>
@@ -26,6 +27,8 @@ public static class PlayerOptions
 
     public static int InterfaceScale { get; private set; } = 100;
 
+    public static string PadPref(KeyAction a) => "Pad_" + a;
+
     public static string KeyPref(KeyAction a, int slot) => "Key_" + a + (slot == 0 ? "" : (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Reads every option from the preferences and puts it in force.</summary>
@@ -45,6 +48,9 @@ public static class PlayerOptions
             // Nothing usable stored: the defaults stay.
             if (n > 0) KeyBindings.Set((KeyAction)a, keys[..n]);
         }
+        Span<int> pads = stackalloc int[KeyBindings.ActionCount];
+        for (int a = 0; a < KeyBindings.ActionCount; a++) pads[a] = PlayerPrefs.GetInt(PadPref((KeyAction)a), 0) - 1;
+        KeyBindings.SetPads(pads);
         ColourBlind = PlayerPrefs.GetInt(ColourBlindKey, 0) != 0;
         EffectOptions.ReducedMotion = PlayerPrefs.GetInt(ReducedMotionKey, 0) != 0;
         HoldToSlide = PlayerPrefs.GetInt(HoldToSlideKey, 0) != 0;
@@ -63,6 +69,9 @@ public static class PlayerOptions
                 if (slot < k.Length) PlayerPrefs.SetInt(pref, KeyCodes.CodeOf(k[slot]));
                 else if (PlayerPrefs.HasKey(pref)) PlayerPrefs.DeleteKey(pref);
             }
+            var action = (KeyAction)a;
+            if (KeyBindings.PadOf(action) != KeyBindings.DefaultPadOf(action)) PlayerPrefs.SetInt(PadPref(action), (int)KeyBindings.PadOf(action) + 1);
+            else if (PlayerPrefs.HasKey(PadPref(action))) PlayerPrefs.DeleteKey(PadPref(action));
         }
     }
 

@@ -3,8 +3,8 @@ using LaneRunner.Engine;
 namespace LaneRunner.Game;
 
 /// <summary>
-/// The controls page: each action's keys on a button. Choosing one waits for a key: the key pressed
-/// becomes the action's key, Escape cancels, a key another action holds (or one the game keeps for
+/// The controls page: each action's two key slots (primary and secondary) on two buttons. Choosing one
+/// waits for a key: the key pressed replaces that slot's key and the other slot keeps its own, Escape cancels, a key another action holds (or one the game keeps for
 /// itself) is refused with a message and nothing changes. "Defaults" brings back the keys the game came
 /// with. Every change is in force at once and stored in the preferences. While a key is awaited the
 /// menu's keyboard navigation rests, so arrows and Escape reach the binding, not the focus.
@@ -13,16 +13,26 @@ public sealed partial class SettingsWindow
 {
     public Text[] ActionCaptions = new Text[KeyBindings.ActionCount];
     public Button[] BindButtons = new Button[KeyBindings.ActionCount];
+    /// <summary>The secondary slot of each action, and its pad button.</summary>
+    public Button[] SecondBindButtons = new Button[KeyBindings.ActionCount];
+    public Button[] PadBindButtons = new Button[KeyBindings.ActionCount];
+
+    /// <summary>The slot a capture fills when it waits for a pad button instead of a key.</summary>
+    public const int PadSlot = KeyBindings.Slots;
     public Button DefaultKeys_Button;
     public Text BindMessage;
     public FocusNavigator Navigator;
 
     private int _capturing = -1;
+    private int _captureSlot;
     private long _captureFrame;
     private bool _resumeNavigator;
 
     /// <summary>The action waiting for a key, or -1.</summary>
     public int Capturing => _capturing;
+
+    /// <summary>Which of its slots the waiting action fills: 0 primary, 1 secondary, <see cref="PadSlot"/> its pad button.</summary>
+    public int CapturingSlot => _captureSlot;
 
     private void WireControls()
     {
@@ -30,6 +40,8 @@ public sealed partial class SettingsWindow
         {
             int a = i;
             if (BindButtons[i] != null) BindButtons[i].OnClick += () => BeginCapture((KeyAction)a);
+            if (SecondBindButtons[i] != null) SecondBindButtons[i].OnClick += () => BeginCapture((KeyAction)a, 1);
+            if (PadBindButtons[i] != null) PadBindButtons[i].OnClick += () => BeginCapture((KeyAction)a, PadSlot);
         }
         if (DefaultKeys_Button != null) DefaultKeys_Button.OnClick += RestoreDefaultKeys;
     }
@@ -48,8 +60,14 @@ public sealed partial class SettingsWindow
         for (int i = 0; i < KeyBindings.ActionCount; i++)
         {
             if (ActionCaptions[i] != null) ActionCaptions[i].Content = ActionName((KeyAction)i);
-            SetCaption(BindButtons[i], i == _capturing ? _tech.Menu_Controls_Press : KeyBindings.Describe((KeyAction)i));
-            if (BindButtons[i] != null) BindButtons[i].Selected = i == _capturing;
+            for (int slot = 0; slot <= PadSlot; slot++)
+            {
+                Button b = slot == 0 ? BindButtons[i] : slot == 1 ? SecondBindButtons[i] : PadBindButtons[i];
+                bool waiting = i == _capturing && slot == _captureSlot;
+                string keys = slot == PadSlot ? KeyBindings.PadDisplayName(KeyBindings.PadOf((KeyAction)i)) : KeyBindings.DescribeSlot((KeyAction)i, slot);
+                SetCaption(b, waiting ? (slot == PadSlot ? "\u2026" : _tech.Menu_Controls_Press) : keys);
+                if (b != null) b.Selected = waiting;
+            }
         }
         SetCaption(DefaultKeys_Button, _tech.Menu_Controls_Defaults);
     }
@@ -65,9 +83,10 @@ public sealed partial class SettingsWindow
         if (BindMessage != null) BindMessage.Content = text;
     }
 
-    public void BeginCapture(KeyAction a)
+    public void BeginCapture(KeyAction a, int slot = 0)
     {
         _capturing = (int)a;
+        _captureSlot = Math.Clamp(slot, 0, PadSlot);
         _captureFrame = Time.FrameCount;
         if (Navigator != null) Navigator.Suspended = true;
         _resumeNavigator = false;
@@ -97,12 +116,17 @@ public sealed partial class SettingsWindow
     private void UpdateCapture()
     {
         if (_capturing < 0 || Time.FrameCount == _captureFrame) return;
+        if (_captureSlot == PadSlot)
+        {
+            UpdatePadCapture();
+            return;
+        }
         int name = InputApplier.PressedName;
         bool back = name >= 0 ? KeyNames.NameOf(name) == "ESCAPE" : Input.GetKeyDown(Key.Escape);
         if (back) { CancelCapture(); return; }
         if (name < 0) return;
         var action = (KeyAction)_capturing;
-        switch (KeyBindings.Bind(action, name, out KeyAction holder))
+        switch (KeyBindings.BindSlot(action, _captureSlot, name, out KeyAction holder))
         {
             case KeyBindingResult.Bound:
                 PlayerOptions.SaveBindings();
@@ -113,6 +137,35 @@ public sealed partial class SettingsWindow
                 break;
             default:
                 Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, KeyBindings.DisplayName(name)));
+                break;
+        }
+        _capturing = -1;
+        _resumeNavigator = true;
+        ShowControls();
+    }
+
+    /// <summary>Waits for the pad button to bind; the Escape key cancels (every pad button can be bound).</summary>
+    private void UpdatePadCapture()
+    {
+        int button = InputApplier.PressedPadButton;
+        if (button < 0)
+        {
+            if (InputApplier.PressedName >= 0 ? KeyNames.NameOf(InputApplier.PressedName) == "ESCAPE" : Input.GetKeyDown(Key.Escape)) CancelCapture();
+            return;
+        }
+        var action = (KeyAction)_capturing;
+        string name = KeyBindings.PadDisplayName((PadButton)button);
+        switch (KeyBindings.BindPad(action, (PadButton)button, out KeyAction holder))
+        {
+            case KeyBindingResult.Bound:
+                PlayerOptions.SaveBindings();
+                Say("");
+                break;
+            case KeyBindingResult.Taken:
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Taken, name, ActionName(holder)));
+                break;
+            default:
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, name));
                 break;
         }
         _capturing = -1;

@@ -41,4 +41,8 @@ public static class PrefKeys
 
     /// <summary>The day of a daily run handed to the run scene, as yyyymmdd (0: not a daily run).</summary>
     public const string DailyRun = "DailyRun";
+
+    /// <summary>1 when the story run was started from the level map (and so for each next level reached from
+    /// it): its end keeps the account's progress when that is further on.</summary>
+    public const string FromLevelMap = "FromLevelMap";
 }

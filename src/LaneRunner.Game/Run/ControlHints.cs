@@ -36,14 +36,31 @@ public static class ControlHints
         return _pause;
     }
 
-    public static string Pad(ControlAction a) => a switch
+    // The pad's run buttons as bound, made again only after a change.
+    private static readonly string[] _pad = new string[KeyBindings.ActionCount];
+    private static int _padVersion = -1;
+
+    public static string Pad(ControlAction a)
     {
-        ControlAction.Left => "D-pad ← / stick",
-        ControlAction.Right => "D-pad → / stick",
-        ControlAction.Jump => "A",
-        ControlAction.Slide => "B",
-        ControlAction.Pause => "Start",
-        ControlAction.Confirm => "A",
-        _ => "B",
-    };
+        if (a is ControlAction.Confirm) return "A";
+        if (a is not (ControlAction.Left or ControlAction.Right or ControlAction.Jump or ControlAction.Slide or ControlAction.Pause)) return "B";
+        if (_padVersion != KeyBindings.Version)
+        {
+            for (int i = 0; i < _pad.Length; i++)
+            {
+                string b = KeyBindings.PadDisplayName(KeyBindings.PadOf((KeyAction)i));
+                // The stick changes lane whatever the buttons are.
+                _pad[i] = (KeyAction)i is KeyAction.Left or KeyAction.Right ? b + " / stick" : b;
+            }
+            _padVersion = KeyBindings.Version;
+        }
+        return _pad[a switch
+        {
+            ControlAction.Left => (int)KeyAction.Left,
+            ControlAction.Right => (int)KeyAction.Right,
+            ControlAction.Jump => (int)KeyAction.Jump,
+            ControlAction.Slide => (int)KeyAction.Slide,
+            _ => (int)KeyAction.Pause,
+        }];
+    }
 }

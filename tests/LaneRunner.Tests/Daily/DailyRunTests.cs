@@ -80,7 +80,9 @@ public class DailyRunTests
             f.Frames(1);
             Assert.True(f.P.GameOver.PanelShown);
             Assert.True(f.P.Daily.Beaten);
-            Assert.Contains(Language.Lang_Flow.daily_beaten_text, f.P.Daily.resultText.Content);
+            // Nothing to beat on the day's first attempt: the line says so instead.
+            Assert.Equal(Language.Lang_Flow.daily_first_text.Replace("{0}", f.P.Counters._metrPerRun.ToString()), f.P.Daily.resultText.Content);
+            Assert.DoesNotContain(Language.Lang_Flow.daily_beaten_text, f.P.Daily.resultText.Content);
             firstDistance = f.P.Counters._metrPerRun;
             DailyGhostPath path = f.P.Daily.Path;
             firstX = Enumerable.Range(0, path.Count).Select(path.X).ToArray();
@@ -94,7 +96,10 @@ public class DailyRunTests
             f.Frames(1);
             GameObject ghost = f.P.Daily.Ghost;
             Assert.NotNull(ghost);
-            Assert.True(ghost.GetComponentsInChildren<MeshRenderer>().All(r => r.Transparent && r.Color.A < 0.6f));
+            Assert.True(ghost.GetComponentsInChildren<MeshRenderer>().Where(r => r.Name != "GhostMarker").All(r => r.Transparent && r.Color.A < 0.6f));
+            // Its mark floats clear over the head, where the runner's own body cannot hide it.
+            MeshRenderer mark = ghost.GetComponentsInChildren<MeshRenderer>().Single(r => r.Name == "GhostMarker");
+            Assert.True(mark.Transform.Position.Y - ghost.Transform.Position.Y > 1.5f && mark.Color.A == 1f);
             // The ghost is where the first run's runner was at the same run time, lane by lane.
             var step = DailyGhostPath.SampleStep;
             for (int i = 0; i < 200; i++)
@@ -115,6 +120,39 @@ public class DailyRunTests
                 Assert.Equal(firstDistance, DailyStore.Read(Day).Distance);
             }
         }
+    }
+
+    [Fact]
+    public void OnlyTheFirstLifeOfAnAttemptCountsForTheDay()
+    {
+        using var f = DailyFixture(Day, seed: 1);
+        // Straight on until the first death.
+        for (int i = 0; i < 90 * 60 && !f.P.GameOver.PanelShown; i++) f.Frames(1);
+        f.Frames(1);
+        Assert.True(f.P.GameOver.PanelShown);
+        int first = f.P.Counters._metrPerRun, firstScore = f.P.Counters._scorePerRun;
+        Assert.True(first > 0);
+        Assert.Equal(first, DailyStore.Read(Day).Distance);
+        int samples = f.P.Daily.Path.Count;
+
+        // Two continues later the run itself has gone further; the day keeps the first life only.
+        for (int life = 0; life < 2; life++)
+        {
+            f.P.GameOver.ContinueLevel();
+            f.Frames(10);
+            for (int i = 0; i < 90 * 60 && !f.P.GameOver.PanelShown; i++) f.Frames(1);
+            f.Frames(1);
+            Assert.True(f.P.GameOver.PanelShown);
+        }
+        Assert.True(f.P.Counters._metrPerRun > first, "the continues ran no further");
+        DailyBest kept = DailyStore.Read(Day);
+        Assert.Equal(first, kept.Distance);
+        Assert.Equal(firstScore, kept.Score);
+        Assert.True(kept.Seconds > 0f && kept.Seconds < f.P.Daily.RunTime);
+        // The ghost's path ends with the first life: nothing was added after it, standing or running.
+        Assert.Equal(samples, f.P.Daily.Path.Count);
+        Assert.Equal(samples, kept.Path.Count);
+        Assert.Equal(Language.Lang_Flow.daily_first_text.Replace("{0}", first.ToString()), f.P.Daily.resultText.Content);
     }
 
     [Fact]

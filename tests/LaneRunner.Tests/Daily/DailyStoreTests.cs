@@ -51,6 +51,19 @@ public class DailyStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheRunTimeIsWhatThePathCovers()
+    {
+        var day = new DailyDate(2025, 3, 4);
+        DailyBest b = Best(day, 80);
+        for (int i = 2; i < 1500; i++) b.Path.Add(0f, 0f, i * 0.5f);
+        DailyStore.Write(b);
+        Assert.Equal(60f, DailyStore.Read(day).Seconds, 2);
+        Assert.Equal("1:00", FreeRunWindow.Duration(DailyStore.Read(day).Seconds));
+        Assert.Equal("1:01", FreeRunWindow.Duration(61.25f));
+        Assert.Equal("\u2014", FreeRunWindow.Duration(0f));
+    }
+
+    [Fact]
     public void RoundTripsThePath()
     {
         var day = new DailyDate(2025, 3, 4);

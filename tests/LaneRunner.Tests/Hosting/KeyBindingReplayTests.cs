@@ -44,6 +44,56 @@ public sealed class KeyBindingReplayTests : IDisposable
         return (JsonObject)JsonNode.Parse(RunReport.Build(0));
     }
 
+    private JsonObject PlayPad(string header, string button)
+    {
+        var lines = new List<string> { header };
+        for (int f = 0; f < 150; f++)
+            lines.Add(f == 60 ? "{\"dt\":0.016667,\"events\":[{\"pad\":0,\"button\":\"" + button + "\",\"down\":true}]}"
+                : f == 62 ? "{\"dt\":0.016667,\"events\":[{\"pad\":0,\"button\":\"" + button + "\",\"down\":false}]}" : "{\"dt\":0.016667}");
+        string path = Path.Combine(_dir, "p.jsonl");
+        File.WriteAllLines(path, lines);
+        var o = new LaunchOptions { ReplayPath = path, Headless = true, DataDir = Path.Combine(_dir, "data") };
+        GameApp.Configure(o);
+        GameApp.Start();
+        HeadlessHost.Run(o.Seconds);
+        return (JsonObject)JsonNode.Parse(RunReport.Build(0));
+    }
+
+    [Theory]
+    [InlineData(",\"pad\":{\"Left\":\"LB\"}}", "LB", 0)]           // the bound button moves left
+    [InlineData(",\"pad\":{\"Left\":\"LB\"}}", "DPAD_LEFT", 1)]    // the button it replaced does nothing
+    [InlineData(",\"pad\":{\"Left\":\"LB\"}}", "DPAD_RIGHT", 2)]   // actions left out keep theirs
+    [InlineData("}", "DPAD_LEFT", 0)]
+    [InlineData("}", "LB", 1)]
+    public void TheHeadersPadButtonsDecideWhatAButtonDoes(string rest, string button, int lane)
+    {
+        JsonObject report = PlayPad(Plain + rest, button);
+        Assert.Equal(lane, (int)report["runner"]!["lane"]!);
+    }
+
+    [Fact]
+    public void ARecordingKeepsThePadButtonsInForce()
+    {
+        try
+        {
+            Assert.Equal(KeyBindingResult.Bound, KeyBindings.BindPad(KeyAction.Jump, PadButton.X, out _));
+            var h = new ReplayHeader();
+            h.TakeControls();
+            string path = Path.Combine(_dir, "h.jsonl");
+            using (var ms = new MemoryStream())
+            {
+                using (var w = new System.Text.Json.Utf8JsonWriter(ms)) h.Write(w);
+                File.WriteAllText(path, System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n{\"dt\":0.016667}\n");
+            }
+            Assert.Contains("\"pad\":{", File.ReadAllText(path));
+            KeyBindings.RestoreDefaults();
+            ReplayFile.Read(path).Header.ApplyControls();
+            Assert.Equal(PadButton.X, KeyBindings.PadOf(KeyAction.Jump));
+            Assert.Equal(PadButton.B, KeyBindings.PadOf(KeyAction.Slide));
+        }
+        finally { KeyBindings.RestoreDefaults(); }
+    }
+
     private const string Plain = "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":3,\"args\":[\"--level\",\"2\"]";
 
     [Theory]

@@ -38,6 +38,17 @@ public class ScreenshotFolderTests
         if (envValue == null || expected.StartsWith("/home/ann/Pictures")) Assert.Equal("/home/ann/.config/user-dirs.dirs", asked);
     }
 
+    [Theory]
+    [InlineData(@"C:\Users\ann\Pictures", @"C:\Users\ann", @"C:\Users\ann\Pictures\LaneRunner")]
+    [InlineData(@"D:\Фото\", @"C:\Users\ann", @"D:\Фото\LaneRunner")]
+    [InlineData("", @"C:\Users\ann\", @"C:\Users\ann\Pictures\LaneRunner")]
+    [InlineData("Pictures", "relative", null)]
+    [InlineData(null, null, null)]
+    public void WindowsUsesThePicturesFolderTheSystemNames(string pictures, string profile, string expected)
+    {
+        Assert.Equal(expected, ScreenshotFolder.ResolveWindows(pictures, profile));
+    }
+
     [Fact]
     public void TheConfigFolderComesFromAnAbsoluteXdgConfigHomeAndNoHomeMeansNoFolder()
     {

@@ -35,8 +35,8 @@ public sealed class TutorialHintTests : IDisposable
     public void ARemappedKeyIsNamedAndTheLabelFollowsTheLastDevice()
     {
         KeyBindings.Bind(KeyAction.Slide, KeyNames.IndexOf("LEFT_CONTROL"), out _);
-        Assert.Equal("Left Control or swipe down", TutorialHintLabel.Describe(4, false, Texts(1)));
-        Assert.Equal("Left Control или свайп вниз", TutorialHintLabel.Describe(4, false, Texts(0)));
+        Assert.Equal("Left Control / S or swipe down", TutorialHintLabel.Describe(4, false, Texts(1)));
+        Assert.Equal("Left Control / S или свайп вниз", TutorialHintLabel.Describe(4, false, Texts(0)));
 
         // The label in a scene: keys at first, the pad's buttons once a pad button is pressed, keys again.
         Texts(1);
@@ -57,11 +57,11 @@ public sealed class TutorialHintTests : IDisposable
             GameLoop.Frame(1f / 60f);
         }
         Step(null);
-        Assert.Equal("Left Control or swipe down", label.Label.Content);
+        Assert.Equal("Left Control / S or swipe down", label.Label.Content);
         Step(InputEvent.PadButtonChange(0, PadButton.B, true));
         Assert.Equal("B, D-pad ↓ or the stick down", label.Label.Content);
         Step(InputEvent.KeyChange(KeyNames.IndexOf("LEFT_CONTROL"), true));
-        Assert.Equal("Left Control or swipe down", label.Label.Content);
+        Assert.Equal("Left Control / S or swipe down", label.Label.Content);
         SceneManager.Clear();
     }
 }

@@ -42,33 +42,150 @@ public sealed class ControlsSettingsTests : IDisposable
     private static string Caption(Button b) => b.GetComponentInChildren<Text>(true).Content;
 
     [Fact]
-    public void AChosenActionTakesTheNextKeyAtOnceAndStoresIt()
+    public void AChosenSlotTakesTheNextKeyAtOnceAndTheOtherSlotKeepsItsKey()
     {
         using MenuFixture f = Open();
         SettingsWindow s = f.P.Settings;
+        Assert.Equal("←", Caption(s.BindButtons[0]));
+        Assert.Equal("A", Caption(s.SecondBindButtons[0]));
         s.BindButtons[(int)KeyAction.Left].Click();
         f.Frames(1);
         Assert.Equal((int)KeyAction.Left, s.Capturing);
         Assert.True(s.Navigator.Suspended);
         Assert.Equal("Press a key (Esc cancels)", Caption(s.BindButtons[0]));
+        Assert.Equal("A", Caption(s.SecondBindButtons[0]));
 
-        Tap(f, "J");
+        // Q replaces the arrow only: A stays the secondary key.
+        Tap(f, "Q");
         Assert.Equal(-1, s.Capturing);
         Assert.False(s.Navigator.Suspended);
-        Assert.Equal("J", Caption(s.BindButtons[0]));
-        Assert.Equal(new[] { KeyNames.IndexOf("J") }, KeyBindings.KeysOf(KeyAction.Left).ToArray());
-        Assert.Equal(74, PlayerPrefs.GetInt("Key_Left"));
-        Assert.False(PlayerPrefs.HasKey("Key_Left2"));
-        // In force at once: J now holds the run's left action, the old arrow does not.
-        _frame.Clear(1f / 60f);
-        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("J"), true));
-        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("A"), true));
-        InputApplier.Apply(_frame);
-        Assert.True(Input.GetKey(Key.MoveLeft));
-        _frame.Clear(1f / 60f);
-        _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf("J"), false));
-        InputApplier.Apply(_frame);
-        Assert.False(Input.GetKey(Key.MoveLeft));
+        Assert.Equal("Q", Caption(s.BindButtons[0]));
+        Assert.Equal("A", Caption(s.SecondBindButtons[0]));
+        Assert.Equal(new[] { KeyNames.IndexOf("Q"), KeyNames.IndexOf("A") }, KeyBindings.KeysOf(KeyAction.Left).ToArray());
+        Assert.Equal(81, PlayerPrefs.GetInt("Key_Left"));
+        Assert.Equal(65, PlayerPrefs.GetInt("Key_Left2"));
+        // In force at once: Q and A hold the run's left action, the old arrow does not.
+        foreach ((string key, bool left) in new[] { ("Q", true), ("A", true), ("LEFT", false) })
+        {
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf(key), true));
+            InputApplier.Apply(_frame);
+            Assert.True(left == Input.GetKey(Key.MoveLeft), key);
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.KeyChange(KeyNames.IndexOf(key), false));
+            InputApplier.Apply(_frame);
+        }
+
+        // The secondary slot of jumping holds W and Space; J replaces both there, the arrow stays primary.
+        s.SecondBindButtons[(int)KeyAction.Jump].Click();
+        f.Frames(1);
+        Assert.Equal(1, s.CapturingSlot);
+        Assert.Equal("Press a key (Esc cancels)", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
+        Tap(f, "J");
+        Assert.Equal("↑", Caption(s.BindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("J", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("↑ / J", KeyBindings.Describe(KeyAction.Jump));
+        Assert.False(PlayerPrefs.HasKey("Key_Jump3"));
+    }
+
+    private void PadTap(MenuFixture f, PadButton b)
+    {
+        foreach (bool down in new[] { true, false })
+        {
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.PadButtonChange(0, b, down));
+            InputApplier.Apply(_frame);
+            f.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void APadSlotTakesTheNextPadButtonAndTheHintsNameIt()
+    {
+        using MenuFixture f = Open();
+        SettingsWindow s = f.P.Settings;
+        Assert.Equal("A", Caption(s.PadBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("D-pad \u2190", Caption(s.PadBindButtons[(int)KeyAction.Left]));
+
+        // A button another action has is refused; nothing changes.
+        s.PadBindButtons[(int)KeyAction.Jump].Click();
+        f.Frames(1);
+        Assert.Equal(SettingsWindow.PadSlot, s.CapturingSlot);
+        PadTap(f, PadButton.B);
+        Assert.Equal("B is already bound to Slide", s.BindMessage.Content);
+        Assert.True(KeyBindings.IsDefault);
+
+        s.PadBindButtons[(int)KeyAction.Jump].Click();
+        f.Frames(1);
+        PadTap(f, PadButton.X);
+        Assert.Equal("X", Caption(s.PadBindButtons[(int)KeyAction.Jump]));
+        Assert.Equal(PadButton.X, KeyBindings.PadOf(KeyAction.Jump));
+        Assert.Equal((int)PadButton.X + 1, PlayerPrefs.GetInt("Pad_Jump"));
+        // The keys are untouched, and the run's hint names the new button once a pad was used.
+        Assert.Equal("\u2191 / W / Space", KeyBindings.Describe(KeyAction.Jump));
+        Assert.Equal("X", ControlHints.For(ControlAction.Jump));
+
+        // X jumps now; A does not.
+        foreach ((PadButton b, bool jumps) in new[] { (PadButton.X, true), (PadButton.A, false) })
+        {
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.PadButtonChange(0, b, true));
+            InputApplier.Apply(_frame);
+            Assert.True(jumps == Input.GetKey(Key.Jump), b.ToString());
+            _frame.Clear(1f / 60f);
+            _frame.Add(InputEvent.PadButtonChange(0, b, false));
+            InputApplier.Apply(_frame);
+        }
+
+        // The Escape key cancels a wait for a pad button.
+        s.PadBindButtons[(int)KeyAction.Pause].Click();
+        f.Frames(1);
+        Tap(f, "ESCAPE");
+        Assert.Equal(-1, s.Capturing);
+        Assert.Equal(PadButton.Start, KeyBindings.PadOf(KeyAction.Pause));
+
+        s.DefaultKeys_Button.Click();
+        f.Frames(1);
+        Assert.True(KeyBindings.IsDefault);
+        Assert.False(PlayerPrefs.HasKey("Pad_Jump"));
+    }
+
+    [Fact]
+    public void StoredPadButtonsAreReadBackEvenWhenTwoActionsSwapped()
+    {
+        PlayerPrefs.Persist = false;
+        PlayerPrefs.Reset();
+        try
+        {
+            PlayerPrefs.SetInt("Pad_Jump", (int)PadButton.B + 1);
+            PlayerPrefs.SetInt("Pad_Slide", (int)PadButton.A + 1);
+            PlayerPrefs.SetInt("Pad_Pause", 999);             // no such button: the default stays
+            PlayerOptions.Load();
+            Assert.Equal(PadButton.B, KeyBindings.PadOf(KeyAction.Jump));
+            Assert.Equal(PadButton.A, KeyBindings.PadOf(KeyAction.Slide));
+            Assert.Equal(PadButton.Start, KeyBindings.PadOf(KeyAction.Pause));
+        }
+        finally
+        {
+            PlayerPrefs.Reset();
+            KeyBindings.RestoreDefaults();
+        }
+    }
+
+    [Theory]
+    // Slot, key, and the action's keys after: a key the action already has moves to the chosen slot.
+    [InlineData(0, "A", "A")]
+    [InlineData(1, "LEFT", "←")]
+    [InlineData(1, "K", "← / K")]
+    [InlineData(0, "K", "K / A")]
+    public void RebindingOneSlotNeverDropsTheOther(int slot, string key, string after)
+    {
+        try
+        {
+            Assert.Equal(KeyBindingResult.Bound, KeyBindings.BindSlot(KeyAction.Left, slot, KeyNames.IndexOf(key), out _));
+            Assert.Equal(after, KeyBindings.Describe(KeyAction.Left));
+        }
+        finally { KeyBindings.RestoreDefaults(); }
     }
 
     [Theory]
@@ -84,7 +201,8 @@ public sealed class ControlsSettingsTests : IDisposable
         Tap(f, key);
         Assert.Equal(message, s.BindMessage.Content);
         Assert.True(KeyBindings.IsDefault);
-        Assert.Equal("↑ / W / Space", Caption(s.BindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("↑", Caption(s.BindButtons[(int)KeyAction.Jump]));
+        Assert.Equal("W / Space", Caption(s.SecondBindButtons[(int)KeyAction.Jump]));
     }
 
     [Fact]
@@ -109,7 +227,8 @@ public sealed class ControlsSettingsTests : IDisposable
         s.DefaultKeys_Button.Click();
         f.Frames(1);
         Assert.True(KeyBindings.IsDefault);
-        Assert.Equal("↓ / S", Caption(s.BindButtons[(int)KeyAction.Slide]));
+        Assert.Equal("↓", Caption(s.BindButtons[(int)KeyAction.Slide]));
+        Assert.Equal("S", Caption(s.SecondBindButtons[(int)KeyAction.Slide]));
     }
 
     [Theory]

@@ -45,9 +45,12 @@ uniform sampler2D skyTable;
 out vec4 finalColor;
 void main()
 {
-    float y = normalize(ray).y;
+    float y = ray.y * inversesqrt(dot(ray, ray));
     float s = sign(y) * sqrt(abs(y));
-    finalColor = vec4(texture(skyTable, vec2(0.5 + 0.5 * s, 0.5)).rgb, 1.0);
+    // The nearest of its 512 colours: a filtered read costs a software renderer several plain ones, and
+    // neighbouring colours of the table differ by less than a step of the picture's 8 bits.
+    int i = clamp(int((0.5 + 0.5 * s) * 512.0), 0, 511);
+    finalColor = vec4(texelFetch(skyTable, ivec2(i, 0), 0).rgb, 1.0);
 }
 ";
 

@@ -61,7 +61,7 @@ internal sealed class OutlineMask
         {
             GpuMesh g = _cache.Mesh(mr.Mesh);
             if (g == null) continue;
-            Matrix4x4 w = mr.GameObject.Transform.LocalToWorld;
+            Matrix4x4 w = mr.GameObject.Transform.DrawnLocalToWorld;
             Vector3 c = Vector3.Transform(g.Center, w);
             float radius = g.Radius * MaxScale(w);
             if (!world.InView(c, radius)) continue;

@@ -232,10 +232,10 @@ internal sealed unsafe class PostStage : IGraphicsBackend
 
     private void FrameCamera(Scene scene, Camera cam, int width, int height)
     {
-        Engine.Transform t = cam.Transform;
-        _right = t.Right;
-        _up = t.Up;
-        _forward = t.Forward;
+        Quaternion turn = cam.Transform.DrawnRotation;
+        _right = Vector3.Transform(Vector3.UnitX, turn);
+        _up = Vector3.Transform(Vector3.UnitY, turn);
+        _forward = Vector3.Transform(Vector3.UnitZ, turn);
         float tan = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
         _lens = new Vector2(tan * width / Math.Max(1f, height), tan);
         _settings = scene.RenderSettings;

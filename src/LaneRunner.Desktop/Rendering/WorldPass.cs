@@ -150,8 +150,10 @@ internal sealed unsafe class WorldPass
         Array.Fill(_uploadedCountBy, -1);
 
         Transform ct = cam.Transform;
-        _eye = ct.Position + cam.ShakeOffset;
-        Vector3 forward = ct.Forward, up = ct.Up;
+        // Drawn between the last two fixed steps, like everything it looks at.
+        Quaternion camTurn = ct.DrawnRotation;
+        _eye = ct.DrawnPosition + cam.ShakeOffset;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, camTurn), up = Vector3.Transform(Vector3.UnitY, camTurn);
         View = Matrix4x4.CreateLookAt(_eye, _eye + forward, up);
         Proj = Projection(cam.FieldOfView, width / (float)Math.Max(1, height), cam.NearClip, cam.FarClip);
         ExtractPlanes(View * Proj);
@@ -316,8 +318,9 @@ internal sealed unsafe class WorldPass
     {
         GameObject o = t.GameObject;
         if (!o.ActiveSelf) return;
-        Matrix4x4 local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation);
-        local.Translation = t.LocalPosition;
+        t.GetDrawnLocal(out Vector3 lp, out Quaternion lr, out Vector3 ls);
+        Matrix4x4 local = Matrix4x4.CreateScale(ls) * Matrix4x4.CreateFromQuaternion(lr);
+        local.Translation = lp;
         Matrix4x4 world = hasParent ? local * parent : local;
 
         MeshRenderer mr = o.GetComponent<MeshRenderer>();

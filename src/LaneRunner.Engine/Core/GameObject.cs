@@ -259,6 +259,8 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        // Switched on where it was put meanwhile, not gliding from where it was switched off.
+        if (value) Transform.Snap();
         bool parentActive = Transform.Parent == null ? Scene != null : Transform.Parent.GameObject._activeInHierarchy;
         RefreshHierarchyActive(parentActive);
     }
@@ -493,6 +495,7 @@ public sealed class GameObject
         {
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
+            copy.Transform.Snap();
         }
         if (reuse)
         {

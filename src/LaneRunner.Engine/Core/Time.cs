@@ -31,6 +31,17 @@ public static class Time
 
     internal static float Accumulator;
 
+    /// <summary>How far into the next fixed step the clock is (0 to 1): where a frame draws things between
+    /// their placements before and after the latest step.</summary>
+    public static float StepFraction
+    {
+        get
+        {
+            float f = FixedDeltaTime > 0 ? Accumulator / FixedDeltaTime : 0f;
+            return f < 0f ? 0f : f > 1f ? 1f : f;
+        }
+    }
+
     public static void Reset()
     {
         FixedDeltaTime = DefaultFixedDeltaTime;

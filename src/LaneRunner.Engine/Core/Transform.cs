@@ -13,7 +13,11 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    internal Transform(GameObject owner) { GameObject = owner; }
+    internal Transform(GameObject owner)
+    {
+        GameObject = owner;
+        Snap();
+    }
 
     /// <summary>The state of a new transform, for a pooled object about to be made again.</summary>
     internal void ResetAsNew()
@@ -24,6 +28,7 @@ public sealed class Transform
         _parent = null;
         ChildList.Clear();
         Version = Interlocked.Increment(ref _moves);
+        Snap();
     }
 
     public Transform Parent => _parent;
@@ -44,25 +49,46 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(false); }
+        set
+        {
+            BeforeMove(value);
+            _localPosition = value;
+            Touch(false);
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Touch(true); }
+        set
+        {
+            BeforeTurn(value);
+            _localRotation = value;
+            Touch(true);
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(true); }
+        set
+        {
+            BeforeScale(value);
+            _localScale = value;
+            Touch(true);
+        }
     }
 
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); Touch(false); }
+        set
+        {
+            Vector3 local = _parent == null ? value : _parent.InverseTransformPoint(value);
+            BeforeMove(local);
+            _localPosition = local;
+            Touch(false);
+        }
     }
 
     public Quaternion Rotation
@@ -70,7 +96,9 @@ public sealed class Transform
         get => _parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
         set
         {
-            _localRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+            Quaternion local = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+            BeforeTurn(local);
+            _localRotation = local;
             Touch(true);
         }
     }
@@ -161,7 +189,125 @@ public sealed class Transform
             Rotation = wr;
         }
         GameObject.OnParentChanged();
+        // Its last placement meant something under the old parent only.
+        Snap();
         Touch(true);
+    }
+
+    // ---- the drawn placement ----
+    // The simulation moves things in fixed steps (50 a second) while frames come at the display's own rate.
+    // A frame draws the state between the last two steps, as far in as the time left over in the step
+    // accumulator: whatever changed in the latest step is drawn between its placement before that step and
+    // after it. A change made outside the steps (per-frame motion, animation) shows at once; a placement
+    // anew (a copy made, a new parent, an object switched on, or Snap) shows where it is, with no glide.
+
+    private Vector3 _stepFromPosition;
+    private Quaternion _stepFromRotation = Quaternion.Identity;
+    private Vector3 _stepFromScale = Vector3.One;
+    // The fixed step whose changes the drawn placement spans, and whether it was placed anew in it.
+    private long _stepMoved;
+    private bool _stepPlaced;
+
+    /// <summary>Draws the transform where it is now, from this step on: for a placement anew that must not
+    /// glide from where the object was before (a tile laid at the far end, an object made again).</summary>
+    public void Snap()
+    {
+        _stepMoved = Time.FixedStepCount;
+        _stepPlaced = true;
+    }
+
+    private bool Gliding => _stepMoved == Time.FixedStepCount && !_stepPlaced;
+
+    /// <summary>Inside a fixed step the first change keeps the placement it started from.</summary>
+    private void BeginStepChange()
+    {
+        _stepMoved = Time.FixedStepCount;
+        _stepPlaced = false;
+        _stepFromPosition = _localPosition;
+        _stepFromRotation = _localRotation;
+        _stepFromScale = _localScale;
+    }
+
+    private void BeforeMove(in Vector3 to)
+    {
+        if (Time.InFixedStep) { if (_stepMoved != Time.FixedStepCount) BeginStepChange(); }
+        // A per-frame move shows whole; the glide of the latest step goes on beside it.
+        else if (Gliding) _stepFromPosition += to - _localPosition;
+    }
+
+    private void BeforeTurn(in Quaternion to)
+    {
+        if (Time.InFixedStep) { if (_stepMoved != Time.FixedStepCount) BeginStepChange(); }
+        else if (Gliding) _stepFromRotation = to;
+    }
+
+    private void BeforeScale(in Vector3 to)
+    {
+        if (Time.InFixedStep) { if (_stepMoved != Time.FixedStepCount) BeginStepChange(); }
+        else if (Gliding) _stepFromScale = to;
+    }
+
+    /// <summary>The local placement a frame draws now.</summary>
+    public void GetDrawnLocal(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (!Gliding)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            scale = _localScale;
+            return;
+        }
+        float f = Time.StepFraction;
+        position = Vector3.Lerp(_stepFromPosition, _localPosition, f);
+        rotation = _stepFromRotation == _localRotation ? _localRotation : Quaternion.Slerp(_stepFromRotation, _localRotation, f);
+        scale = _stepFromScale == _localScale ? _localScale : Vector3.Lerp(_stepFromScale, _localScale, f);
+    }
+
+    public Vector3 DrawnLocalPosition => Gliding ? Vector3.Lerp(_stepFromPosition, _localPosition, Time.StepFraction) : _localPosition;
+
+    /// <summary>The world matrix a frame draws now (as <see cref="LocalToWorld"/>, of the drawn placements).</summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            GetDrawnLocal(out Vector3 p, out Quaternion r, out Vector3 s);
+            Matrix4x4 m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r);
+            m.Translation = p;
+            return _parent == null ? m : m * _parent.DrawnLocalToWorld;
+        }
+    }
+
+    /// <summary>The world position a frame draws now.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            Transform t = this;
+            Vector3 p = Vector3.Zero;
+            do
+            {
+                t.GetDrawnLocal(out Vector3 lp, out Quaternion lr, out Vector3 ls);
+                p = Vector3.Transform(p * ls, lr) + lp;
+                t = t._parent;
+            }
+            while (t != null);
+            return p;
+        }
+    }
+
+    /// <summary>The world rotation a frame draws now.</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            Quaternion r = Quaternion.Identity;
+            for (Transform t = this; t != null; t = t._parent)
+            {
+                t.GetDrawnLocal(out _, out Quaternion lr, out _);
+                r = Quaternion.Concatenate(r, lr);
+            }
+            return r;
+        }
     }
 
     public Transform Find(string name)

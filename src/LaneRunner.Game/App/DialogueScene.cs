@@ -85,6 +85,11 @@ public static class DialogueScene
         Text keys = UiFactory.Label(box.Transform, "Keys", topRight, topRight, new Vector2(-34, 14), new Vector2(700, 40), f.dialogue_keys, 26, TextAnchor.MiddleRight,
             new Color(1f, 1f, 1f, 0.6f));
         keys.Shadow = false;
+        // Narrower than the canvas at a larger interface scale, rather than drawn smaller: its text keeps
+        // the scale the player asked for and wraps sooner.
+        var width = box.GameObject.AddComponent<DialogueBoxWidth>();
+        width.Box = boxRect;
+        width.Phrase = ds.PhraseBox.GameObject.GetComponent<RectTransform>();
         SkipButton = UiFactory.Button(c, "SkipButton", topRight, topRight, new Vector2(-40, 40), new Vector2(300, 96), f.dialogue_skip, ds.SkipDialogue, out _,
             new Color(0.35f, 0.4f, 0.55f, 0.95f));
     }

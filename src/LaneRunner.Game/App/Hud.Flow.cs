@@ -12,7 +12,7 @@ public sealed partial class Hud
     public Image MissionBar;
     public Button PauseButton, ReturnButton, ExitButton;
     public GameObject PausePanel;
-    public Text PauseHeader, PauseReturnText, PauseSub, PauseExitText;
+    public Text PauseHeader, PauseReturnText, PauseSub, PauseExitText, PauseKeysText;
     public PanelKeys PauseKeys;
     public Text HintLabel;
 
@@ -55,6 +55,7 @@ public sealed partial class Hud
         dim.Roundness = 0f;
         h.PausePanel = screen;
         Image box = UiFactory.Panel(screen.Transform, "Box", Center, Center, Vector2.Zero, new Vector2(980, 560), new Color(0.09f, 0.1f, 0.16f, 1f), 0.06f);
+        KeepInWindow(box);
         Transform p = box.Transform;
         h.PauseHeader = UiFactory.Label(p, "Header", Top, Top, new Vector2(0, 30), new Vector2(900, 110), t.game_pausePanel_Header, 90, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         h.PauseSub = UiFactory.Label(p, "Sub", Top, Top, new Vector2(0, 150), new Vector2(900, 60), "", 40);
@@ -67,6 +68,7 @@ public sealed partial class Hud
         Text keys = UiFactory.Label(p, "Keys", Bottom, Bottom, new Vector2(0, -30), new Vector2(900, 50), Language.Lang_Flow.pause_keys, 30, TextAnchor.MiddleCenter,
             new Color(1f, 1f, 1f, 0.6f));
         keys.Shadow = false;
+        h.PauseKeysText = keys;
         h.PauseKeys = screen.AddComponent<PanelKeys>();
         h.PauseKeys.Buttons = new[] { h.ReturnButton, h.ExitButton };
         h.PauseKeys.Marker = marker;
@@ -86,8 +88,12 @@ public sealed partial class Hud
     private static void BuildHintLabel(Hud h)
     {
         Transform hint = h.TutorialHint.Transform;
-        h.HintLabel = UiFactory.Label(hint, "Input", Bottom, Top, new Vector2(0, 20), new Vector2(1100, 70), "", 44, TextAnchor.MiddleCenter, UiFactory.AccentColor);
+        // A dark backing under the line keeps it readable over bright barriers and cabinets.
+        Image backing = UiFactory.Panel(hint, "InputBacking", Bottom, Top, new Vector2(0, 20), new Vector2(1100, 70), new Color(0.05f, 0.06f, 0.1f, 0.72f), 0.5f);
+        backing.RaycastTarget = false;
+        h.HintLabel = UiFactory.Label(backing.Transform, "Input", Center, Center, Vector2.Zero, new Vector2(1100, 70), "", 44, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         TutorialHintLabel l = h.TutorialHint.AddComponent<TutorialHintLabel>();
+        l.Backing = backing.GameObject.GetComponent<RectTransform>();
         l.Picture = h.TutorialHint.GetComponent<Image>();
         l.Pictures = HudArt.TutorialHints();
         l.Label = h.HintLabel;

@@ -10,6 +10,7 @@ public sealed partial class Hud
     public GameObject Root;
     public Text Score, Multiplier, Coins;
     public Text MaxBoostCoins, BoostCoins;
+    public Text LoseSpeed;
     public RectTransform GoalPanel;
     public Text GoalText;
     public Image GoalBar;
@@ -57,10 +58,14 @@ public sealed partial class Hud
         h.Coins = UiFactory.Label(coinBox.Transform, "CoinsNum", Left, Left, new Vector2(100, 0), new Vector2(190, 80), "0", 56, TextAnchor.MiddleLeft, UiFactory.AccentColor);
 
         // Boost coins beside the coins: the goal, then the count.
-        Image boostBox = UiFactory.Panel(c, "BoostBox", TopLeft, TopLeft, new Vector2(340, 30), new Vector2(170, 60), UiFactory.PanelColor, 0.5f);
+        // Its own icon says what it counts.
+        Image boostBox = UiFactory.Panel(c, "BoostBox", TopLeft, TopLeft, new Vector2(340, 30), new Vector2(220, 60), UiFactory.PanelColor, 0.5f);
         boostBox.RaycastTarget = false;
-        h.MaxBoostCoins = UiFactory.Label(boostBox.Transform, "MaxBoostCoins", Left, Left, new Vector2(10, 0), new Vector2(84, 50), "50 /", 34, TextAnchor.MiddleRight);
-        h.BoostCoins = UiFactory.Label(boostBox.Transform, "BoostCoins", Left, Left, new Vector2(100, 0), new Vector2(64, 50), "0", 34, TextAnchor.MiddleLeft, UiFactory.AccentColor);
+        Image boostIcon = UiFactory.Panel(boostBox.Transform, "BoostIcon", Left, Left, new Vector2(10, 0), new Vector2(44, 44), Color.White, 0f);
+        boostIcon.Sprite = HudArt.BoostCoinIcon();
+        boostIcon.RaycastTarget = false;
+        h.MaxBoostCoins = UiFactory.Label(boostBox.Transform, "MaxBoostCoins", Left, Left, new Vector2(60, 0), new Vector2(84, 50), "50 /", 34, TextAnchor.MiddleRight);
+        h.BoostCoins = UiFactory.Label(boostBox.Transform, "BoostCoins", Left, Left, new Vector2(150, 0), new Vector2(64, 50), "0", 34, TextAnchor.MiddleLeft, UiFactory.AccentColor);
 
         // Score and multiplier, top right.
         Image scoreBox = UiFactory.Panel(c, "ScoreBox", TopRight, TopRight, new Vector2(-30, 30), new Vector2(380, 150), UiFactory.PanelColor, 0.3f);
@@ -132,9 +137,19 @@ public sealed partial class Hud
         return h;
     }
 
+    /// <summary>A panel that stays whole inside the window: at a larger interface scale one too big for it is
+    /// drawn smaller as a whole, its text with it, rather than cut off at the edges.</summary>
+    internal static void KeepInWindow(Image panel)
+    {
+        RectTransform rt = panel.GameObject.GetComponent<RectTransform>();
+        rt.FitInParent = true;
+        rt.FitMargins = new Vector4(12f, 12f, 12f, 12f);
+    }
+
     private static void BuildNote(Hud h, Transform c, techText t)
     {
         Image panel = UiFactory.Panel(c, "NotePanel", Center, Center, Vector2.Zero, new Vector2(1200, 760), new Color(0.1f, 0.12f, 0.2f, 0.96f), 0.08f);
+        KeepInWindow(panel);
         h.NotePanel = panel.GameObject;
         Text header = UiFactory.Label(panel.Transform, "Header", Top, Top, new Vector2(0, 24), new Vector2(1100, 90), t.note_header, 64, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         var pages = new GameObject[4];
@@ -168,6 +183,7 @@ public sealed partial class Hud
         dim.Roundness = 0f;
         h.LosePanel = screen;
         Image panel = UiFactory.Panel(screen.Transform, "Box", Center, Center, Vector2.Zero, new Vector2(1100, 920), new Color(0.09f, 0.1f, 0.16f, 1f), 0.06f);
+        KeepInWindow(panel);
         Transform p = panel.Transform;
         h.LoseHeader = UiFactory.Label(p, "Header", Top, Top, new Vector2(0, 20), new Vector2(1040, 100), "", 76, TextAnchor.MiddleCenter, UiFactory.AccentColor);
         h.LoseSubScore = UiFactory.Label(p, "SubScore", Top, Top, new Vector2(0, 120), new Vector2(1040, 50), t.game_losePanel_subscore_text, 34);
@@ -208,6 +224,10 @@ public sealed partial class Hud
         h.UnblockWhat.Header = what;
         h.UnblockSub = UiFactory.Label(unblock.Transform, "Sub", Top, Top, new Vector2(0, 155), new Vector2(960, 60), "", 32);
         unblock.GameObject.SetActive(false);
+
+        // A run at a lower game speed says so.
+        h.LoseSpeed = UiFactory.Label(p, "GameSpeed", Top, Top, new Vector2(0, 680), new Vector2(1000, 44), "", 30, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f));
+        h.LoseSpeed.GameObject.SetActive(false);
 
         RectTransform marker = Marker(p);
         h.ContinueButton = UiFactory.Button(p, "ContinueButton", Bottom, Bottom, new Vector2(-260, -40), new Vector2(480, 120), t.game_losePanel_cont_text, null, out h.ContinueCaption);

@@ -18,6 +18,13 @@ public static partial class RunScene
         go.coinsText = hud.LoseCoins;
         go.scoreText = hud.LoseScore;
         go.expText = hud.LoseExp;
+        // The speed is the run's own: the line is written once, here, not at each end.
+        int speed = PlayerOptions.RunSpeed;
+        if (speed != 100 && hud.LoseSpeed != null)
+        {
+            hud.LoseSpeed.Content = Language.Lang_Tech.Menu_Access_GameSpeed + " " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+            hud.LoseSpeed.GameObject.SetActive(true);
+        }
         go.continueButton = hud.ContinueButton.GameObject;
         go.menuButton = hud.MenuButton.GameObject;
         go.nextlvlButton = hud.NextButton.GameObject;

@@ -15,6 +15,8 @@ public static partial class RunScene
         ps.PausePanel_ContText = hud.PauseReturnText;
         ps.PausePanel_SubContText = hud.PauseSub;
         ps.PausePanel_ExitText = hud.PauseExitText;
+        ps.PausePanel_KeysText = hud.PauseKeysText;
+        ps.PauseControl = hud.PauseButton.GameObject;
         ps.tileGenerarator = p.Tiles;
         ps.Player = p.Player;
         ps.anim = p.Overlay;

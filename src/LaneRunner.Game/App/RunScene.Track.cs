@@ -25,6 +25,8 @@ public static partial class RunScene
         p.Tiles = road.AddComponent<TileGenerator>();
         p.Tiles.StartOrder = -50;
         TileGenerator g = p.Tiles;
+        p.Motion = road.AddComponent<MotionMeter>();
+        p.Motion.Tiles = g;
         g.HimSelf = tileParent;
         g.CorridorBeome = tiles.CorridorBeome;
         g.ForestBeome = tiles.ForestBeome;

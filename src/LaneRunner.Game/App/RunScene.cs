@@ -14,6 +14,7 @@ public static partial class RunScene
     {
         public PlayerController Player;
         public TileGenerator Tiles;
+        public MotionMeter Motion;
         public Counters Counters;
         public LevelController Level;
         public Score Score;
@@ -43,6 +44,8 @@ public static partial class RunScene
     public static void Build(Scene scene, TileSet tiles)
     {
         Log.Info("Scene loaded: Run");
+        // The run goes at the chosen game speed wherever it is not held still.
+        Time.TimeScale = PlayerOptions.RunTimeScale;
         var p = new Parts();
         Current = p;
         SwipeController.ClearFlags();

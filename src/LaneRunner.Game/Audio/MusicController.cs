@@ -19,6 +19,10 @@ public sealed class MusicController : Behaviour
     public float PanelShare = 0.45f;
 
     private WaitForSeconds _step;
+
+    /// <summary>The track a change asked for and has not put on yet (-1: none). A pause or a death that
+    /// cuts the change's fade short must not leave the old track playing: the next start puts it on.</summary>
+    private int _pendingTrack = -1;
     private static readonly WaitForSecondsRealtime DuckStep = new(0.03f);
     private Coroutine _fade;
 
@@ -43,15 +47,26 @@ public sealed class MusicController : Behaviour
     {
         if (ASource == null || num < 0 || num >= ThemesMusic.Length || ThemesMusic[num] == null) return;
         StopFade();
+        _pendingTrack = -1;
         ASource.Loop = false;
         ASource.Volume = currentAccount.musicVolume;
         ASource.Clip = ThemesMusic[num];
         ASource.Play();
     }
 
-    public void musicChange(int num) => Fade(FadeRoutine.Change(this, num));
-    public void StopMusic() => Fade(FadeRoutine.Down(this));
-    public void StartMusic() => Fade(FadeRoutine.Up(this));
+    public void musicChange(int num)
+    {
+        _pendingTrack = num;
+        Fade(FadeRoutine.Change(this, num));
+    }
+
+    public void StopMusic()
+    {
+        _pendingTrack = -1;
+        Fade(FadeRoutine.Down(this));
+    }
+
+    public void StartMusic() => Fade(_pendingTrack >= 0 ? FadeRoutine.Change(this, _pendingTrack) : FadeRoutine.Up(this));
 
     public void pauseMusic()
     {
@@ -182,6 +197,7 @@ public sealed class MusicController : Behaviour
                             return m.Step;
                         }
                         s.Stop();
+                        m._pendingTrack = -1;
                         if (_track < 0 || _track >= m.ThemesMusic.Length || m.ThemesMusic[_track] == null) return Done;
                         s.Clip = m.ThemesMusic[_track];
                         s.Play();

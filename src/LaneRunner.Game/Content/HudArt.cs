@@ -6,7 +6,7 @@ namespace LaneRunner.Game;
 public static class HudArt
 {
     private static List<Sprite> _hints;
-    private static Sprite _coin;
+    private static Sprite _coin, _boostCoin;
 
     /// <summary>Hints by index: 0 left or right, 1 left, 2 right, 3 up, 4 down.</summary>
     public static List<Sprite> TutorialHints()
@@ -44,6 +44,41 @@ public static class HudArt
         }
         _coin = new Sprite("coin", n, n, px);
         return _coin;
+    }
+
+    /// <summary>The boost coin beside its counter: a blue coin with a white chevron pointing up, unlike the
+    /// gold coin so the two counters are told apart.</summary>
+    public static Sprite BoostCoinIcon()
+    {
+        if (_boostCoin != null) return _boostCoin;
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float dx = (x - n / 2 + 0.5f) / (n / 2f), dy = (y - n / 2 + 0.5f) / (n / 2f); // dy grows downwards
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            if (r > 1f) continue;
+            float rim = r > 0.78f ? 0.75f : 1f;
+            float shine = Math.Clamp(1.15f - (dx + dy) * 0.35f, 0.6f, 1.2f) * rim;
+            // A chevron: two strokes rising to a point above the centre.
+            float a = MathF.Abs(dx) * 0.9f;
+            bool chevron = r < 0.7f && MathF.Abs(dx) < 0.5f && (MathF.Abs(dy + 0.3f - a) < 0.13f || MathF.Abs(dy - 0.05f - a) < 0.13f);
+            int i = (y * n + x) * 4;
+            if (chevron)
+            {
+                px[i] = px[i + 1] = px[i + 2] = 255;
+            }
+            else
+            {
+                px[i] = (byte)Math.Clamp(60 * shine, 0, 255);
+                px[i + 1] = (byte)Math.Clamp(170 * shine, 0, 255);
+                px[i + 2] = (byte)Math.Clamp(255 * shine, 0, 255);
+            }
+            px[i + 3] = (byte)(r > 0.96f ? 255 * (1f - r) / 0.04f : 255);
+        }
+        _boostCoin = new Sprite("boost_coin", n, n, px);
+        return _boostCoin;
     }
 
     /// <summary>A translucent hand-swipe hint: fat arrows in the directions asked for.</summary>

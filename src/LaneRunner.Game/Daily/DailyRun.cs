@@ -167,7 +167,8 @@ public sealed class DailyRun : Behaviour
         if (!FirstLifeOver) EndFirstLife();
         int distance = FirstLifeDistance;
         Beaten = BestAtStart == null || distance > BestAtStart.Distance;
-        if ((Kept == null || distance > Kept.Distance) && distance != _lastJudgedDistance)
+        // A run at a lower game speed is never kept as the day's best.
+        if ((Kept == null || distance > Kept.Distance) && distance != _lastJudgedDistance && PlayerOptions.RunSpeed == 100)
         {
             var best = new DailyBest
             {

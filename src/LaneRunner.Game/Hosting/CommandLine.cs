@@ -45,6 +45,7 @@ Options:
   --daily              start the daily run (today's track, UTC; or the day of --date)
   --date YYYY-MM-DD    the day for --daily or the daily command
   --autoplay           let the autopilot play
+  --game-speed P       play at P per cent of the game's speed (100, 85 or 70; default: the settings' choice)
   --version            print the game's version
   --record FILE        write every frame's length and input to FILE (JSON lines) to replay later
   --replay FILE        play a recorded (or hand-written) run again, with its options and seed
@@ -97,6 +98,13 @@ Options:
                     break;
                 }
                 case "--autoplay": o.Autoplay = true; break;
+                case "--game-speed":
+                {
+                    int v = Int(args, ref i, a, 0, 100);
+                    if (Array.IndexOf(PlayerOptions.Speeds, v) < 0) throw new UsageException("--game-speed must be 100, 85 or 70, got '" + v.ToString(CultureInfo.InvariantCulture) + "'.");
+                    o.GameSpeed = v;
+                    break;
+                }
                 case "--data-dir": o.DataDir = Value(args, ref i, a); break;
                 case "--screenshot":
                     o.ScreenshotPath = Value(args, ref i, a);
@@ -137,8 +145,8 @@ Options:
         {
             // A replay brings its own run; a second set of options would make it another run.
             if (o.RecordPath != null) throw new UsageException("--record and --replay do not go together.");
-            if (o.Level.HasValue || o.Endless || o.Daily || o.Date.HasValue || o.Autoplay || o.Seed.HasValue)
-                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --daily, --date, --autoplay and --seed.");
+            if (o.Level.HasValue || o.Endless || o.Daily || o.Date.HasValue || o.Autoplay || o.Seed.HasValue || o.GameSpeed.HasValue)
+                throw new UsageException("--replay takes the level, seed and autoplay from the replay file; leave out --level, --endless, --daily, --date, --autoplay, --game-speed and --seed.");
         }
         if ((o.RecordPath != null || o.ReplayPath != null) && cl.Command != null)
             throw new UsageException("--record and --replay belong to playing, not to the " + cl.Command + " command.");

@@ -93,6 +93,7 @@ public static class GameApp
     /// <summary>Ends the recording, if any (the file is complete after this).</summary>
     public static void Finish()
     {
+        PlayerOptions.GameSpeedOverride = null;
         Recorder?.Dispose();
         Recorder = null;
     }
@@ -140,6 +141,7 @@ public static class GameApp
         // The player's controls and options; a replay brings the controls it was recorded with, and a
         // recording keeps the ones in force.
         PlayerOptions.Load();
+        PlayerOptions.GameSpeedOverride = Options.GameSpeed;
         Replay?.Header.ApplyControls();
         Recorder?.Header.TakeControls();
         CrashReports.Memory.Header?.TakeControls();

@@ -25,6 +25,9 @@ public sealed class LaunchOptions
     public DailyDate? Date;
     public bool Autoplay;
 
+    /// <summary>The run's game speed in per cent (100, 85 or 70; null: the player's own choice).</summary>
+    public int? GameSpeed;
+
     /// <summary>The autopilot goes on from level to level through the results panel's "next level" (the
     /// story verifier); otherwise a headless autoplay run with no time limit ends with its first level.</summary>
     public bool PlayOn;

@@ -16,7 +16,7 @@ public sealed class ReplayHeader
     public const int CurrentVersion = 1;
 
     /// <summary>The options a header's "args" may hold.</summary>
-    private static readonly string[] ShapingOptions = { "--level", "--endless", "--daily", "--date", "--autoplay", "--seconds" };
+    private static readonly string[] ShapingOptions = { "--level", "--endless", "--daily", "--date", "--autoplay", "--seconds", "--game-speed" };
 
     public string Game;
     public int Seed;
@@ -55,6 +55,10 @@ public sealed class ReplayHeader
                 Pad[a] = (uint)b < (uint)PadNames.ButtonCount ? PadNames.ButtonName(b) : null;
             }
         HoldToSlide = PlayerOptions.HoldToSlide;
+        // A slower game is part of the run: without it the replay would run at full speed.
+        int speed = PlayerOptions.RunSpeed;
+        if (speed != 100 && Array.IndexOf(Args, "--game-speed") < 0)
+            Args = Args.Concat(new[] { "--game-speed", speed.ToString(CultureInfo.InvariantCulture) }).ToArray();
     }
 
     /// <summary>Puts the header's controls in force (not in the preferences: the player's own stay as they are).</summary>
@@ -90,6 +94,7 @@ public sealed class ReplayHeader
         // The day is written out, so a daily run replays on its own track on any later day.
         if (o.Daily) { args.Add("--daily"); args.Add("--date"); args.Add((o.Date ?? DailyDate.Today()).ToString()); }
         if (o.Autoplay) args.Add("--autoplay");
+        if (o.GameSpeed is int speed && speed != 100) { args.Add("--game-speed"); args.Add(speed.ToString(CultureInfo.InvariantCulture)); }
         if (o.Seconds.HasValue) { args.Add("--seconds"); args.Add(o.Seconds.Value.ToString("R", CultureInfo.InvariantCulture)); }
         return new ReplayHeader { Game = GameVersion.Text, Seed = seed, Args = args.ToArray(), Width = o.Width, Height = o.Height };
     }
@@ -104,6 +109,8 @@ public sealed class ReplayHeader
         o.Daily = h.Daily;
         o.Date = h.Date;
         o.Autoplay = h.Autoplay;
+        // A replay without a game speed ran at full speed, whatever the player has chosen since.
+        o.GameSpeed = h.GameSpeed ?? 100;
         if (h.Seconds.HasValue) o.Seconds = o.Seconds.HasValue ? Math.Min(o.Seconds.Value, h.Seconds.Value) : h.Seconds;
         o.Seed = Seed;
         o.Width = Width;
@@ -118,7 +125,7 @@ public sealed class ReplayHeader
             string a = args[i];
             if (!a.StartsWith("--", StringComparison.Ordinal)) continue;      // a value
             if (Array.IndexOf(ShapingOptions, a) < 0)
-                throw new UsageException("its \"args\" hold '" + a + "', which does not shape a run (only --level, --endless, --daily, --date, --autoplay and --seconds may)");
+                throw new UsageException("its \"args\" hold '" + a + "', which does not shape a run (only --level, --endless, --daily, --date, --autoplay, --seconds and --game-speed may)");
         }
         try { return CommandLine.Parse(args).Options; }
         catch (UsageException e) { throw new UsageException("its \"args\" are wrong: " + e.Message); }

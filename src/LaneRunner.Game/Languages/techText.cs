@@ -109,4 +109,5 @@ public class techText
     public string Menu_Freerun_LastDays;
     public string Menu_Freerun_DayLine;
     public string Menu_PadHint;
+    public string Menu_Access_GameSpeed;
 }

@@ -16,6 +16,10 @@ public sealed class PauseScript : Behaviour
     public Text PausePanel_ContText;
     public Text PausePanel_SubContText;
     public Text PausePanel_ExitText;
+    public Text PausePanel_KeysText;
+
+    /// <summary>The on-screen pause control: hidden where no pause is allowed (the first level).</summary>
+    public GameObject PauseControl;
     public TileGenerator tileGenerarator;
     public PlayerController Player;
     public Animator anim;
@@ -38,6 +42,24 @@ public sealed class PauseScript : Behaviour
         if (PausePanel_SubContText != null)
             PausePanel_SubContText.Content = type < 0 ? t.loading_endless_text : t.game_level_text + " " + (type + 1).ToString(CultureInfo.InvariantCulture);
         if (PausePanel_ExitText != null) PausePanel_ExitText.Content = t.game_pausePanel_ExitText;
+        PauseControl?.SetActive(type != 0);
+    }
+
+    private int _keysVersion = -1;
+
+    /// <summary>The panel's key line with the keys Pause is bound to now ("Esc / O" after a rebinding).</summary>
+    public static string KeysHint(string line)
+    {
+        const string shipped = "Esc / P";
+        string keys = "Esc / " + KeyBindings.Describe(KeyAction.Pause);
+        return line.StartsWith(shipped, StringComparison.Ordinal) ? keys + line[shipped.Length..] : line;
+    }
+
+    private void ShowKeys()
+    {
+        if (PausePanel_KeysText == null || _keysVersion == KeyBindings.Version) return;
+        _keysVersion = KeyBindings.Version;
+        PausePanel_KeysText.Content = KeysHint(Language.Lang_Flow.pause_keys);
     }
 
     /// <summary>True when a pause may begin now.</summary>
@@ -48,6 +70,7 @@ public sealed class PauseScript : Behaviour
     {
         if (!CanPause) return;
         Paused = true;
+        ShowKeys();
         PausePanel?.SetActive(true);
         PlayerPrefs.SetInt(PrefKeys.Pause, 1);
         if (tileGenerarator != null)
@@ -73,7 +96,7 @@ public sealed class PauseScript : Behaviour
             tileGenerarator.speedTile = _speed;
             tileGenerarator.MAXspeedTile = _maxSpeed;
         }
-        Time.TimeScale = 1f;
+        Time.TimeScale = PlayerOptions.RunTimeScale;
         musicController?.StartMusic();
     }
 

@@ -11,6 +11,9 @@ public sealed class TutorialHintLabel : Behaviour
     public List<Sprite> Pictures = new();
     public Text Label;
 
+    /// <summary>The backing under the line, sized to the text (null: none).</summary>
+    public RectTransform Backing;
+
     private Sprite _shown;
     private bool _padShown;
     private int _bindingsShown = -1;
@@ -26,6 +29,17 @@ public sealed class TutorialHintLabel : Behaviour
         _padShown = pad;
         _bindingsShown = KeyBindings.Version;
         Label.Content = Describe(Pictures.IndexOf(_shown), pad, Language.Lang_Flow);
+        FitBacking();
+    }
+
+    // About the width of the line's letters, with room either side; no wider than the line's own box.
+    private void FitBacking()
+    {
+        if (Backing == null) return;
+        string s = Label.Content ?? "";
+        Backing.GameObject.SetActive(s.Length > 0);
+        float w = MathF.Min(Label.GameObject.GetComponent<RectTransform>().SizeDelta.X, 0.55f * Label.FontSize * s.Length + 60f);
+        Backing.SizeDelta = new System.Numerics.Vector2(w, Backing.SizeDelta.Y);
     }
 
     /// <summary>The line for hint picture <paramref name="i"/> (0 either side, 1 left, 2 right, 3 jump, 4 slide).</summary>

@@ -343,18 +343,21 @@ internal static class MenuUi
 
         // Accessibility switches.
         t = s.Pages[LaneRunner.Game.SettingsWindow.AccessPage].Transform;
-        y = 240f;
+        y = 230f;
         s.ColourBlindText = Caption(t, "ColourBlindCaption", y);
         s.ColourBlind_Button = Toggle(t, "ColourBlind", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
-        y += 100f;
+        y += 88f;
         s.ReducedMotionText = Caption(t, "ReducedMotionCaption", y);
         s.ReducedMotion_Button = Toggle(t, "ReducedMotion", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
-        y += 100f;
+        y += 88f;
         s.ScaleText = Caption(t, "ScaleCaption", y);
         s.Scale_Button = Toggle(t, "InterfaceScale", new Vector2(270f, y), new Vector2(230f, 76f), "100 %");
-        y += 100f;
+        y += 88f;
         s.HoldToSlideText = Caption(t, "HoldToSlideCaption", y);
         s.HoldToSlide_Button = Toggle(t, "HoldToSlide", new Vector2(270f, y), new Vector2(230f, 76f), tech.Menu_Settings_Off);
+        y += 88f;
+        s.GameSpeedText = Caption(t, "GameSpeedCaption", y);
+        s.GameSpeed_Button = Toggle(t, "GameSpeed", new Vector2(270f, y), new Vector2(230f, 76f), "100 %");
         p.Settings = s;
         return w;
     }

@@ -15,6 +15,22 @@ public static class PlayerOptions
     public const string ReducedMotionKey = "ReducedMotion";
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string HoldToSlideKey = "HoldToSlide";
+    public const string GameSpeedKey = "GameSpeed";
+
+    /// <summary>The game speeds offered, in per cent: an easier pace for those who need it.</summary>
+    public static readonly int[] Speeds = { 100, 85, 70 };
+
+    /// <summary>The player's game speed in per cent.</summary>
+    public static int GameSpeed { get; private set; } = 100;
+
+    /// <summary>The speed a replay (or the command line) runs at instead of the player's own choice.</summary>
+    public static int? GameSpeedOverride;
+
+    /// <summary>The game speed of the run being played, in per cent.</summary>
+    public static int RunSpeed => GameSpeedOverride ?? GameSpeed;
+
+    /// <summary>The time scale a run goes at whenever it is not held still.</summary>
+    public static float RunTimeScale => RunSpeed / 100f;
 
     /// <summary>The interface scales offered, in per cent.</summary>
     public static readonly int[] Scales = { 100, 125, 150 };
@@ -55,7 +71,18 @@ public static class PlayerOptions
         EffectOptions.ReducedMotion = PlayerPrefs.GetInt(ReducedMotionKey, 0) != 0;
         HoldToSlide = PlayerPrefs.GetInt(HoldToSlideKey, 0) != 0;
         ApplyScale(PlayerPrefs.GetInt(InterfaceScaleKey, 100));
+        int speed = PlayerPrefs.GetInt(GameSpeedKey, 100);
+        GameSpeed = Array.IndexOf(Speeds, speed) >= 0 ? speed : 100;
     }
+
+    public static void SetGameSpeed(int percent)
+    {
+        GameSpeed = Array.IndexOf(Speeds, percent) >= 0 ? percent : 100;
+        PlayerPrefs.SetInt(GameSpeedKey, GameSpeed);
+    }
+
+    /// <summary>The next speed of <see cref="Speeds"/>, round again after the slowest.</summary>
+    public static int NextSpeed(int percent) => Speeds[(Array.IndexOf(Speeds, percent) + 1) % Speeds.Length];
 
     /// <summary>Stores the keys now bound (slots an action no longer uses are removed).</summary>
     public static void SaveBindings()

@@ -1,20 +1,28 @@
+using System.Numerics;
 using LaneRunner.Engine;
 
 namespace LaneRunner.Game;
 
-/// <summary>Sways its object slowly about the vertical axis: the runner's stand in the menu.</summary>
+/// <summary>Turns its object slowly about the vertical axis, all the way round: the runner's stand in the
+/// menu, so a model can be seen from every side.</summary>
 public sealed class Turntable : Behaviour
 {
-    /// <summary>The stand sways this far either side of facing the camera.</summary>
-    public float SwayDegrees = 35f;
-    public float SwaySpeed = 0.6f;
-    private float _t;
+    /// <summary>One turn in 20 seconds.</summary>
+    public float DegreesPerSecond = 18f;
+    private float _angle;
 
     public Turntable() { VisualOnly = true; }
 
+    /// <summary>Back to facing the camera: a model just put on the stand is first seen from the front.</summary>
+    public void Restart()
+    {
+        _angle = 0f;
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+
     protected override void Update()
     {
-        _t += Time.DeltaTime;
-        Transform.LocalRotation = Mathf.Euler(0f, SwayDegrees * MathF.Sin(_t * SwaySpeed), 0f);
+        _angle = (_angle + DegreesPerSecond * Time.DeltaTime) % 360f;
+        Transform.LocalRotation = Mathf.Euler(0f, _angle, 0f);
     }
 }

@@ -28,6 +28,8 @@ public sealed class PlayerModelController : Behaviour
             PLAYER_Model = null;
         }
         if (model_Number < 0 || model_Number >= Model.Length || Model[model_Number] == null) return;
+        // On a turning stand, a model put on it starts facing the camera.
+        Transform.Parent?.GameObject.GetComponent<Turntable>()?.Restart();
         PLAYER_Model = GameObject.Instantiate(Model[model_Number], new Vector3(p.X, p.Y + 1.368f, p.Z), Quaternion.Identity, Transform);
         if (GameObject.Scene == null || GameObject.Scene.BuildIndex != GameApp.MenuScene) return;
         anim = PLAYER_Model.GetComponent<Animator>();

@@ -11,6 +11,19 @@ public sealed partial class PlayerController
 
     private static bool Is(GameObject o, string tag) => o.Tag == tag;
 
+    /// <summary>What the runner died against. A continue makes it no longer solid (it stays where it is, and
+    /// can no longer kill), so that the restarted track does not shove the runner back with it.</summary>
+    private GameObject _killer;
+
+    private void ClearKiller()
+    {
+        GameObject k = _killer;
+        _killer = null;
+        if (k == null || k.IsDestroyed) return;
+        Collider c = k.GetComponent<Collider>();
+        if (c != null) c.Enabled = false;
+    }
+
     private void DeathSequence(DeathKind kind, GameObject o)
     {
         if (kind == DeathKind.Enemy)
@@ -20,6 +33,7 @@ public sealed partial class PlayerController
         }
         PlayerPrefs.SetInt(PrefKeys.Game, 0);
         if (kind == DeathKind.Obstacle && o.GetComponent<BoxCollider>() != null) o.Tag = Tags.Untagged;
+        _killer = kind == DeathKind.Enemy ? null : o;
         PlayerDead = true;
         anim?.SetBool("Death", true);
         if (kind == DeathKind.Enemy) musicController?.DuckMusic();

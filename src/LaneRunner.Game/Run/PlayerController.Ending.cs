@@ -64,6 +64,7 @@ public sealed partial class PlayerController
             PlayerController p = Owner;
             if (step == 0)
             {
+                p.ClearKiller();
                 p.PlayerDead = false;
                 p.PlayerInvincible = true;
                 p.anim?.SetBool("Death", false);
@@ -80,6 +81,6 @@ public sealed partial class PlayerController
         NotePanel?.SetActive(false);
         PlayerPrefs.SetInt(PrefKeys.Pause, 0);
         TileControllerMachine.StartTiles();
-        Time.TimeScale = 1f;
+        Time.TimeScale = PlayerOptions.RunTimeScale;
     }
 }

@@ -332,17 +332,31 @@ public sealed partial class PlayerController : Behaviour
         }
     }
 
+    // The generator's speed cap, held at 0 while a tutorial stop waits so that the track cannot creep up
+    // on a player who stops to read the hint; 0 when no stop holds it.
+    private float _tutorialCapSave;
+
     public void StopTime()
     {
-        if (TileControllerMachine.speedTile > 10f) TR_SpeedSave = TileControllerMachine.speedTile;
-        TileControllerMachine.speedTile = 0f;
+        TileGenerator g = TileControllerMachine;
+        if (g.speedTile > 10f) TR_SpeedSave = g.speedTile;
+        g.speedTile = 0f;
+        if (g.MAXspeedTile > 0f)
+        {
+            _tutorialCapSave = g.MAXspeedTile;
+            g.MAXspeedTile = 0f;
+        }
         if (anim != null) anim.Speed = 0.1f;
     }
 
     public void StartTime()
     {
         TR_Image?.SetActive(false);
-        TileControllerMachine.speedTile = TR_SpeedSave;
+        TileGenerator g = TileControllerMachine;
+        g.speedTile = TR_SpeedSave;
+        // Only the cap this stop took away: a run that ended meanwhile keeps its own.
+        if (_tutorialCapSave > 0f && g.MAXspeedTile <= 0f) g.MAXspeedTile = _tutorialCapSave;
+        _tutorialCapSave = 0f;
         if (anim != null) anim.Speed = 1f;
     }
 }

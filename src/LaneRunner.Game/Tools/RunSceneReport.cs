@@ -18,6 +18,15 @@ public static class RunSceneReport
         for (int i = 0; i < values.Length; i++) w.WriteNumber(CounterNumbers.FieldNames[i], values[i]);
         w.WriteEndObject();
         w.WriteNumber("speedTile", Math.Round(p.Tiles.speedTile, 3));
+        if (p.Motion != null)
+        {
+            w.WriteStartObject("motion");
+            w.WriteNumber("frames", p.Motion.Frames);
+            w.WriteNumber("stalled", p.Motion.Stalled);
+            if (p.Motion.Unevenness is double u) w.WriteNumber("unevenness", Math.Round(u, 4));
+            else w.WriteNull("unevenness");
+            w.WriteEndObject();
+        }
         PlayerController pc = p.Player;
         w.WriteStartObject("runner");
         w.WriteNumber("lane", pc.lineToMove);
@@ -38,6 +47,10 @@ public static class RunSceneReport
         w.WriteBoolean("CanMoving", pc.CanMoving);
         w.WriteBoolean("LVLComplete", pc.LVLComplete);
         w.WriteNumber("ScoreMultiplier", pc.ScoreMultiplier);
+        // The swipe a tutorial stop waits for, if one does.
+        string waits = pc.TR_LeftOrRight ? "LeftOrRight" : pc.TR_Left ? "Left" : pc.TR_Right ? "Right" : pc.TR_Jump ? "Jump" : pc.TR_Down ? "Down" : null;
+        if (waits != null) w.WriteString("tutorialWaits", waits);
+        else w.WriteNull("tutorialWaits");
         w.WriteEndObject();
         w.WriteNumber("activeTiles", p.Tiles.activeTiles.Count);
         if (p.Autopilot != null) w.WriteNumber("continues", p.Autopilot.Continues);

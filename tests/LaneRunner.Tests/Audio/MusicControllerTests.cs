@@ -166,6 +166,46 @@ public class MusicControllerTests
         Assert.Equal(0.8f, src.Volume);
     }
 
+    [Theory]
+    // cut short by: a pause and its end; a death, the results panel and a continue
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChangeCutShortDuringItsFadeIsPutOnAtTheNextStart(bool death)
+    {
+        using var s = new SmallScene();
+        MusicController m = Controller(0.8f, out AudioSource src);
+        s.Frames(1);
+        src.Clip = m.ThemesMusic[0];
+        src.Play();
+        m.musicChange(3);
+        s.Seconds(0.6f);
+        Assert.Same(m.ThemesMusic[0], src.Clip);
+        if (death)
+        {
+            m.DuckMusic();
+            s.Seconds(2f);
+            m.UnderPanel();
+            s.Seconds(1f);
+        }
+        else
+        {
+            m.pauseMusic();
+            s.Seconds(1f);
+        }
+        m.StartMusic();
+        s.Seconds(4f);
+        Assert.Same(m.ThemesMusic[3], src.Clip);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.8f, src.Volume);
+
+        // Once put on, a later start only resumes it.
+        m.pauseMusic();
+        m.StartMusic();
+        Assert.True(src.IsPlaying);
+        Assert.Same(m.ThemesMusic[3], src.Clip);
+        Assert.Equal(0.8f, src.Volume);
+    }
+
     [Fact]
     public void FadesFreezeWhileTimeIsFrozen()
     {

@@ -31,7 +31,7 @@ public class TextsReportTests
         techText tech = russian ? Language.Load_Russian_TechText() : Language.Load_English_TechText();
         List<JsonProperty> ui = root.GetProperty("interface").EnumerateObject().ToList();
         FieldInfo[] fields = TextsReport.InterfaceFields();
-        Assert.Equal(103, ui.Count);
+        Assert.Equal(104, ui.Count);
         for (int i = 0; i < fields.Length; i++)
         {
             Assert.Equal(fields[i].Name, ui[i].Name);

@@ -85,7 +85,7 @@ public class TextsTests : IDisposable
     {
         techText tech = lang == 0 ? Language.Load_Russian_TechText() : Language.Load_English_TechText();
         FieldInfo[] fields = TextsReport.InterfaceFields();
-        Assert.Equal(103, fields.Length);
+        Assert.Equal(104, fields.Length);
         Assert.Equal("Presents_text", fields[0].Name);
         Assert.Equal("note4_TextDOWN", fields[59].Name);
 

@@ -78,8 +78,9 @@ public class FocusMoveTableTests
             "ColourBlind: Up=Page_Access Down=ReducedMotion Tab=ReducedMotion",
             "ReducedMotion: Up=ColourBlind Down=InterfaceScale Tab=InterfaceScale",
             "InterfaceScale: Up=ReducedMotion Down=HoldToSlide Tab=HoldToSlide",
-            "HoldToSlide: Up=InterfaceScale Down=Tab_Settings Left=HoldToSlide Right=HoldToSlide Tab=Tab_Settings",
-            "Tab_Settings: Up=HoldToSlide Tab=Page_General",
+            "HoldToSlide: Up=InterfaceScale Down=GameSpeed Tab=GameSpeed",
+            "GameSpeed: Up=HoldToSlide Down=Tab_Settings Left=GameSpeed Right=GameSpeed Tab=Tab_Settings",
+            "Tab_Settings: Up=GameSpeed Tab=Page_General",
         } },
         new object[] { "store", new[]
         {

@@ -12,13 +12,13 @@ public sealed class MenuFixture : IDisposable
 
     public MainMenu Menu => P.Menu;
 
-    public MenuFixture(int stage = 0, int coins = 0, bool intro = false, int lang = 1, Action<AccountInfo> edit = null)
+    public MenuFixture(int stage = 0, int coins = 0, bool intro = false, int lang = 1, Action<AccountInfo> edit = null, bool visuals = false)
     {
         Folder = Path.Combine(Path.GetTempPath(), "lanerunner-menu-" + Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
         Log.ToFile = false;
         Scene.RethrowErrors = true;
-        Scene.SkipVisuals = true;
+        Scene.SkipVisuals = !visuals;
         DataFolder.Use(Folder);
         PlayerPrefs.Persist = false;
         PlayerPrefs.Reset();

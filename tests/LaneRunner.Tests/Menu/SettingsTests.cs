@@ -92,4 +92,25 @@ public class SettingsTests
         Close(f);
         Assert.Equal(0.25f, f.Account().musicVolume, 4);
     }
+
+    [Fact]
+    public void TheGameSpeedSwitchGoesRoundTheOfferedSpeedsAndIsStored()
+    {
+        using var f = new MenuFixture();
+        f.Menu.MenuBut_Set();
+        f.Frames(1);
+        Button b = f.P.Settings.GameSpeed_Button;
+        Text caption = b.GameObject.GetComponentInChildren<Text>(true);
+        try
+        {
+            foreach (int expected in new[] { 85, 70, 100 })
+            {
+                b.Click();
+                Assert.Equal(expected, PlayerOptions.GameSpeed);
+                Assert.Equal(expected, PlayerPrefs.GetInt(PlayerOptions.GameSpeedKey, -1));
+                Assert.Equal(expected + " %", caption.Content);
+            }
+        }
+        finally { PlayerOptions.SetGameSpeed(100); }
+    }
 }

@@ -144,6 +144,39 @@ public class StoreTests
         Assert.Empty(w.bonusesList);
     }
 
+    /// <summary>The model's heading about the vertical axis in the world, 0 to 360 (180: facing the camera).</summary>
+    private static float Heading(GameObject model)
+    {
+        System.Numerics.Vector3 f = model.Transform.Forward;
+        float deg = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        return (deg + 360f) % 360f;
+    }
+
+    [Fact]
+    public void TheStandTurnsTheModelAllTheWayRoundAndEachModelStartsFacingTheCamera()
+    {
+        // The stand turns only where frames are drawn.
+        using var f = new MenuFixture(stage: 10, coins: 0, visuals: true);
+        f.Menu.MenuBut_Upgrades();
+        f.Frames(2);
+        PlayerModelController stand = f.P.StoreModel;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 25 * 4; i++)
+        {
+            f.Seconds(0.25f);
+            seen.Add((int)(Heading(stand.PLAYER_Model) / 45f));
+        }
+        // Slowly, and seen from every side.
+        Assert.Equal(8, seen.Count);
+        float before = Heading(stand.PLAYER_Model);
+        f.Seconds(0.25f);
+        float step = (Heading(stand.PLAYER_Model) - before + 360f) % 360f;
+        Assert.InRange(step, 2f, 10f);
+
+        stand.Init(1);
+        Assert.InRange(Heading(stand.PLAYER_Model), 179.5f, 180.5f);
+    }
+
     [Fact]
     public void EveryModelHasAPriceAndOnlyTheFirstIsFree()
     {

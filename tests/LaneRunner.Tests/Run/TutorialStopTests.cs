@@ -41,7 +41,6 @@ public class TutorialStopTests
         pc.EnterNew(tag);
         Assert.True(Flag(pc, tag));
         Assert.Equal(0f, g.speedTile);
-        Assert.Equal(40f, g.MAXspeedTile);
         Assert.Equal(0.1f, pc.anim.Speed);
         Assert.True(pc.TR_Image.ActiveSelf);
         Assert.Same(pc.TR_Images[picture], pc.TR_Image.GetComponent<Image>().Sprite);
@@ -54,8 +53,8 @@ public class TutorialStopTests
         }
         Assert.Equal(before, State(f));
         Assert.True(Flag(pc, tag));
-        // The generator's growth goes on from 0: the track creeps.
-        Assert.InRange(g.speedTile, 0.05f, 1f);
+        // The track stands still for as long as the hint waits.
+        Assert.Equal(0f, g.speedTile);
 
         if (actsOnly != Key.None)
         {
@@ -63,7 +62,7 @@ public class TutorialStopTests
             f.Press(actsOnly);
             Assert.NotEqual(lane, pc.lineToMove);
             Assert.True(Flag(pc, tag));
-            Assert.True(g.speedTile < 1f);
+            Assert.Equal(0f, g.speedTile);
             f.Seconds(0.3f);
         }
 
@@ -73,6 +72,7 @@ public class TutorialStopTests
         Assert.False(pc.TR_LeftOrRight || pc.TR_Left || pc.TR_Right || pc.TR_Jump || pc.TR_Down);
         // Back to the saved speed (one growth step of the press frame aside).
         Assert.InRange(g.speedTile, speed, speed + 0.005f);
+        Assert.Equal(40f, g.MAXspeedTile);
         Assert.Equal(1f, pc.anim.Speed);
         Assert.False(pc.TR_Image.ActiveSelf);
         // The awaited swipe also does its own move.

@@ -36,8 +36,19 @@ launcher="$HOME/.local/bin/lanerunner"
 entry="$XDG_DATA_HOME/applications/lanerunner.desktop"
 icons="$XDG_DATA_HOME/icons/hicolor"
 
+# A launcher of someone else's is left alone unless --force is given.
+mkdir -p "$(dirname "$launcher")"
+printf '#!/bin/sh\necho theirs\n' >"$launcher"
+if bash scripts/install.sh >"$work/install0.log" 2>&1; then fail "install.sh replaced a launcher it did not make"; fi
+[ "$(sh "$launcher")" = "theirs" ] || fail "install.sh changed a launcher it did not make"
+rm -f "$launcher"
+
 bash scripts/install.sh >"$work/install.log" 2>&1 || { cat "$work/install.log" >&2; fail "install.sh failed"; }
 installed=$(date +%s)
+# Nothing of the build keeps running (build servers carry the throw-away home in their environment).
+for p in $(pgrep -f 'MSBuild.dll|VBCSCompiler|Razor' || true); do
+  if tr '\0' '\n' <"/proc/$p/environ" 2>/dev/null | grep -qxF "HOME=$HOME"; then fail "install.sh left a build process running ($p)"; fi
+done
 
 desktop-file-validate "$entry" || fail "the desktop entry does not validate"
 for line in 'Name=LaneRunner' 'Comment=' 'Comment\[ru\]=' 'Categories=Game;ArcadeGame;' 'Icon=lanerunner' 'Type=Application'; do
@@ -57,8 +68,9 @@ got=$("$launcher" --version) || fail "the launcher did not start"
 [ "$got" = "$expected" ] || fail "the launcher says version '$got', the build '$expected'"
 
 # Play through the launcher: the account is made in the default data folder, and a real window opens.
-"$launcher" account >/dev/null 2>&1 || fail "lanerunner account failed"
+"$launcher" --headless --seconds 0.2 >/dev/null 2>&1 || fail "lanerunner --headless failed"
 [ -s "$data/Data.dat" ] || fail "no save in $data"
+"$launcher" account >/dev/null 2>&1 || fail "lanerunner account failed"
 xvfb-run -a -s "-screen 0 1280x720x24" "$launcher" --endless --seconds 2 --screenshot "$work/shot.png" >"$work/window.log" 2>&1 ||
   { cat "$work/window.log" >&2; fail "the installed game did not open its window"; }
 dotnet "$exe" png-check "$work/shot.png" >/dev/null || fail "the installed game drew a blank window"
@@ -67,7 +79,9 @@ prefs="$HOME/.config/lanerunner/prefs.txt"
 [ -s "$prefs" ] || fail "no preferences in ~/.config/lanerunner"
 cp "$prefs" "$work/prefs.before"
 
-bash scripts/install.sh >"$work/install2.log" 2>&1 || { cat "$work/install2.log" >&2; fail "a second install.sh failed"; }
+# The second install over someone else's launcher, asked to.
+printf '#!/bin/sh\necho theirs\n' >"$launcher"
+bash scripts/install.sh --force >"$work/install2.log" 2>&1 || { cat "$work/install2.log" >&2; fail "a second install.sh --force failed"; }
 reinstalled=$(date +%s)
 [ "$("$launcher" --version)" = "$expected" ] || fail "the launcher broke on a second install"
 cmp -s "$data/Data.dat" "$work/Data.before" || fail "a second install changed the save"

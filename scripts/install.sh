@@ -2,7 +2,8 @@
 # Installs LaneRunner for the current user, no root needed: a self-contained build in
 # $XDG_DATA_HOME/lanerunner/app, the `lanerunner` launcher in ~/.local/bin, a desktop entry for the
 # application menu and the game's icon in the hicolor theme. Saves in $XDG_DATA_HOME/lanerunner are
-# left as they are. Running it again updates the installed game in place.
+# left as they are. Running it again updates the installed game in place. A ~/.local/bin/lanerunner it did
+# not make is replaced only with --force.
 #
 # The same script sits in the Linux release package (LaneRunner-<version>-linux-x64.tar.gz) beside the built
 # game (app/) and its icons (icons/): there it installs those as they are, and needs neither the .NET SDK
@@ -29,6 +30,19 @@ entry="$apps_dir/lanerunner.desktop"
 icons_dir="$data_home/icons/hicolor"
 sizes="48 64 128 256"
 
+force=0
+for arg in "$@"; do
+  case "$arg" in
+    --force) force=1 ;;
+    *) echo "install: unknown option '$arg' (the only one is --force)" >&2; exit 2 ;;
+  esac
+done
+launcher_mark='# LaneRunner launcher (made by scripts/install.sh; scripts/uninstall.sh removes it).'
+if [ "$force" = 0 ] && { [ -e "$launcher" ] || [ -L "$launcher" ]; } && ! { [ -f "$launcher" ] && grep -qxF "$launcher_mark" "$launcher"; }; then
+  echo "install: $launcher exists and was not made by this script; it is left as it is (run with --force to replace it)" >&2
+  exit 1
+fi
+
 if [ -z "$prebuilt" ] && ! command -v dotnet >/dev/null 2>&1; then
   echo "install: the .NET 10 SDK (dotnet) is needed to build the game; run scripts/setup.sh first" >&2
   exit 1
@@ -44,8 +58,9 @@ else
   echo "install: building a self-contained linux-x64 release (ReadyToRun)..." >&2
   # Intermediate files go to artifacts/install (ignored by git) so the working build is not disturbed and a
   # second install only rebuilds what changed.
+  # No build servers: nothing of the build is left running once the script ends.
   if ! dotnet publish src/LaneRunner.Desktop -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
-      --artifacts-path "$repo/artifacts/install" -o "$stage" --nologo -v quiet -clp:NoSummary >&2; then
+      --disable-build-servers --artifacts-path "$repo/artifacts/install" -o "$stage" --nologo -v quiet -clp:NoSummary >&2; then
     echo "install: the self-contained build failed (are the linux-x64 runtime packs restorable?)" >&2
     rm -rf "$stage"
     exit 1
@@ -57,7 +72,7 @@ mv "$stage" "$app_dir"
 
 # The launcher: a tiny script, so the game's files stay together in one folder.
 mkdir -p "$bin_dir"
-printf '%s\n' '#!/bin/sh' '# LaneRunner launcher (made by scripts/install.sh; scripts/uninstall.sh removes it).' \
+printf '%s\n' '#!/bin/sh' "$launcher_mark" \
   "exec '$(printf '%s' "$app_dir" | sed "s/'/'\\\\''/g")/lanerunner' \"\$@\"" >"$launcher.tmp"
 chmod 755 "$launcher.tmp"
 mv "$launcher.tmp" "$launcher"

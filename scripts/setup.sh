@@ -32,6 +32,8 @@ if command -v dpkg >/dev/null 2>&1 && command -v dpkg-query >/dev/null 2>&1; the
   want_pkg desktop-file-utils
   # The crash check presses keys in the real window.
   want_pkg xdotool
+  # The file checks measure the game's largest memory use with /usr/bin/time.
+  want_pkg time
   # The release packages (scripts/package.sh) and their checks: zip and unzip for the Windows one, and Wine
   # to run the Windows build.
   want_pkg zip

@@ -8,16 +8,19 @@ public static class Commands
 {
     public static int Account(CommandLine cl)
     {
-        if (cl.Options.DataDir != null) DataFolder.Use(cl.Options.DataDir);
-        var acc = new AccountInfo();
-        DataController.LoadGame(acc);
+        // Read-only: it may run beside the game, and writes nothing at all (a missing save shows the account
+        // a first start would make).
+        if (!DataController.TryPeek(out AccountInfo acc, out string problem))
+        {
+            Console.Error.WriteLine("lanerunner: The save file " + DataController.SavePath + " cannot be read (" + problem + "); it is left as it is.");
+            return 1;
+        }
         Console.Out.WriteLine(AccountReport.ToJson(acc));
         return 0;
     }
 
     public static int Texts(CommandLine cl)
     {
-        if (cl.Options.DataDir != null) DataFolder.Use(cl.Options.DataDir);
         int lang = cl.Lang != null ? LanguageTable.IndexOf(cl.Lang) : PlayerLanguage.Current();
         Console.Out.WriteLine(TextsReport.ToJson(lang));
         return 0;

@@ -26,6 +26,7 @@ public static unsafe class GameIcon
         string path = Path.GetFullPath(cl.IconPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        WindowHost.KeepDriverCacheWithOurs();
         Raylib.InitWindow(64, 64, "LaneRunner icon");
         if (!Raylib.IsWindowReady())
         {

@@ -23,8 +23,9 @@ public static class OutputPaths
         if (Directory.Exists(full)) return option + " " + path + " is a folder, not a file.";
         try
         {
+            // A file is written where it is aimed and nowhere else: a mistyped folder is not made.
             string dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) return option + " " + path + ": the folder " + dir + " does not exist.";
             if (File.Exists(full))
             {
                 // Opened for writing without changing it: the old content stays until the run's end.

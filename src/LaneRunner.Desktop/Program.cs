@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Apply();
+        // Before anything opens a file: the system's own calls, where there are any.
+        RegularFile.System = UnixFiles.Create();
         StdStreams.Install();
         Log.ConsoleOutput = Console.Error;
         int code = Dispatch(args);
@@ -81,6 +83,7 @@ public static class Program
         if (!o.Headless && GameApp.OpensOnMenu) MenuScene.PrepareInBackground();
         if (!o.Headless) RunReport.Sections.Add(ColdStart.WriteReport);
         CrashReports.CheckPending();
+        using StopSignals signals = StopSignals.Install();
         int code = CrashReports.Guard(() =>
         {
             try
@@ -97,7 +100,7 @@ public static class Program
         });
         if (code == CrashReports.ExitCode) return code;
         if (o.ReportPath != null && !RunReport.Write(o.ReportPath, wall.Elapsed.TotalSeconds, Console.Out)) code = 1;
-        if (OutputPaths.WriteFailed && code == 0) code = 1;
+        if ((OutputPaths.WriteFailed || GameApp.RecordingFailed) && code == 0) code = 1;
         return code;
     }
 }

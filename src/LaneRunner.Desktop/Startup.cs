@@ -23,17 +23,21 @@ public static class Startup
         AlsaQuiet.Install();
 
         string command = cl.Command;
-        // The benchmark and the story check keep their own throw-away folders.
-        if (command is "bench" or "verify-story") return 0;
-        bool play = command == null;
+        // The benchmark keeps its own throw-away folders; so does the story check unless given one.
+        if (command == "bench") return 0;
         LaunchOptions o = cl.Options;
+        if (command == "verify-story" && o.DataDir == null) return 0;
+        bool play = command == null;
         // With no window, no replay and no autopilot nothing can ever happen or end the run.
         if (play && o.Headless && o.Seconds == null && o.ReplayPath == null && !o.Autoplay)
             return Fail("--headless has no window and no input, so this run would never end: give it --seconds S (with --level N, "
                         + "--endless or --autoplay to play something), or use xvfb-run to play in a virtual window.", 2);
+        // What only reads (the account, the texts, the daily best) writes nothing: no folder, no log file.
+        bool reads = command is "account" or "texts" or "daily";
+        if (reads) Log.ToFile = false;
         try
         {
-            if (o.DataDir != null) DataFolder.Use(o.DataDir);
+            if (o.DataDir != null) DataFolder.Use(o.DataDir, create: !reads);
             _ = DataFolder.Path;
             // Texts only read the language; with no usable folder they fall back to the default.
             if (command == "texts")
@@ -41,27 +45,34 @@ public static class Startup
                 MovePreferences();
                 return 0;
             }
-            DataFolder.Check(writable: play);
-            string sideFolders = DataFolder.PrepareSideFolders();
-            if (sideFolders != null) Log.Error(sideFolders);
-            MovePreferences();
+            DataFolder.Check(writable: play || command == "verify-story");
+            if (!reads)
+            {
+                string sideFolders = DataFolder.PrepareSideFolders();
+                if (sideFolders != null) Log.Error(sideFolders);
+                MovePreferences();
+            }
         }
         catch (DataFolderException e)
         {
             if (command == "texts") return 0;
             return Fail(e.Message, 2);
         }
+        if (reads) return 0;
+        // The story check writes its account into the folder it is given: not while a game holds it.
+        if (command == "verify-story") return TakeLock();
         if (!play) return 0;
 
         string bad = OutputPaths.Check(o.ReportPath, "--report", stdoutAllowed: true)
                      ?? OutputPaths.Check(o.ScreenshotPath, "--screenshot", stdoutAllowed: false);
         if (bad != null) return Fail(bad, 2);
 
-        try { Lock = DataFolderLock.TryAcquire(DataFolder.Path); }
-        catch (DataFolderException e) { return Fail(e.Message, 2); }
-        if (Lock == null) return Fail("Another copy of the game is using the data folder " + DataFolder.Path + ".", FolderInUse);
-
-        int stale = DataFolder.RemoveStaleTemps() + CacheFolder.RemoveStaleTemps();
+        int locked = TakeLock();
+        if (locked != 0) return locked;
+        // Only the game's own temp names: the save's beside it, the preferences' in their own folder.
+        int stale = DataFolder.RemoveStaleTemps(DataFolder.Path, DataController.FileName, PlayerPrefs.FileName)
+                    + (DataFolder.ConfigPath != DataFolder.Path ? DataFolder.RemoveStaleTemps(DataFolder.ConfigPath, PlayerPrefs.FileName) : 0)
+                    + CacheFolder.RemoveStaleTemps();
         if (stale > 0) Log.Info("Removed " + stale + " temp files left by an earlier run that was stopped.");
         return 0;
     }
@@ -71,6 +82,14 @@ public static class Startup
     {
         string moved = PlayerPrefs.MoveFromDataFolder();
         if (moved != null) Log.Info(moved);
+    }
+
+    private static int TakeLock()
+    {
+        try { Lock = DataFolderLock.TryAcquire(DataFolder.Path); }
+        catch (DataFolderException e) { return Fail(e.Message, 2); }
+        if (Lock == null) return Fail("Another copy of the game is using the data folder " + DataFolder.Path + ".", FolderInUse);
+        return 0;
     }
 
     private static int Fail(string message, int code)

@@ -33,6 +33,21 @@ public static class UnixAccount
     [DllImport("libc", SetLastError = true)]
     private static extern int unlink(byte[] path);
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    /// <summary>Sets a variable in the process's own environment, where native libraries loaded later read
+    /// it (.NET's own setter changes only its managed copy on Unix). Unset variables only: the user's own
+    /// setting wins.</summary>
+    public static void SetDefaultEnvironment(string name, string value)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) return;
+        Environment.SetEnvironmentVariable(name, value);
+        if (!OperatingSystem.IsLinux()) return;
+        try { setenv(name, value, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     private const int WriteCreateTruncate = 0x1 | 0x40 | 0x200 | 0x80000;   // O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC
     private const int ReadWriteForAll = 0x1B6;                              // 0666, less the user's umask
 

@@ -25,6 +25,15 @@ public static class WindowHost
     /// (or before calling, as long as it needs no GPU). <paramref name="onFrame"/> runs every frame after the
     /// scene and UI were drawn, still inside the frame's drawing, with the window size. Returns the exit code.
     /// </summary>
+    /// <summary>Before a GL context is made: the graphics driver keeps compiled shaders in a cache of its own,
+    /// and Mesa finds the home through the account database, so a throw-away HOME or --data-dir would still
+    /// fill the real account's. It goes into the game's cache instead, unless the user chose a place.</summary>
+    public static void KeepDriverCacheWithOurs()
+    {
+        string cache = CacheFolder.Path;
+        if (cache != null) UnixAccount.SetDefaultEnvironment("MESA_SHADER_CACHE_DIR", cache);   // Mesa adds its own folder below
+    }
+
     public static int Run(LaunchOptions o, Action startup = null, Action<int, int> onFrame = null)
     {
         // raylib crashes the process when it cannot reach a display, so look first.
@@ -40,6 +49,7 @@ public static class WindowHost
         ConfigFlags flags = ConfigFlags.ResizableWindow;   // no multisampling: the 3D is drawn offscreen and smoothed there
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         RaylibLog.Install();
+        KeepDriverCacheWithOurs();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), "LaneRunner");
         if (!Raylib.IsWindowReady())

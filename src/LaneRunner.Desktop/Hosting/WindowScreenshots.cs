@@ -75,8 +75,8 @@ internal static unsafe class WindowScreenshots
 
     private static string ReadSmallFile(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length > 64 * 1024) return null;
-        return File.ReadAllText(path);
+        // Only a regular file, bounded: a pipe or a device there must not hang the key press.
+        byte[] bytes = DataFolder.ReadBounded(path, 64 * 1024);
+        return bytes == null ? null : System.Text.Encoding.UTF8.GetString(bytes);
     }
 }

@@ -102,13 +102,16 @@ public sealed unsafe class UiFont
     /// <summary>The glyphs of a TTF at <see cref="BaseSize"/> packed into an atlas image, as raylib's own font
     /// loader does it but without touching the GPU (so any thread may run it); null when the file is missing
     /// or not a font.</summary>
+    private const int MaxFontBytes = 64 << 20;
+
     private static Rasterised Rasterise(string path)
     {
         if (path == null) return null;
         byte[] data;
-        try { data = File.ReadAllBytes(path); }
+        // A font file is a few megabytes; a pipe or a device in its place is not one.
+        try { data = DataFolder.ReadBounded(path, MaxFontBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (data.Length == 0) return null;
+        if (data == null || data.Length == 0) return null;
         int[] cps = Codepoints();
         var font = new Font { BaseSize = BaseSize, GlyphCount = cps.Length };
         fixed (byte* d = data)

@@ -51,7 +51,7 @@ public static class DataFolder
 
     /// <summary>Points the game at another folder (the --data-dir option, tests) and tries to create it;
     /// <see cref="Check"/> says whether it can be used.</summary>
-    public static void Use(string folder)
+    public static void Use(string folder, bool create = true)
     {
         if (string.IsNullOrWhiteSpace(folder)) throw new DataFolderException("The data folder name is empty.");
         string full;
@@ -63,7 +63,8 @@ public static class DataFolder
         _path = full;
         _configPath = _statePath = null;
         Chosen = true;
-        try { Directory.CreateDirectory(full); }
+        if (create)
+            try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         Changed?.Invoke();
     }
@@ -150,16 +151,17 @@ public static class DataFolder
         }
     }
 
-    /// <summary>Makes sure the folder exists as a folder (creating it) and, when <paramref name="writable"/>,
-    /// that files can be made in it. Throws <see cref="DataFolderException"/> with one line saying what is wrong.</summary>
+    /// <summary>Makes sure the folder is not a file and, when <paramref name="writable"/>, that it exists
+    /// (creating it) and files can be made in it. Throws <see cref="DataFolderException"/> with one line saying what is wrong.</summary>
     public static void Check(bool writable)
     {
         string dir = Path;
         try
         {
             if (System.IO.File.Exists(dir)) throw new DataFolderException("The data folder " + dir + " is a file, not a folder.");
-            Directory.CreateDirectory(dir);
+            // A command that only reads makes nothing, not even the folder.
             if (!writable) return;
+            Directory.CreateDirectory(dir);
             string probe = System.IO.Path.Combine(dir, ".write-test-" + Environment.ProcessId);
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
@@ -178,8 +180,9 @@ public static class DataFolder
         return Path;
     }
 
-    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; null when it is longer. Reads in
-    /// pieces rather than trusting the reported length, so a link to an endless device stops at the limit.</summary>
+    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; null when it is longer. Only a regular
+    /// file is read (anything else throws <see cref="UnusableFileException"/>), and in pieces rather than trusting
+    /// the reported length, so a file that grows while it is read still stops at the limit.</summary>
     public static byte[] ReadBounded(string path, int maxBytes)
     {
         byte[] buffer = ReadBounded(path, maxBytes, out int length);
@@ -192,7 +195,7 @@ public static class DataFolder
     public static byte[] ReadBounded(string path, int maxBytes, out int length)
     {
         length = 0;
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        using FileStream fs = RegularFile.OpenRead(path);
         long size = fs.CanSeek ? fs.Length : 0;
         if (size > maxBytes) return null;
         // Sized by the file (a save is small), one byte over so that a file that grew meanwhile is noticed.
@@ -277,12 +280,11 @@ public static class DataFolder
 
     private static string TempName(string path) => path + TempMark + Environment.ProcessId;
 
-    /// <summary>Deletes temp files that killed or crashed writers left in the folder (any but this
-    /// process's own). Called at start-up while the folder lock is held. Returns how many went.</summary>
-    public static int RemoveStaleTemps() => RemoveStaleTemps(Path);
-
-    /// <summary>The same in another folder this process writes atomically (the cache), when it exists.</summary>
-    public static int RemoveStaleTemps(string folder)
+    /// <summary>Deletes the temp files that killed or crashed writers of <paramref name="ownFiles"/> left in
+    /// <paramref name="folder"/> (any but this process's own), called at start-up while the folder lock is held;
+    /// with no names given, those of every file (a folder only the game writes, such as the cache). Only the
+    /// game's own temp names go: a file's name, the mark and a process number. Returns how many went.</summary>
+    public static int RemoveStaleTemps(string folder, params string[] ownFiles)
     {
         int removed = 0;
         string own = TempMark + Environment.ProcessId;
@@ -295,6 +297,7 @@ public static class DataFolder
                 string name = System.IO.Path.GetFileName(f);
                 int at = name.LastIndexOf(TempMark, StringComparison.Ordinal);
                 if (at <= 0 || name.EndsWith(own, StringComparison.Ordinal)) continue;
+                if (ownFiles.Length > 0 && Array.IndexOf(ownFiles, name.Substring(0, at)) < 0) continue;
                 bool digits = at + TempMark.Length < name.Length;
                 for (int i = at + TempMark.Length; i < name.Length && digits; i++) digits = char.IsAsciiDigit(name[i]);
                 if (!digits) continue;

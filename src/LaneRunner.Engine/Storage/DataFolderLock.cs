@@ -1,52 +1,44 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace LaneRunner.Engine;
 
 /// <summary>An advisory lock on a data folder, held while the game runs, so that a second copy of the
-/// game cannot interleave its saves with ours. It is a lock file opened without sharing, which .NET
-/// backs with flock on Linux; the kernel drops it when the process ends, however it ends.</summary>
+/// game cannot interleave its saves with ours. It is a lock file locked exclusively (flock on Linux, an
+/// unshared open elsewhere); the system drops it when the process ends, however it ends.</summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = ".lock";
 
-    // What .NET reports when flock finds the file locked by another open: the raw EWOULDBLOCK on Linux,
-    // the sharing-violation code elsewhere.
-    private const int WouldBlock = 11;
-    private const int SharingViolation = unchecked((int)0x80070020);
+    private SafeFileHandle _handle;
 
-    private FileStream _stream;
-
-    private DataFolderLock(FileStream stream) { _stream = stream; }
+    private DataFolderLock(SafeFileHandle handle) { _handle = handle; }
 
     /// <summary>Takes the lock on <paramref name="folder"/>, or returns null when another holder has it.
-    /// Other failures (the folder cannot be written) throw <see cref="DataFolderException"/>.</summary>
+    /// Other failures (the folder cannot be written, something other than a file at the lock's path) throw
+    /// <see cref="DataFolderException"/>.</summary>
     public static DataFolderLock TryAcquire(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        try
-        {
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-            try
-            {
-                fs.SetLength(0);
-                byte[] pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
-                fs.Write(pid, 0, pid.Length);
-                fs.Flush();
-            }
-            catch (IOException) { }   // the pid is only a hint for people; the lock is what counts
-            return new DataFolderLock(fs);
-        }
-        catch (IOException e) when (e.HResult is WouldBlock or SharingViolation)
-        {
-            return null;
-        }
+        SafeFileHandle handle;
+        try { handle = RegularFile.TryLock(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DataFolderException("The data folder " + folder + " cannot be locked: " + e.Message);
         }
+        if (handle == null) return null;
+        try
+        {
+            RandomAccess.SetLength(handle, 0);
+            byte[] pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
+            RandomAccess.Write(handle, pid, 0);
+        }
+        catch (IOException) { }   // the pid is only a hint for people; the lock is what counts
+        return new DataFolderLock(handle);
     }
 
     public void Dispose()
     {
-        _stream?.Dispose();
-        _stream = null;
+        _handle?.Dispose();
+        _handle = null;
     }
 }

@@ -164,7 +164,9 @@ public static class Log
         // The log's own folder (~/.local/state/...) may not exist yet on a first start.
         string folder = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        // Only a regular file of our own: a link is not followed (it could aim the log at any file), and a
+        // named pipe would block the game.
+        FileStream fs = RegularFile.OpenAppend(path);
         _file = new StreamWriter(fs, new System.Text.UTF8Encoding(false));
         _filePath = path;
         _fileBytes = fs.Length;

@@ -75,32 +75,71 @@ public static class PlayerPrefs
         if (_loadedFrom == path) return;
         Flush();   // a change still waiting belongs to the folder it was made in
         _loadedFrom = path;
+        _readOnly = false;
         Values.Clear();
         if (!Persist || path.Length == 0) return;
         string file = System.IO.Path.Combine(path, FileName);
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            if (!File.Exists(file) && !Directory.Exists(file)) return;
-            byte[] bytes = DataFolder.ReadBounded(file, MaxFileBytes);
-            if (bytes == null)
+            string problem;
+            try
             {
-                Log.Error("Preferences " + file + " are larger than " + MaxFileBytes / 1024 + " KiB and not ours; using defaults.");
-                return;
+                byte[] bytes = DataFolder.ReadBounded(file, MaxFileBytes);
+                if (bytes != null)
+                {
+                    Parse(bytes);
+                    return;
+                }
+                problem = "it is larger than " + MaxFileBytes / 1024 + " KiB, so not ours";
             }
-            foreach (string raw in Encoding.UTF8.GetString(bytes).Split('\n'))
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return; }
+            catch (UnusableFileException e) { problem = e.Message; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                string line = raw.TrimEnd('\r');
-                int eq = line.LastIndexOf('=');
-                if (eq <= 0) continue;
-                if (int.TryParse(line.AsSpan(eq + 1), System.Globalization.NumberStyles.Integer,
-                        System.Globalization.CultureInfo.InvariantCulture, out int v))
-                    Values[line.Substring(0, eq)] = v;
+                // Perhaps only out of reach for a moment (a backup or sync tool holding it).
+                problem = e.Message;
+                if (attempt < ReadTries)
+                {
+                    Thread.Sleep(RetryPauseMs * attempt);
+                    continue;
+                }
             }
-        }
-        catch (Exception e)
-        {
+            // A file that could not be read is never replaced: it may hold the player's key bindings and
+            // settings. The session goes on with defaults in memory.
             Values.Clear();
-            Log.Error("Preferences could not be read (" + e.Message + "); using defaults.");
+            _readOnly = true;
+            Log.Error("Preferences " + file + " cannot be read (" + problem + "); they are left as they are, defaults "
+                      + "are used and no preference is saved until the game is restarted.");
+            return;
+        }
+    }
+
+    // Tries before an unreadable file is given up on, and the pause before each new try.
+    private const int ReadTries = 3;
+    private const int RetryPauseMs = 40;
+
+    /// <summary>True once the file in use could not be read: nothing is written to it in this session.</summary>
+    public static bool ReadOnly
+    {
+        get
+        {
+            EnsureLoaded();
+            return _readOnly;
+        }
+    }
+
+    private static bool _readOnly;
+
+    private static void Parse(byte[] bytes)
+    {
+        foreach (string raw in Encoding.UTF8.GetString(bytes).Split('\n'))
+        {
+            string line = raw.TrimEnd('\r');
+            int eq = line.LastIndexOf('=');
+            if (eq <= 0) continue;
+            if (int.TryParse(line.AsSpan(eq + 1), System.Globalization.NumberStyles.Integer,
+                    System.Globalization.CultureInfo.InvariantCulture, out int v))
+                Values[line.Substring(0, eq)] = v;
         }
     }
 
@@ -202,6 +241,7 @@ public static class PlayerPrefs
     {
         Flush();
         _loadedFrom = null;
+        _readOnly = false;
         Values.Clear();
     }
 
@@ -209,7 +249,7 @@ public static class PlayerPrefs
     /// belongs to the old one.</summary>
     private static void Save()
     {
-        if (!Persist || string.IsNullOrEmpty(_loadedFrom)) return;
+        if (!Persist || string.IsNullOrEmpty(_loadedFrom) || _readOnly) return;
         // Keys in order, one "key=value" line each. The buffers are kept: a write in the middle of a run
         // allocates next to nothing.
         _keys.Clear();

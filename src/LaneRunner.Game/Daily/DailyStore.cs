@@ -19,8 +19,9 @@ public static class DailyStore
     public const int Version = 1;
     public const int Kept = 30;
 
-    /// <summary>Far above three hours of samples; a bigger file is not one of ours.</summary>
-    private const int MaxBytes = 32 << 20;
+    /// <summary>The most a kept best can hold: <see cref="DailyGhostPath.MaxSamples"/> (three hours) lines of at most
+    /// about 26 bytes ("[-6.123,12.345,9999999.99]") are 7 MB; a bigger file is not one of ours.</summary>
+    public const int MaxBytes = 10 << 20;
 
     public static string Folder => DataFolder.File(FolderName);
 
@@ -30,13 +31,14 @@ public static class DailyStore
     public static DailyBest Read(DailyDate date)
     {
         string path = PathOf(date);
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
         try
         {
             byte[] bytes = DataFolder.ReadBounded(path, MaxBytes);
             if (bytes == null) return Damaged(path, "it is too large");
             return Parse(date, Encoding.UTF8.GetString(bytes), out string problem) ?? Damaged(path, problem);
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("The daily best '" + path + "' cannot be read: " + e.Message);
@@ -93,6 +95,12 @@ public static class DailyStore
         catch (JsonException e)
         {
             problem = "not JSON: " + e.Message;
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // JSON allows an escape of half a surrogate pair; text cannot hold it.
+            problem = "a string in it is not valid text";
             return null;
         }
     }

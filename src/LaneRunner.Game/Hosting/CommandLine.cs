@@ -26,7 +26,9 @@ Usage:
   lanerunner verify-story [--seed N] [--data-dir DIR]
                                        play the story headless under the autopilot, level after
                                        level as a player does (DIR keeps the finished account)
-  lanerunner bench                     measure simulation speed, allocations and frame time
+  lanerunner bench [--seconds S] [--seed N] [--data-dir DIR]
+                                       measure simulation speed, allocations and frame time
+                                       (S simulated seconds of the headless run; default 600)
   lanerunner icon [--size N] FILE.png  draw the game's icon (N pixels square, 16 to 1024; default 256)
   lanerunner daily [--date YYYY-MM-DD] [--data-dir DIR]
                                        print the day's track seed and its best run kept, as JSON
@@ -134,6 +136,10 @@ Options:
                 default: throw new UsageException("Unknown option '" + a + "'. Try --help.");
             }
         }
+        if (cl.Command != null && !cl.Help && !cl.Version)
+            foreach (string given in seen)
+                if (given.StartsWith("-", StringComparison.Ordinal) && Array.IndexOf(OptionsOf(cl.Command), given) < 0)
+                    throw new UsageException(given + " does not belong to the " + cl.Command + " command. Try --help.");
         if (cl.Lang != null && cl.Command != "texts") throw new UsageException("--lang belongs to the texts command.");
         if (o.Level.HasValue && o.Endless) throw new UsageException("Choose either --level or --endless, not both.");
         if (o.Daily && (o.Level.HasValue || o.Endless)) throw new UsageException("--daily is a run of its own; leave out --level and --endless.");
@@ -153,6 +159,19 @@ Options:
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless.");
         return cl;
     }
+
+    // What each command word takes (as the usage text lists it); an option it would ignore is refused
+    // rather than let the player think it did something.
+    private static string[] OptionsOf(string command) => command switch
+    {
+        "account" => new[] { "--data-dir" },
+        "texts" => new[] { "--lang", "--data-dir" },
+        "verify-story" => new[] { "--seed", "--data-dir" },
+        "icon" => new[] { "--size" },
+        "daily" => new[] { "--date", "--data-dir" },
+        "bench" => new[] { "--seconds", "--seed", "--data-dir" },
+        _ => Array.Empty<string>(),
+    };
 
     private static string Value(string[] args, ref int i, string name)
     {

@@ -120,7 +120,8 @@ public static class CrashReports
 
                 string text = Compose(e, fatal, replayNote);
                 DataFolder.WriteAtomically(report, Encoding.UTF8.GetBytes(text), syncToDisk: false);
-                File.WriteAllText(Path.Combine(folder, PendingFile), name + ".txt\n");
+                // Renamed into place: whatever stood at the marker's path (a named pipe, say) cannot block it.
+                DataFolder.WriteAtomically(Path.Combine(folder, PendingFile), Encoding.UTF8.GetBytes(name + ".txt\n"), syncToDisk: false);
                 LastReportPath = report;
                 LastException = e;
                 return report;
@@ -164,6 +165,8 @@ public static class CrashReports
         return b.ToString();
     }
 
+    private const int MaxPendingBytes = 256;
+
     /// <summary>At start-up: logs that a report from an earlier run waits to be read and keeps its notice
     /// for <see cref="PendingNotice"/>.</summary>
     public static void CheckPending()
@@ -173,7 +176,9 @@ public static class CrashReports
         try
         {
             if (!File.Exists(marker)) return;
-            string name = File.ReadAllText(marker).Trim();
+            // The marker holds one short name; a longer one is not ours and is not read whole.
+            byte[] bytes = DataFolder.ReadBounded(marker, MaxPendingBytes);
+            string name = bytes == null ? "" : System.Text.Encoding.UTF8.GetString(bytes).Trim();
             // Only a report's own name; the marker is never a way to point elsewhere.
             if (name.Length == 0 || name.Length > 64 || name != Path.GetFileName(name) || !name.StartsWith("crash-", StringComparison.Ordinal) ||
                 !name.EndsWith(".txt", StringComparison.Ordinal) || !File.Exists(Path.Combine(DataFolder.Path, name)))
@@ -187,6 +192,7 @@ public static class CrashReports
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _notice = null;
             Log.Error("Could not look for a waiting crash report: " + e.Message);
         }
     }

@@ -33,6 +33,7 @@ public static class GameApp
     public static void Configure(LaunchOptions o)
     {
         Finish();
+        RecordingFailed = false;
         Replay replay = null;
         if (o.ReplayPath != null)
         {
@@ -94,9 +95,14 @@ public static class GameApp
     public static void Finish()
     {
         PlayerOptions.GameSpeedOverride = null;
-        Recorder?.Dispose();
+        if (Recorder == null) return;
+        Recorder.Dispose();
+        if (Recorder.Failed) RecordingFailed = true;
         Recorder = null;
     }
+
+    /// <summary>True when the last run's recording could not be written whole (a lost record is a failure).</summary>
+    public static bool RecordingFailed { get; private set; }
 
     /// <summary>The tiles the run scene is built from (tests put small fixtures here).</summary>
     public static Func<TileSet> TileSource;

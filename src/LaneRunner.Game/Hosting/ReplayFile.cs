@@ -19,52 +19,87 @@ public static class ReplayFile
     public static readonly string[] ButtonNames = { "left", "right", "middle" };
     public static readonly string[] PhaseNames = { "began", "moved", "stationary", "ended", "canceled" };
 
+    /// <summary>The largest replay file read: an hour of play records about 2 MB, so this is hours more
+    /// than any recording; a bigger file is refused with a message rather than read into memory.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     public static Replay Read(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
+        try
+        {
+            using FileStream fs = RegularFile.OpenRead(path);
+            if (fs.Length > MaxFileBytes) throw Fail(path, TooLarge);
+            using var reader = new StreamReader(fs, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true, 1 << 16);
+            return Parse(path, Lines(path, reader));
+        }
         catch (FileNotFoundException) { throw Fail(path, "does not exist"); }
         catch (DirectoryNotFoundException) { throw Fail(path, "does not exist"); }
+        catch (UnusableFileException e) { throw Fail(path, "cannot be read: " + e.Message); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw Fail(path, "cannot be read: " + e.Message); }
-        return Parse(path, lines);
     }
 
-    public static Replay Parse(string path, IReadOnlyList<string> lines)
-    {
-        int first = 0;
-        while (first < lines.Count && string.IsNullOrWhiteSpace(lines[first])) first++;
-        if (first == lines.Count) throw Fail(path, "is empty; a replay starts with a header line");
-        ReplayHeader header;
-        using (JsonDocument doc = ParseLine(path, lines, first)) header = ReadHeader(path, first + 1, doc.RootElement);
+    private static readonly string TooLarge = "is larger than " + (MaxFileBytes >> 20).ToString(CultureInfo.InvariantCulture)
+                                              + " MiB, far more than hours of play record; it is not read";
 
+    // Line by line, so that memory follows the frames read, not the file; stops at the limit should the file
+    // grow while it is read.
+    private static IEnumerable<string> Lines(string path, StreamReader reader)
+    {
+        long chars = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            chars += line.Length + 1;
+            if (chars > MaxFileBytes) throw Fail(path, TooLarge);
+            yield return line;
+        }
+    }
+
+    public static Replay Parse(string path, IEnumerable<string> lines)
+    {
         var dt = new List<float>();
         var starts = new List<int>();
         var events = new List<InputEvent>();
-        for (int i = first + 1; i < lines.Count; i++)
+        ReplayHeader header = null;
+        int line = 0;
+        foreach (string text in lines)
         {
-            if (string.IsNullOrWhiteSpace(lines[i])) continue;
-            using JsonDocument doc = ParseLine(path, lines, i);
-            JsonElement f = doc.RootElement;
-            int line = i + 1;
-            if (f.ValueKind != JsonValueKind.Object) throw Fail(path, line, "a frame must be a JSON object");
-            if (!f.TryGetProperty("dt", out JsonElement d) || d.ValueKind != JsonValueKind.Number || !d.TryGetSingle(out float s) || !float.IsFinite(s) || s < 0)
-                throw Fail(path, line, "a frame needs \"dt\", its length in seconds (0 or more)");
-            starts.Add(events.Count);
-            dt.Add(s);
-            if (f.TryGetProperty("events", out JsonElement list))
+            line++;
+            if (string.IsNullOrWhiteSpace(text)) continue;
+            try
             {
-                if (list.ValueKind != JsonValueKind.Array) throw Fail(path, line, "\"events\" must be a list");
-                foreach (JsonElement e in list.EnumerateArray()) events.Add(ReadEvent(path, line, e));
+                using JsonDocument doc = ParseLine(path, text, line);
+                if (header == null)
+                {
+                    header = ReadHeader(path, line, doc.RootElement);
+                    continue;
+                }
+                JsonElement f = doc.RootElement;
+                if (f.ValueKind != JsonValueKind.Object) throw Fail(path, line, "a frame must be a JSON object");
+                if (!f.TryGetProperty("dt", out JsonElement d) || d.ValueKind != JsonValueKind.Number || !d.TryGetSingle(out float s) || !float.IsFinite(s) || s < 0)
+                    throw Fail(path, line, "a frame needs \"dt\", its length in seconds (0 or more)");
+                starts.Add(events.Count);
+                dt.Add(s);
+                if (f.TryGetProperty("events", out JsonElement list))
+                {
+                    if (list.ValueKind != JsonValueKind.Array) throw Fail(path, line, "\"events\" must be a list");
+                    foreach (JsonElement e in list.EnumerateArray()) events.Add(ReadEvent(path, line, e));
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // What JSON allows but text cannot hold: an escape of half a surrogate pair.
+                throw Fail(path, line, "holds a string that is not valid text (half of a surrogate pair)");
             }
         }
+        if (header == null) throw Fail(path, "is empty; a replay starts with a header line");
         starts.Add(events.Count);
         return new Replay(header, dt.ToArray(), starts.ToArray(), events.ToArray());
     }
 
-    private static JsonDocument ParseLine(string path, IReadOnlyList<string> lines, int i)
+    private static JsonDocument ParseLine(string path, string text, int line)
     {
-        try { return JsonDocument.Parse(lines[i]); }
-        catch (JsonException e) { throw Fail(path, i + 1, "is not JSON (" + e.Message + "); a replay holds one JSON object per line"); }
+        try { return JsonDocument.Parse(text); }
+        catch (JsonException e) { throw Fail(path, line, "is not JSON (" + e.Message + "); a replay holds one JSON object per line"); }
     }
 
     private static ReplayHeader ReadHeader(string path, int line, JsonElement h)

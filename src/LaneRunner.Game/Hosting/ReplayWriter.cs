@@ -169,6 +169,9 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
         _w.Reset();
     }
 
+    /// <summary>True once a write failed: the recording on disk is not the whole run.</summary>
+    public bool Failed => _failed;
+
     public void Dispose()
     {
         try
@@ -177,6 +180,10 @@ public sealed class ReplayWriter : IInputRecorder, IDisposable
             _w.Dispose();
             _file.Dispose();
         }
-        catch (IOException e) { Log.Error("The replay " + Path + " could not be finished: " + e.Message); }
+        catch (IOException e)
+        {
+            _failed = true;
+            Log.Error("The replay " + Path + " could not be finished: " + e.Message);
+        }
     }
 }

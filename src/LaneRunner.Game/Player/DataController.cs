@@ -135,7 +135,7 @@ public static class DataController
         Store(r);
     }
 
-    private static void FillNewAccount(AccountInfo a)
+    private static void FillNewAccount(AccountInfo a, bool storeLanguage = true)
     {
         a.Name = "Player";
         a.AccLevel = 1;
@@ -158,7 +158,7 @@ public static class DataController
             : DeviceInfo.SystemLanguage() == "ru" ? 0 : 1;
         // The texts read "Lang": without it a new English account would read Russian until the settings
         // window is closed once.
-        if (!PlayerPrefs.HasKey(PrefKeys.Lang)) PlayerPrefs.SetInt(PrefKeys.Lang, a.playerlanguage);
+        if (storeLanguage && !PlayerPrefs.HasKey(PrefKeys.Lang)) PlayerPrefs.SetInt(PrefKeys.Lang, a.playerlanguage);
     }
 
     private static void CopyInto(AccountInfo from, AccountInfo to)
@@ -277,11 +277,11 @@ public static class DataController
         return true;
     }
 
-    private static AccountInfo ReadFile(out FileState state, out string problem)
+    private static AccountInfo ReadFile(out FileState state, out string problem, bool leaveDamage = false)
     {
         string path = SavePath;
         problem = null;
-        if (Directory.Exists(path)) return Damaged(path, "it is a folder", out state);
+        if (Directory.Exists(path)) return Damaged(path, "it is a folder", leaveDamage, out state, out problem);
         for (int attempt = 1; ; attempt++)
         {
             if (!File.Exists(path) && !Directory.Exists(path))
@@ -299,6 +299,13 @@ public static class DataController
                 state = FileState.Missing;
                 return null;
             }
+            catch (UnusableFileException e)
+            {
+                // A pipe or a device where the save should be: not ours to move, and never worth waiting for.
+                problem = e.Message;
+                state = FileState.Unavailable;
+                return null;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Not damage: the file may be fine and only out of reach right now.
@@ -311,17 +318,32 @@ public static class DataController
                 Thread.Sleep(RetryPauseMs * attempt);
                 continue;
             }
-            if (bytes == null) return Damaged(path, "the file is larger than 1 MiB", out state);
-            if (!AccountFile.TryDecode(bytes, out AccountInfo account, out string error)) return Damaged(path, error, out state);
+            if (bytes == null) return Damaged(path, "the file is larger than 1 MiB", leaveDamage, out state, out problem);
+            if (!AccountFile.TryDecode(bytes, out AccountInfo account, out string error)) return Damaged(path, error, leaveDamage, out state, out problem);
             state = FileState.Read;
             return account;
         }
     }
 
-    private static AccountInfo Damaged(string path, string reason, out FileState state)
+    private static AccountInfo Damaged(string path, string reason, bool leave, out FileState state, out string problem)
     {
-        state = MoveAside(path, reason) ? FileState.Missing : FileState.Unavailable;
+        problem = reason;
+        state = !leave && MoveAside(path, reason) ? FileState.Missing : FileState.Unavailable;
         return null;
+    }
+
+    /// <summary>Reads the account without changing anything: no file made, none moved, no preference
+    /// written. A missing save gives the account a first start would make; false (with the reason) when a
+    /// save is there but cannot be read.</summary>
+    public static bool TryPeek(out AccountInfo account, out string problem)
+    {
+        AccountInfo r = ReadFile(out FileState state, out problem, leaveDamage: true);
+        account = null;
+        if (state == FileState.Unavailable) return false;
+        account = r ?? new AccountInfo();
+        if (r == null) FillNewAccount(account, storeLanguage: false);
+        else AccountBounds.Clamp(account);
+        return true;
     }
 
     // A damaged save is never overwritten: it goes next to the new one, for the player to keep.

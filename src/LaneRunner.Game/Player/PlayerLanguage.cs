@@ -12,7 +12,8 @@ public static class PlayerLanguage
         try
         {
             string path = DataController.SavePath;
-            if (File.Exists(path) && AccountFile.TryDecode(File.ReadAllBytes(path), out AccountInfo a, out _))
+            byte[] bytes = File.Exists(path) ? DataFolder.ReadBounded(path, AccountFile.MaxFileSize) : null;
+            if (bytes != null && AccountFile.TryDecode(bytes, out AccountInfo a, out _))
                 return LanguageTable.Normalize(a.playerlanguage);
         }
         catch (IOException) { }

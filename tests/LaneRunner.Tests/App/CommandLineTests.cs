@@ -28,9 +28,25 @@ public class CommandLineTests
     [InlineData("--replay", "r.jsonl", "--autoplay")]
     [InlineData("--replay", "r.jsonl", "--record", "w.jsonl")]
     [InlineData("account", "--record", "w.jsonl")]
+    // Options a command would ignore.
+    [InlineData("account", "--headless")]
+    [InlineData("account", "--seconds", "3")]
+    [InlineData("texts", "--seed", "3")]
+    [InlineData("daily", "--level", "2")]
+    [InlineData("verify-story", "--report", "r.json")]
+    [InlineData("verify-story", "--level", "3")]
+    [InlineData("bench", "--level", "3")]
+    [InlineData("icon", "--data-dir", "d", "a.png")]
     public void BadOptionsAreRefused(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+    }
+
+    [Fact]
+    public void TheBenchmarkTakesItsLengthSeedAndFolder()
+    {
+        LaunchOptions o = CommandLine.Parse("bench --seconds 6 --seed 3 --data-dir /tmp/b".Split(' ')).Options;
+        Assert.Equal((6.0, 3, "/tmp/b"), (o.Seconds.Value, o.Seed.Value, o.DataDir));
     }
 
     [Fact]

@@ -79,11 +79,12 @@ public class DataFolderTests : IDisposable
         DataFolder.Use(_root);
         string own = "Data.dat.tmp-" + Environment.ProcessId;
         string[] stale = { "Data.dat.tmp-1", "Data.dat.tmp-99999", "prefs.txt.tmp-42" };
-        string[] kept = { own, "Data.dat", "notes.tmp-draft", "Data.dat.damaged-20250101T000000Z" };
+        // Someone else's temp names in a folder the player chose are theirs.
+        string[] kept = { own, "Data.dat", "notes.tmp-draft", "Data.dat.damaged-20250101T000000Z", "thesis.doc.tmp-1234", "x.tmp-5" };
         foreach (string n in stale) File.WriteAllText(Path.Combine(_root, n), "x");
         foreach (string n in kept) File.WriteAllText(Path.Combine(_root, n), "x");
 
-        Assert.Equal(stale.Length, DataFolder.RemoveStaleTemps());
+        Assert.Equal(stale.Length, DataFolder.RemoveStaleTemps(_root, "Data.dat", PlayerPrefs.FileName));
         foreach (string n in stale) Assert.False(File.Exists(Path.Combine(_root, n)), n);
         foreach (string n in kept) Assert.True(File.Exists(Path.Combine(_root, n)), n);
     }

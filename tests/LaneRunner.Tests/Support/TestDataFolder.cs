@@ -14,6 +14,8 @@ internal static class TestDataFolder
     internal static void Init()
     {
         AppIdentity.Apply();
+        // Files are opened as the game opens them.
+        RegularFile.System = LaneRunner.Desktop.UnixFiles.Create();
         string dir = Path.Combine(Path.GetTempPath(), "lanerunner-tests-" + Environment.ProcessId);
         DataFolder.Use(dir);
         // Every test folder the game was pointed at goes at the end too: one a test deleted may have been made

@@ -48,7 +48,7 @@ public static class Benchmark
 
         // 0. Windowed frames per biome, first of all so that the first window's first frame is a cold start.
         var windows = new List<WindowBench>();
-        double? coldStart = null, gameStart = null, gameStartEmptyCache = null;
+        double? coldStart = null, gameStart = null, gameStartEmptyCache = null, bareStart = null;
         // One connection to the X server held through every window and start: a server whose last client
         // leaves resets, and a window opened meanwhile finds no display.
         using DisplayProbe keepServer = DisplayProbe.Open();
@@ -65,6 +65,13 @@ public static class Benchmark
                     if (!string.IsNullOrEmpty(only) && !only.Contains(biome + w)) continue;
                     Progress("window " + n + "/" + Biomes.Length * Sizes.Length + ": " + biome + " (level " + level + ") at " + w + "x" + h);
                     var b = new WindowBench { Biome = biome, Level = level, Width = w, Height = h, MeasureSeconds = measure };
+                    // LANERUNNER_BENCH_SHOTS=DIR keeps a picture of the game's frame and of its floors there.
+                    string shots = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_SHOTS");
+                    if (!string.IsNullOrEmpty(shots))
+                    {
+                        b.ShotDir = Path.GetFullPath(shots);
+                        Directory.CreateDirectory(b.ShotDir);
+                    }
                     b.Run(Path.Combine(root, "window", biome + "-" + w));
                     if (b.Drawn)
                     {
@@ -72,14 +79,17 @@ public static class Benchmark
                         Progress("  median " + b.MedianMs.ToString("F2", CultureInfo.InvariantCulture) + " ms, p99 "
                             + b.P99Ms.ToString("F2", CultureInfo.InvariantCulture) + " ms, floor "
                             + b.FloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms (staged "
-                            + b.StageFloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms), " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws");
+                            + b.StageFloorMs.ToString("F2", CultureInfo.InvariantCulture) + " ms), " + b.Draws.ToString("F0", CultureInfo.InvariantCulture) + " draws; processor "
+                            + b.CpuMsPerFrame.ToString("F2", CultureInfo.InvariantCulture) + " ms a frame against "
+                            + b.FloorCpuMsPerFrame.ToString("F2", CultureInfo.InvariantCulture) + " (staged "
+                            + b.StageFloorCpuMsPerFrame.ToString("F2", CultureInfo.InvariantCulture) + ")");
                     }
                     else Progress("  nothing measured: " + b.Failure);
                     windows.Add(b);
                 }
         }
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            (gameStart, gameStartEmptyCache) = GameColdStart(Path.Combine(root, "cold"));
+            (gameStart, gameStartEmptyCache, bareStart) = GameColdStart(Path.Combine(root, "cold"));
         else Progress("no display: the windowed part is skipped");
 
         // 1. Simulation speed, and allocations once the run has settled.
@@ -160,6 +170,8 @@ public static class Benchmark
         Console.Out.WriteLine("{");
         Console.Out.WriteLine("  \"coldStartMs\": " + Ms(gameStart) + ",");
         Console.Out.WriteLine("  \"coldStartEmptyCacheMs\": " + Ms(gameStartEmptyCache) + ",");
+        Console.Out.WriteLine("  \"bareWindowColdStartMs\": " + Ms(bareStart) + ",");
+        Console.Out.WriteLine("  \"coldStartOverBareWindow\": " + (gameStart.HasValue && bareStart > 0 ? (gameStart.Value / bareStart.Value).ToString("F2", inv) : "null") + ",");
         Console.Out.WriteLine("  \"levelColdStartMs\": " + Ms(coldStart) + ",");
         Console.Out.WriteLine("  \"window\": [");
         for (int i = 0; i < windows.Count; i++)
@@ -188,32 +200,70 @@ public static class Benchmark
     private static string Ms(double? ms) => ms.HasValue ? ms.Value.ToString("F0", CultureInfo.InvariantCulture) : "null";
 
     /// <summary>The game's own cold start as a player meets it: this program started afresh, opening on its
-    /// menu, to the end of its first drawn frame. Once with an empty cache, then the median of three starts
-    /// that find it filled. Nulls when the game could not be started.</summary>
-    private static (double? Median, double? EmptyCache) GameColdStart(string dir)
+    /// menu, to the end of its first drawn frame. Once with an empty cache, then the median of five starts
+    /// that find it filled, each followed by a start of the bare window (<see cref="BareWindow"/>), whose
+    /// median is the yardstick. Nulls when the game could not be started.</summary>
+    private static (double? Median, double? EmptyCache, double? Bare) GameColdStart(string dir)
     {
-        Progress("cold start: the game started afresh four times");
+        Progress("cold start: the game started afresh six times, a bare window five times between");
         // The first start must find the cache empty (the sounds and the icon are made and stored), the others
         // filled by it: a folder left by a stopped benchmark goes first.
         try { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var times = new List<double>();
+        var bare = new List<double>();
         double? first = null;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 6; i++)
         {
             double? ms = StartOnce(dir, i);
-            if (ms == null) return (null, null);
-            if (i == 0) first = ms;
-            else times.Add(ms.Value);
+            if (ms == null) return (null, null, null);
+            if (i == 0)
+            {
+                first = ms;
+                continue;
+            }
+            times.Add(ms.Value);
+            double? b = BareOnce(dir, i);
+            if (b != null) bare.Add(b.Value);
         }
         times.Sort();
-        Progress("  " + times[1].ToString("F0", CultureInfo.InvariantCulture) + " ms (empty cache " + first.Value.ToString("F0", CultureInfo.InvariantCulture) + " ms)");
-        return (times[1], first);
+        bare.Sort();
+        double? bareMedian = bare.Count > 0 ? bare[bare.Count / 2] : null;
+        Progress("  " + times[2].ToString("F0", CultureInfo.InvariantCulture) + " ms (empty cache " + first.Value.ToString("F0", CultureInfo.InvariantCulture)
+            + " ms), bare window " + (bareMedian.HasValue ? bareMedian.Value.ToString("F0", CultureInfo.InvariantCulture) + " ms" : "not measured"));
+        return (times[2], first, bareMedian);
     }
 
-    private static double? StartOnce(string dir, int n)
+    /// <summary>One start of the bare window; its milliseconds to the first frame, or null.</summary>
+    private static double? BareOnce(string dir, int n)
     {
-        string report = Path.Combine(dir, "start-" + n + ".json");
+        string report = Path.Combine(dir, "bare-" + n + ".txt");
+        ProcessStartInfo psi = SelfStart();
+        if (psi == null) return null;
+        psi.ArgumentList.Add("bare-window");
+        psi.ArgumentList.Add(report);
+        try
+        {
+            using Process p = Process.Start(psi);
+            if (p == null) return null;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(60000)) { try { p.Kill(true); } catch (InvalidOperationException) { } return null; }
+            err.Wait();
+            if (p.ExitCode != 0 || !File.Exists(report)) return null;
+            return double.TryParse(File.ReadAllText(report), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : null;
+        }
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Progress("  the bare window could not be started: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>This program started again as it was started (through the dotnet host when it runs under one),
+    /// its streams read by the caller; null when its path is unknown.</summary>
+    private static ProcessStartInfo SelfStart()
+    {
         string self = Environment.ProcessPath;
         if (string.IsNullOrEmpty(self)) return null;
         var psi = new ProcessStartInfo(self)
@@ -225,6 +275,14 @@ public static class Benchmark
         // Run through the dotnet host, the program is its first argument.
         if (string.Equals(Path.GetFileNameWithoutExtension(self), "dotnet", StringComparison.Ordinal))
             psi.ArgumentList.Add(typeof(Benchmark).Assembly.Location);
+        return psi;
+    }
+
+    private static double? StartOnce(string dir, int n)
+    {
+        string report = Path.Combine(dir, "start-" + n + ".json");
+        ProcessStartInfo psi = SelfStart();
+        if (psi == null) return null;
         foreach (string a in new[] { "--data-dir", dir, "--seconds", "0.3", "--report", report }) psi.ArgumentList.Add(a);
         try
         {

@@ -23,6 +23,8 @@ public static class Program
         if (args.Length == 2 && args[0] == "png-check") return PngCheck.Run(args[1]);
         if (args.Length == 2 && args[0] == "json-check") return JsonCheck.Run(args[1]);
         if (args.Length >= 1 && args[0] == "ico-pack") return IconFile.Run(args);
+        // The bare window the benchmark compares the game's cold start with.
+        if (args.Length == 2 && args[0] == "bare-window") return BareWindow.Run(args[1]);
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (UsageException e)

@@ -35,8 +35,10 @@ internal sealed class WindowBench
     public double StageFloorMs;
 
     /// <summary>Processor time of every thread of the process (the renderer's own included) per measured
-    /// frame: steadier than wall time on a shared machine, and what a change of shader or pass saves.</summary>
-    public double CpuMsPerFrame, FloorCpuMsPerFrame;
+    /// frame, the game's, the floor's and the staged floor's: steadier than wall time on a shared machine
+    /// (idle cores hide work from the wall clock, a busy machine shows it), and what a change of shader or
+    /// pass saves.</summary>
+    public double CpuMsPerFrame, FloorCpuMsPerFrame, StageFloorCpuMsPerFrame;
     /// <summary>The drawing thread's own processor time per frame: what it cannot hand to other threads (on a
     /// software renderer that includes shading every vertex), so less affected by a busy machine than the frame.</summary>
     public double MainCpuMsPerFrame, FloorMainCpuMsPerFrame;
@@ -44,10 +46,13 @@ internal sealed class WindowBench
     private FloorScene _floor;
     private bool _floorDue;
     private int _settle, _slicesDone, _sliceFrames;
-    private double _sliceSeconds, _sliceMain;
-    private TimeSpan _sliceCpu;
-    private double _gameCpuMs, _gameMainMs, _floorCpuMs, _floorMainMs;
-    private long _gameCpuFrames, _floorCpuFrames;
+    private double _sliceSeconds, _sliceMain, _sliceCpu;
+    private double _gameCpuMs, _gameMainMs, _floorCpuMs, _floorMainMs, _stageCpuMs;
+    private long _gameCpuFrames, _floorCpuFrames, _stageCpuFrames;
+
+    /// <summary>A folder for the pictures of the game's frame and of its floors, taken once at the first
+    /// stretch of the floor (null: none), to check that the floor draws what the game drew.</summary>
+    public string ShotDir;
     public int Frames;
     public double[] PassMs = new double[PassTimes.Count];
     public bool Drawn;
@@ -85,8 +90,8 @@ internal sealed class WindowBench
         _stageFrames.Clear();
         _floorDue = false;
         _settle = _slicesDone = 0;
-        _gameCpuMs = _gameMainMs = _floorCpuMs = _floorMainMs = 0;
-        _gameCpuFrames = _floorCpuFrames = 0;
+        _gameCpuMs = _gameMainMs = _floorCpuMs = _floorMainMs = _stageCpuMs = 0;
+        _gameCpuFrames = _floorCpuFrames = _stageCpuFrames = 0;
         int code = -1, seen = 0;
         Action<int, int> onFrame = (w, h) => { seen++; OnFrame(w, h); };
         WindowPresenter.BeforeFrame = FloorIfDue;
@@ -127,6 +132,7 @@ internal sealed class WindowBench
             FloorCpuMsPerFrame = _floorCpuMs / _floorCpuFrames;
             FloorMainCpuMsPerFrame = _floorMainMs / _floorCpuFrames;
         }
+        if (_stageCpuFrames > 0) StageFloorCpuMsPerFrame = _stageCpuMs / _stageCpuFrames;
         for (int i = 0; i < PassTimes.Count; i++) PassMs[i] = PassTimes.MeanMs(i);
     }
 
@@ -173,7 +179,7 @@ internal sealed class WindowBench
                 Draws = _drawSum / (double)_frames.Count;
                 if (_sliceSeconds >= MeasureSeconds / Slices)
                 {
-                    _gameCpuMs += (ProcessorTime() - _sliceCpu).TotalMilliseconds;
+                    _gameCpuMs += ProcessCpuMs() - _sliceCpu;
                     _gameMainMs += ThreadCpuMs() - _sliceMain;
                     _gameCpuFrames += _sliceFrames;
                     if (++_slicesDone >= Slices || WindowHost.Renderer == null)
@@ -182,7 +188,11 @@ internal sealed class WindowBench
                         PassTimes.Reset();
                         PassTimes.Enabled = true;
                     }
-                    else _floorDue = true;
+                    else
+                    {
+                        _floorDue = true;
+                        if (ShotDir != null && _slicesDone == 1) Shot(Path.Combine(ShotDir, Biome + "-" + Width + "-game.png"));
+                    }
                 }
                 break;
             case Phase.Passes:
@@ -201,7 +211,7 @@ internal sealed class WindowBench
     {
         _sliceFrames = 0;
         _sliceSeconds = 0;
-        _sliceCpu = ProcessorTime();
+        _sliceCpu = ProcessCpuMs();
         _sliceMain = ThreadCpuMs();
     }
 
@@ -213,22 +223,30 @@ internal sealed class WindowBench
         _floorDue = false;
         SceneRenderer r = WindowHost.Renderer;
         if (r == null) return;
-        _floor ??= new FloorScene();
-        TimeSpan cpu = TimeSpan.Zero;
-        double main = 0;
+        if (_floor == null)
+        {
+            _floor = new FloorScene();
+            if (ShotDir != null) _floor.ShotPath = Path.Combine(ShotDir, Biome + "-" + Width + "-floor.png");
+        }
+        double cpu = 0, main = 0;
         // A few frames first: the floor's first frames after the game's are not yet its own.
-        List<double> frames = _floor.Run(r.World, 0.05, FloorSeconds / (Slices - 1), () => (cpu, main) = (ProcessorTime(), ThreadCpuMs()));
+        List<double> frames = _floor.Run(r.World, 0.05, FloorSeconds / (Slices - 1), () => (cpu, main) = (ProcessCpuMs(), ThreadCpuMs()));
         // The frame that ended as the clock was read was spent before it.
         if (frames.Count > 1)
         {
-            _floorCpuMs += (ProcessorTime() - cpu).TotalMilliseconds;
+            _floorCpuMs += ProcessCpuMs() - cpu;
             _floorMainMs += ThreadCpuMs() - main;
             _floorCpuFrames += frames.Count - 1;
             for (int i = 1; i < frames.Count; i++) _floorFrames.Add(frames[i]);
         }
         // Then the staged floor, for half as long: only its median is reported.
-        frames = _floor.Run(r.World, 0.05, FloorSeconds / (Slices - 1) / 2, null, staged: true);
-        for (int i = 1; i < frames.Count; i++) _stageFrames.Add(frames[i]);
+        frames = _floor.Run(r.World, 0.05, FloorSeconds / (Slices - 1) / 2, () => cpu = ProcessCpuMs(), staged: true);
+        if (frames.Count > 1)
+        {
+            _stageCpuMs += ProcessCpuMs() - cpu;
+            _stageCpuFrames += frames.Count - 1;
+            for (int i = 1; i < frames.Count; i++) _stageFrames.Add(frames[i]);
+        }
         _settle = SettleFrames;
     }
 
@@ -241,21 +259,35 @@ internal sealed class WindowBench
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, out TimeSpec t);
 
-    private const int ThreadCpuClock = 3;   // CLOCK_THREAD_CPUTIME_ID
+    private const int ProcessCpuClock = 2, ThreadCpuClock = 3;   // CLOCK_PROCESS_CPUTIME_ID, CLOCK_THREAD_CPUTIME_ID
 
     /// <summary>The calling thread's processor time in milliseconds (0 where the clock is missing).</summary>
-    private static double ThreadCpuMs()
+    private static double ThreadCpuMs() => CpuMs(ThreadCpuClock);
+
+    /// <summary>Every thread's processor time in milliseconds, the renderer's included.</summary>
+    private static double ProcessCpuMs()
+    {
+        double ms = CpuMs(ProcessCpuClock);
+        if (ms > 0) return ms;
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    private static double CpuMs(int clock)
     {
         if (!OperatingSystem.IsLinux()) return 0;
-        try { return ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
+        try { return ClockGetTime(clock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
         catch (DllNotFoundException) { return 0; }
         catch (EntryPointNotFoundException) { return 0; }
     }
 
-    private static TimeSpan ProcessorTime()
+    /// <summary>Saves the frame being drawn (before its swap).</summary>
+    private static void Shot(string path)
     {
-        using Process self = Process.GetCurrentProcess();
-        return self.TotalProcessorTime;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image img = Raylib_cs.Raylib.LoadImageFromScreen();
+        if (!OutputPaths.SavePng(img, path, out string problem)) Console.Error.WriteLine("bench: the game's picture was not saved: " + problem);
+        Raylib_cs.Raylib.UnloadImage(img);
     }
 
     private void Next(Phase p, double t)
@@ -296,6 +328,9 @@ internal sealed class WindowBench
           .Append(", \"gameOverStageFloor\": ").Append(StageFloorMs > 0 ? (MedianMs / StageFloorMs).ToString("F2", inv) : "null")
           .Append(", \"cpuMsPerFrame\": ").Append(CpuMsPerFrame.ToString("F2", inv))
           .Append(", \"floorCpuMsPerFrame\": ").Append(FloorCpuMsPerFrame > 0 ? FloorCpuMsPerFrame.ToString("F2", inv) : "null")
+          .Append(", \"stageFloorCpuMsPerFrame\": ").Append(StageFloorCpuMsPerFrame > 0 ? StageFloorCpuMsPerFrame.ToString("F2", inv) : "null")
+          .Append(", \"cpuOverFloor\": ").Append(FloorCpuMsPerFrame > 0 ? (CpuMsPerFrame / FloorCpuMsPerFrame).ToString("F2", inv) : "null")
+          .Append(", \"cpuOverStageFloor\": ").Append(StageFloorCpuMsPerFrame > 0 ? (CpuMsPerFrame / StageFloorCpuMsPerFrame).ToString("F2", inv) : "null")
           .Append(", \"mainCpuMsPerFrame\": ").Append(MainCpuMsPerFrame > 0 ? MainCpuMsPerFrame.ToString("F2", inv) : "null")
           .Append(", \"floorMainCpuMsPerFrame\": ").Append(FloorMainCpuMsPerFrame > 0 ? FloorMainCpuMsPerFrame.ToString("F2", inv) : "null")
           .Append(", \"passMs\": {");

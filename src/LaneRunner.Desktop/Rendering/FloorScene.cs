@@ -56,6 +56,10 @@ void main()
     private Shader _copy;
     private PostTarget _target;
 
+    /// <summary>Where to save the floor's picture (and beside it the staged one's) in the next stretches of
+    /// each kind; null: none.</summary>
+    public string ShotPath;
+
     public FloorScene()
     {
         Shader s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
@@ -95,6 +99,7 @@ void main()
         staged = staged && CanStage(width, height);
         var wall = Stopwatch.StartNew();
         long last = wall.ElapsedTicks;
+        int drawn = 0;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
@@ -102,12 +107,28 @@ void main()
             Raylib.ClearBackground(new Color(150, 190, 220, 255));
             world.PushCamera();
             Rlgl.EnableDepthTest();
+            // Culled and blended as the game's world pass: its mirrored projection turns outward faces
+            // clockwise, and only its transparent surfaces blend.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+            Rlgl.DisableColorBlend();
+            bool blending = false;
             for (int i = 0; i < n; i++)
             {
+                bool blend = world.DrawnBlended(i);
+                if (blend != blending)
+                {
+                    blending = blend;
+                    if (blend) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
+                    else { Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
+                }
                 int copies = world.DrawnCopies(i);
                 if (copies == 0) Raylib.DrawMesh(world.DrawnMesh(i), _material, world.DrawnMatrix(i));
                 else fixed (Matrix4x4* m = &world.DrawnCopyMatrices[world.DrawnFirstCopy(i)]) Raylib.DrawMeshInstanced(world.DrawnMesh(i), _many, m, copies);
             }
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
             world.PopCamera();
             if (staged)
             {
@@ -115,6 +136,16 @@ void main()
                 PostStage.BeginOpaque(_copy);
                 PostStage.DrawFlipped(_target, width, height);
                 PostStage.EndOpaque();
+            }
+            // The picture it draws, once, to check the floor against the game's frame.
+            if (++drawn == 2 && ShotPath != null)
+            {
+                string path = staged ? Path.ChangeExtension(ShotPath, null) + "-staged.png" : ShotPath;
+                Rlgl.DrawRenderBatchActive();
+                Image img = Raylib.LoadImageFromScreen();
+                if (!OutputPaths.SavePng(img, path, out string problem)) Console.Error.WriteLine("bench: the floor's picture was not saved: " + problem);
+                Raylib.UnloadImage(img);
+                if (staged) ShotPath = null;
             }
             Raylib.EndDrawing();
             long now = wall.ElapsedTicks;

@@ -45,49 +45,43 @@ uniform sampler2D skyTable;
 out vec4 finalColor;
 void main()
 {
-    float y = normalize(ray).y;
+    float y = ray.y * inversesqrt(dot(ray, ray));
     float s = sign(y) * sqrt(abs(y));
-    finalColor = vec4(texture(skyTable, vec2(0.5 + 0.5 * s, 0.5)).rgb, 1.0);
+    // The nearest of its 512 colours: a filtered read costs a software renderer several plain ones, and
+    // neighbouring colours of the table differ by less than a step of the picture's 8 bits.
+    int i = clamp(int((0.5 + 0.5 * s) * 512.0), 0, 511);
+    finalColor = vec4(texelFetch(skyTable, ivec2(i, 0), 0).rgb, 1.0);
 }
 ";
 
-    /// <summary>The one full-screen pass into the window: the world picture, with its edges smoothed
-    /// (FXAA-style) when it was drawn without multisampling, or copied as it is. An edge is smoothed by two
-    /// taps along it: a software renderer runs a branch for every pixel whether or not it is taken, so each
-    /// further tap costs the whole window (the wider pair FXAA adds took a fifth of this pass and showed no
-    /// difference on these low-poly shapes).</summary>
+    /// <summary>The one full-screen pass into the window: the world picture, with its edges smoothed when
+    /// it was drawn without multisampling, or copied as it is. The smoothing reads the pixel and its four
+    /// diagonal neighbours only, green standing for brightness, and where they differ enough (an edge) blends
+    /// the pixel a little with them: a software renderer pays for every texel read over the whole window, and
+    /// FXAA's taps along the edge (thirteen texels a pixel in all) cost about a ninth of the frame's processor
+    /// time more for a picture barely closer to a multisampled one of these low-poly shapes (by the mean
+    /// square difference); filtered reads, fewer but dearer, cost more than these four.</summary>
     public static string ComposeWith(bool smoothing) => "#version 330\n" + (smoothing ? "#define SMOOTH\n" : "") + ComposeBody;
 
     private const string ComposeBody = @"
 uniform sampler2D texture0;
 uniform vec2 resolution;
 out vec4 finalColor;
-float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-vec3 at(ivec2 p, ivec2 hi) { return texelFetch(texture0, clamp(p, ivec2(0), hi), 0).rgb; }
 void main()
 {
     ivec2 px = ivec2(gl_FragCoord.xy);
-    vec3 m = texelFetch(texture0, px, 0).rgb;
-    vec3 col = m;
+    vec3 col = texelFetch(texture0, px, 0).rgb;
 #ifdef SMOOTH
-    vec2 uv = gl_FragCoord.xy / resolution;
-    vec2 texel = 1.0 / resolution;
     ivec2 hi = ivec2(resolution) - 1;
-    float lm = luma(m);
-    float nw = luma(at(px + ivec2(-1, -1), hi));
-    float ne = luma(at(px + ivec2(1, -1), hi));
-    float sw = luma(at(px + ivec2(-1, 1), hi));
-    float se = luma(at(px + ivec2(1, 1), hi));
-    float lo = min(lm, min(min(nw, ne), min(sw, se)));
-    float top = max(lm, max(max(nw, ne), max(sw, se)));
-    if (top - lo > max(0.0312, top * 0.125))
-    {
-        vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-        float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
-        float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-        dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-        col = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-    }
+    vec3 nw = texelFetch(texture0, clamp(px + ivec2(-1, -1), ivec2(0), hi), 0).rgb;
+    vec3 ne = texelFetch(texture0, clamp(px + ivec2(1, -1), ivec2(0), hi), 0).rgb;
+    vec3 sw = texelFetch(texture0, clamp(px + ivec2(-1, 1), ivec2(0), hi), 0).rgb;
+    vec3 se = texelFetch(texture0, clamp(px + ivec2(1, 1), ivec2(0), hi), 0).rgb;
+    float lo = min(col.g, min(min(nw.g, ne.g), min(sw.g, se.g)));
+    float top = max(col.g, max(max(nw.g, ne.g), max(sw.g, se.g)));
+    // Only where the brightness steps (an edge): flat and softly shaded surfaces keep their detail.
+    float edge = step(max(0.0312, top * 0.125), top - lo);
+    col = mix(col, 0.25 * (nw + ne + sw + se), 0.3 * edge);
 #endif
     finalColor = vec4(col, 1.0);
 }

@@ -89,6 +89,7 @@ internal sealed unsafe class WorldPass
     private Raylib_cs.Mesh[] _drawnMeshes = new Raylib_cs.Mesh[256];
     private Matrix4x4[] _drawnMatrices = new Matrix4x4[256];
     private int[] _drawnFirst = new int[256], _drawnCopies = new int[256];
+    private bool[] _drawnBlended = new bool[256];
     private Matrix4x4[] _drawnCopyMatrices = new Matrix4x4[128];
     private int _drawnCount, _drawnCopyCount;
 
@@ -100,6 +101,8 @@ internal sealed unsafe class WorldPass
     public int DrawnCopies(int i) => _drawnCopies[i];
     public int DrawnFirstCopy(int i) => _drawnFirst[i];
     public Matrix4x4[] DrawnCopyMatrices => _drawnCopyMatrices;
+    /// <summary>Whether draw i was blended (a transparent surface, after the opaque ones).</summary>
+    public bool DrawnBlended(int i) => _drawnBlended[i];
 
     /// <summary>Vertices and triangles sent in the last frame.</summary>
     public int Vertices { get; private set; }
@@ -396,6 +399,7 @@ internal sealed unsafe class WorldPass
             if (_drawnCount == _drawnMeshes.Length) GrowDrawn();
             _drawnMeshes[_drawnCount] = parts[p];
             _drawnCopies[_drawnCount] = 0;
+            _drawnBlended[_drawnCount] = blended;
             _drawnMatrices[_drawnCount++] = m;
             DrawCalls++;
             Vertices += parts[p].VertexCount;
@@ -453,6 +457,7 @@ internal sealed unsafe class WorldPass
             _drawnMeshes[_drawnCount] = part;
             _drawnMatrices[_drawnCount] = Matrix4x4.Identity;
             _drawnFirst[_drawnCount] = _drawnCopyCount;
+            _drawnBlended[_drawnCount] = false;
             _drawnCopies[_drawnCount++] = count;
             _drawnCopyCount += count;
             DrawCalls++;
@@ -470,6 +475,7 @@ internal sealed unsafe class WorldPass
         Array.Resize(ref _drawnMatrices, n);
         Array.Resize(ref _drawnFirst, n);
         Array.Resize(ref _drawnCopies, n);
+        Array.Resize(ref _drawnBlended, n);
     }
 
     /// <summary>The (up to) four lights that reach this object most strongly, and the build of the shader

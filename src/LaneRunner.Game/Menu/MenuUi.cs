@@ -25,6 +25,7 @@ internal static class MenuUi
     /// <summary>What a window keeps free of the canvas: the bars, and a little air at the sides. At a larger
     /// interface scale the space between the bars is smaller than a window, which is then drawn smaller.</summary>
     private static readonly Vector4 BetweenBars = new(16f, HeaderHeight + 8f, 16f, FooterHeight + 8f);
+    private const float BarsHeight = HeaderHeight + FooterHeight + 16f;
 
     public static void Build(MainMenu m, MenuScene.Parts p, techText tech)
     {
@@ -461,19 +462,34 @@ internal static class MenuUi
         Transform t = w.Transform;
         FreeRunWindow f = w.AddComponent<FreeRunWindow>();
         f.menuheader = Title(t, "FreeRunHeader", 12f);
+        // Where the window's column does not fit between the bars, it turns into two: the text and the start
+        // buttons on the left, the daily bests on the right.
+        CompactLayout compact = w.AddComponent<CompactLayout>();
+        compact.BarsHeight = BarsHeight;
+        compact.FullSize = new Vector2(700f, 680f);
+        compact.CompactSize = new Vector2(1220f, 470f);
+        const float leftColumn = -290f, rightColumn = 285f;
         Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 96f), new Vector2(620f, 130f), tech.Menu_Freerun_Text, 30f);
         about.WordWrap = true;
+        compact.Add(about.GetComponent<RectTransform>(), new Vector2(leftColumn, 96f));
         // The daily run's bests: today's, then the week before it.
         f.TodayBest = UiFactory.Label(t, "DailyToday", Top, Top, new Vector2(0f, 230f), new Vector2(640f, 50f), "", 32f, TextAnchor.MiddleCenter, Accent);
+        compact.Add(f.TodayBest.GetComponent<RectTransform>(), new Vector2(rightColumn, 96f));
         f.LastDaysCaption = UiFactory.Label(t, "DailyLastDays", Top, Top, new Vector2(0f, 282f), new Vector2(640f, 40f), "", 26f, TextAnchor.MiddleCenter, Muted);
+        compact.Add(f.LastDaysCaption.GetComponent<RectTransform>(), new Vector2(rightColumn, 150f));
         f.LastDays = new Text[7];
         for (int i = 0; i < f.LastDays.Length; i++)
+        {
             f.LastDays[i] = UiFactory.Label(t, "DailyDay_" + (i + 1), Top, Top, new Vector2(0f, 322f + 30f * i), new Vector2(460f, 32f), "", 25f, TextAnchor.MiddleLeft);
+            compact.Add(f.LastDays[i].GetComponent<RectTransform>(), new Vector2(rightColumn, 194f + 30f * i));
+        }
         Button go = UiFactory.Button(t, "StartEndless", Bottom, Bottom, new Vector2(-170f, -24f), new Vector2(320f, 110f), tech.Menu_Freerun_Play, m.PlayEndless, out Text goText);
         goText.FontSize = 42f;
+        compact.Add(go.GetComponent<RectTransform>(), new Vector2(leftColumn - 155f, -24f));
         m.LaunchButtons.Add(go);
         Button daily = UiFactory.Button(t, "StartDaily", Bottom, Bottom, new Vector2(170f, -24f), new Vector2(320f, 110f), tech.Menu_Freerun_Daily, m.PlayDaily, out Text dailyText);
         dailyText.FontSize = 42f;
+        compact.Add(daily.GetComponent<RectTransform>(), new Vector2(leftColumn + 175f, -24f));
         m.LaunchButtons.Add(daily);
         f.FreeRunCamera = p.FreeRunCamera;
         f.MainCam = p.MainCamera;

@@ -16,12 +16,11 @@ public sealed class MenuTextScaleTests : IDisposable
 
     public static IEnumerable<object[]> Cases()
     {
-        // The free run window fits between the bars at 125 %; at 150 % it, the store and the level map are
-        // still drawn smaller as a whole.
+        // The store and the level map are still drawn smaller as a whole at 125 % and 150 %.
         (string, int[])[] windows =
         {
             ("settings-general", new[] { 125, 150 }), ("settings-controls", new[] { 125, 150 }), ("settings-access", new[] { 125, 150 }),
-            ("main", new[] { 125, 150 }), ("events", new[] { 125, 150 }), ("quit", new[] { 125, 150 }), ("freerun", new[] { 125 }),
+            ("main", new[] { 125, 150 }), ("events", new[] { 125, 150 }), ("quit", new[] { 125, 150 }), ("freerun", new[] { 125, 150 }),
         };
         foreach ((string w, int[] scales) in windows)
         foreach (int scale in scales)

@@ -409,6 +409,17 @@ internal static class MenuUi
         u._buyModelButton = UiFactory.Button(t, "ModelAction", Bottom, Bottom, new Vector2(0f, -40f), new Vector2(250f, 96f), "", null, out Text actionText);
         actionText.FontSize = 40f;
         u.ModelName = UiFactory.Label(t, "ModelName", Bottom, Bottom, new Vector2(0f, -150f), new Vector2(260f, 60f), "", 40f, TextAnchor.MiddleCenter, Accent);
+        // Where the full width and height do not fit between the bars, the store keeps to the canvas: lower,
+        // its blocks closer in and the arrows a little higher and nearer the runner, so nothing is drawn smaller.
+        CompactLayout compact = w.AddComponent<CompactLayout>();
+        compact.BarsHeight = BarsHeight;
+        compact.FullSize = new Vector2(1920f, 780f);
+        compact.CompactSize = new Vector2(1536f, 620f);
+        // The title's line is wider than its box and centred on it, so the box stays that far from the edge.
+        compact.Add(title.GetComponent<RectTransform>(), new Vector2(-310f, 10f));
+        compact.Add(u.PrevButton.GetComponent<RectTransform>(), new Vector2(-200f, -150f));
+        compact.Add(u.NextButton.GetComponent<RectTransform>(), new Vector2(200f, -150f));
+        u.Layout = compact;
         p.Store = u;
         return w;
     }

@@ -30,7 +30,17 @@ public sealed class UpgradesWindow : Behaviour
         (4, new Vector2(400f, -80f)),
     };
 
-    private bool _wired;
+    /// <summary>Where the blocks stand while the store is laid out for a smaller canvas: one column each side,
+    /// closer to the middle, the two rows lower.</summary>
+    public static readonly Vector2[] CompactPositions =
+    {
+        new(-490f, -305f), new(-490f, -95f), new(490f, -305f), new(490f, -95f),
+    };
+
+    /// <summary>The store's second placement (a larger interface scale); the blocks follow it.</summary>
+    public CompactLayout Layout;
+
+    private bool _wired, _placedCompact;
 
     protected override void Awake()
     {
@@ -56,12 +66,27 @@ public sealed class UpgradesWindow : Behaviour
                 UpgradesBonusBlock b = o.GetComponent<UpgradesBonusBlock>();
                 b.Window = this;
                 b.Init(OfferName(type, tech), LevelOf(currentAccount, type), type);
-                RectTransform rt = o.GetComponent<RectTransform>();
-                if (rt != null) rt.AnchoredPosition = at;
                 bonusesList.Add(b);
             }
+        PlaceBlocks(Layout != null && Layout.IsCompact);
         curModel = PlayerPrefs.GetInt(PrefKeys.Model, 0);
         Check();
+    }
+
+    protected override void Update()
+    {
+        bool compact = Layout != null && Layout.IsCompact;
+        if (compact != _placedCompact) PlaceBlocks(compact);
+    }
+
+    private void PlaceBlocks(bool compact)
+    {
+        _placedCompact = compact;
+        for (int i = 0; i < bonusesList.Count && i < Offers.Length; i++)
+        {
+            RectTransform rt = bonusesList[i].GetComponent<RectTransform>();
+            if (rt != null) rt.AnchoredPosition = compact ? CompactPositions[i] : Offers[i].Position;
+        }
     }
 
     protected override void OnDisable()

@@ -16,11 +16,11 @@ public sealed class MenuTextScaleTests : IDisposable
 
     public static IEnumerable<object[]> Cases()
     {
-        // The store and the level map are still drawn smaller as a whole at 125 % and 150 %.
+        // The level map, and the store at 150 %, are still drawn smaller as a whole.
         (string, int[])[] windows =
         {
             ("settings-general", new[] { 125, 150 }), ("settings-controls", new[] { 125, 150 }), ("settings-access", new[] { 125, 150 }),
-            ("main", new[] { 125, 150 }), ("events", new[] { 125, 150 }), ("quit", new[] { 125, 150 }), ("freerun", new[] { 125, 150 }),
+            ("main", new[] { 125, 150 }), ("events", new[] { 125, 150 }), ("quit", new[] { 125, 150 }), ("freerun", new[] { 125, 150 }), ("store", new[] { 125 }),
         };
         foreach ((string w, int[] scales) in windows)
         foreach (int scale in scales)

@@ -43,6 +43,11 @@ public sealed class FocusNavigator : Behaviour
 
     public Component Focused { get; private set; }
 
+    /// <summary>Asked before a move from the focused control (the arrow's direction, or (±1, 0) with tab set for
+    /// Tab): a view that scrolls brings the next part into sight and answers true, and the move is then measured
+    /// on the scrolled layout.</summary>
+    [NotCopied] public Func<Component, Vector2, bool, bool> BeforeMove;
+
     [NotCopied] private readonly List<UiDrawItem> _controls = new(64);
     [NotCopied] private readonly List<UiDrawItem> _order = new(64);
     [NotCopied] private readonly List<UiDrawItem> _sorted = new(64);
@@ -111,12 +116,21 @@ public sealed class FocusNavigator : Behaviour
         }
         if (tab)
         {
-            Step(Input.GetKey(Key.Shift) ? -1 : 1);
+            int by = Input.GetKey(Key.Shift) ? -1 : 1;
+            if (BeforeMove != null && BeforeMove(Focused, new Vector2(by, 0), true)) Collect();
+            Step(by);
             return;
         }
         if (left || right || up || down)
         {
             Vector2 dir = left ? new Vector2(-1, 0) : right ? new Vector2(1, 0) : up ? new Vector2(0, -1) : new Vector2(0, 1);
+            if (BeforeMove != null && BeforeMove(Focused, dir, false))
+            {
+                Collect();
+                at = IndexOf(Focused);
+                if (at < 0) return;
+                cur = _controls[at];
+            }
             Component next = Nearest(cur.Rect, dir, at);
             if (next != null) Focused = next;
             return;

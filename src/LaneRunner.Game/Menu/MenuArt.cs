@@ -7,7 +7,7 @@ namespace LaneRunner.Game;
 public static class MenuArt
 {
     private const int N = 96;
-    private static Sprite _gear, _star, _house, _bag, _flag, _lock, _left, _right;
+    private static Sprite _gear, _star, _house, _bag, _flag, _lock, _left, _right, _up, _down;
 
     public static Sprite Gear() => _gear ??= Draw("menu_gear", Gear);
     public static Sprite Star() => _star ??= Draw("menu_star", Star);
@@ -17,6 +17,8 @@ public static class MenuArt
     public static Sprite Padlock() => _lock ??= Draw("menu_lock", Padlock);
     public static Sprite ArrowLeft() => _left ??= Draw("menu_left", Chevron);
     public static Sprite ArrowRight() => _right ??= Draw("menu_right", (u, v) => Chevron(-u, v));
+    public static Sprite ArrowUp() => _up ??= Draw("menu_up", (u, v) => Chevron(v, u));
+    public static Sprite ArrowDown() => _down ??= Draw("menu_down", (u, v) => Chevron(-v, u));
 
     /// <summary>Rasterises a shape given as "inside" over u, v in -1..1 (v down), 4x4 samples a pixel.</summary>
     private static Sprite Draw(string name, Func<float, float, bool> inside)

@@ -49,6 +49,7 @@ internal static class MenuUi
         GameObject top = UiFactory.Canvas("MenuFocusCanvas", 40);
         FocusNavigator nav = canvas.AddComponent<FocusNavigator>();
         nav.Ring = FocusRing(top.Transform);
+        nav.BeforeMove = m.LevelMap.BeforeMove;
         m.Navigator = nav;
         p.Navigator = nav;
         p.Settings.Navigator = nav;
@@ -217,43 +218,41 @@ internal static class MenuUi
         return w;
     }
 
-    // The map's tiles: a row holds this many cells, a biome's name takes two of them.
-    private const int MapColumns = 15;
-    private const float MapCell = 100f, MapStep = 112f;
-
     private static GameObject LevelMapWindow(Transform c, MainMenu m, techText tech)
     {
-        GameObject w = Window(c, "LevelMap_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(MapColumns * MapStep + 72f, 760f));
+        const float cell = LaneRunner.Game.LevelMapWindow.Cell;
+        GameObject w = Window(c, "LevelMap_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(LaneRunner.Game.LevelMapWindow.FullColumns * LaneRunner.Game.LevelMapWindow.Step + 72f, 760f));
         Transform t = w.Transform;
         LevelMapWindow map = w.AddComponent<LevelMapWindow>();
         map.Menu = m;
+        map.BarsHeight = BarsHeight;
         map.Header = Title(t, "LevelMapHeader");
         int n = LevelRows.Count;
         map.Tiles = new Button[n];
         map.Stars = new Image[n];
         map.Locks = new Image[n];
         map.Backs = new Image[n];
+        var chips = new List<Image>();
+        var chipBefore = new List<int>();
         string[] biomeNames = { tech.loc_bureau, tech.loc_forest, tech.loc_cristals, tech.loc_flight };
         Sprite star = MenuArt.Star(), padlock = MenuArt.Padlock();
-        float x0 = 36f, y0 = 130f;
-        int col = 0, row = 0, lastBiome = -1;
+        int lastBiome = -1;
+        // Made in play order; the map itself places them in rows (fewer, scrolled, on a smaller canvas).
         for (int i = 0; i < n; i++)
         {
             int biome = LaneRunner.Game.LevelMapWindow.BiomeOf(i);
             if (biome != lastBiome)
             {
-                // A new stretch opens with its biome's name; the name never sits alone at a row's end.
-                if (col + 3 > MapColumns) { col = 0; row++; }
-                Image chip = UiFactory.Panel(t, "MapBiome_" + (i + 1), TopLeft, TopLeft, new Vector2(x0 + col * MapStep, y0 + row * MapStep), new Vector2(MapStep + MapCell, MapCell),
+                Image chip = UiFactory.Panel(t, "MapBiome_" + (i + 1), TopLeft, TopLeft, Vector2.Zero, new Vector2(LaneRunner.Game.LevelMapWindow.Step + cell, cell),
                     LaneRunner.Game.LevelMapWindow.BiomeColors[biome].WithAlpha(0.35f), 0.2f);
                 chip.RaycastTarget = false;
                 Text name = UiFactory.FillLabel(chip.Transform, "Name", biomeNames[biome], 26f, TextAnchor.MiddleCenter, 8f);
                 name.WordWrap = true;
-                col += 2;
+                chips.Add(chip);
+                chipBefore.Add(i);
                 lastBiome = biome;
             }
-            if (col >= MapColumns) { col = 0; row++; }
-            Button tile = UiFactory.Button(t, "MapLevel_" + (i + 1), TopLeft, TopLeft, new Vector2(x0 + col * MapStep, y0 + row * MapStep), new Vector2(MapCell, MapCell),
+            Button tile = UiFactory.Button(t, "MapLevel_" + (i + 1), TopLeft, TopLeft, Vector2.Zero, new Vector2(cell, cell),
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null, out Text number);
             int level = i + 1;
             tile.OnClick += () => m.PlayFromMap(level);
@@ -268,10 +267,26 @@ internal static class MenuUi
             l.Sprite = padlock;
             l.RaycastTarget = false;
             map.Locks[i] = l;
-            col++;
         }
+        map.Chips = chips.ToArray();
+        map.ChipBefore = chipBefore.ToArray();
+        map.ScrollUp = ScrollButton(t, "MapScrollUp", MenuArt.ArrowUp(), () => map.ScrollTo(map.FirstRow - 1));
+        map.ScrollDown = ScrollButton(t, "MapScrollDown", MenuArt.ArrowDown(), () => map.ScrollTo(map.FirstRow + 1));
+        map.Arrange(LaneRunner.Game.LevelMapWindow.FullColumns);
         m.LevelMap = map;
         return w;
+    }
+
+    // The map's row scrollers, at its right edge; shown only while the rows are scrolled.
+    private static Button ScrollButton(Transform t, string name, Sprite icon, Action onClick)
+    {
+        Button b = UiFactory.Button(t, name, new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(LaneRunner.Game.LevelMapWindow.Cell - 20f, LaneRunner.Game.LevelMapWindow.Cell), "", onClick, out Text cap, new Color(0.1f, 0.11f, 0.16f, 0.8f));
+        cap.Content = "";
+        Image pic = UiFactory.Panel(b.Transform, "Arrow", Centre, Centre, Vector2.Zero, new Vector2(60f, 60f), Accent, 0f);
+        pic.Sprite = icon;
+        pic.RaycastTarget = false;
+        b.GameObject.SetActive(false);
+        return b;
     }
 
     /// <summary>The question before leaving the game, over a veil that keeps the menu from taking clicks.</summary>

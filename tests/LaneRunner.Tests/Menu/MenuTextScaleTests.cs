@@ -16,11 +16,11 @@ public sealed class MenuTextScaleTests : IDisposable
 
     public static IEnumerable<object[]> Cases()
     {
-        // The level map, and the store at 150 %, are still drawn smaller as a whole.
+        // The store at 150 % is still drawn smaller as a whole.
         (string, int[])[] windows =
         {
             ("settings-general", new[] { 125, 150 }), ("settings-controls", new[] { 125, 150 }), ("settings-access", new[] { 125, 150 }),
-            ("main", new[] { 125, 150 }), ("events", new[] { 125, 150 }), ("quit", new[] { 125, 150 }), ("freerun", new[] { 125, 150 }), ("store", new[] { 125 }),
+            ("main", new[] { 125, 150 }), ("events", new[] { 125, 150 }), ("quit", new[] { 125, 150 }), ("freerun", new[] { 125, 150 }), ("store", new[] { 125 }), ("map", new[] { 125, 150 }),
         };
         foreach ((string w, int[] scales) in windows)
         foreach (int scale in scales)
@@ -90,9 +90,16 @@ public sealed class MenuTextScaleTests : IDisposable
         var outside = new List<string>();
         Dictionary<GameObject, float> scaled = Texts(f, window, width, height, outside);
         var wrong = new List<string>();
+        // The map scrolls its rows instead: the rows out of sight are left out, the tile to play next shows.
+        bool scrolled = screen == "map" && f.Menu.LevelMap.Scrolled;
+        if (scrolled) Assert.True(f.Menu.LevelMap.NextTile(20).GameObject.ActiveInHierarchy, "the next level's tile is out of sight");
         foreach ((GameObject o, float h) in at100)
         {
-            if (!scaled.TryGetValue(o, out float hs)) { wrong.Add(o.Name + " gone"); continue; }
+            if (!scaled.TryGetValue(o, out float hs))
+            {
+                if (!scrolled) wrong.Add(o.Name + " gone");
+                continue;
+            }
             float ratio = hs / h / (scale / 100f);
             if (ratio < 0.9f || ratio > 1.1f) wrong.Add(o.Name + " " + (hs / h).ToString("0.00"));
         }

@@ -244,13 +244,7 @@ public static class Benchmark
         psi.ArgumentList.Add(report);
         try
         {
-            using Process p = Process.Start(psi);
-            if (p == null) return null;
-            Task<string> err = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(60000)) { try { p.Kill(true); } catch (InvalidOperationException) { } return null; }
-            err.Wait();
-            if (p.ExitCode != 0 || !File.Exists(report)) return null;
+            if (!RanToEnd(psi, report)) return null;
             return double.TryParse(File.ReadAllText(report), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : null;
         }
         catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException)
@@ -278,6 +272,24 @@ public static class Benchmark
         return psi;
     }
 
+    /// <summary>Runs a <see cref="SelfStart"/> to its end (killed after a minute); true when it exited 0 and
+    /// wrote <paramref name="report"/>.</summary>
+    private static bool RanToEnd(ProcessStartInfo psi, string report)
+    {
+        using Process p = Process.Start(psi);
+        if (p == null) return false;
+        // Both streams are read so that a chatty child never blocks on a full pipe.
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60000))
+        {
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            return false;
+        }
+        err.Wait();
+        return p.ExitCode == 0 && File.Exists(report);
+    }
+
     private static double? StartOnce(string dir, int n)
     {
         string report = Path.Combine(dir, "start-" + n + ".json");
@@ -287,14 +299,7 @@ public static class Benchmark
         try
         {
             Directory.CreateDirectory(dir);
-            using Process p = Process.Start(psi);
-            if (p == null) return null;
-            // Both streams are read so that a chatty child never blocks on a full pipe.
-            Task<string> err = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(60000)) { try { p.Kill(true); } catch (InvalidOperationException) { } return null; }
-            err.Wait();
-            if (p.ExitCode != 0 || !File.Exists(report)) return null;
+            if (!RanToEnd(psi, report)) return null;
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(report));
             return doc.RootElement.TryGetProperty("coldStartMs", out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Number ? v.GetDouble() : null;
         }

@@ -23,34 +23,16 @@ public static class HudArt
         return _hints;
     }
 
-    public static Sprite CoinIcon()
-    {
-        if (_coin != null) return _coin;
-        const int n = 64;
-        var px = new byte[n * n * 4];
-        for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            float dx = (x - n / 2 + 0.5f) / (n / 2f), dy = (y - n / 2 + 0.5f) / (n / 2f);
-            float r = MathF.Sqrt(dx * dx + dy * dy);
-            if (r > 1f) continue;
-            float rim = r > 0.78f ? 0.75f : 1f;
-            float shine = Math.Clamp(1.15f - (dx + dy) * 0.35f, 0.6f, 1.2f) * rim;
-            int i = (y * n + x) * 4;
-            px[i] = (byte)Math.Clamp(255 * shine, 0, 255);
-            px[i + 1] = (byte)Math.Clamp(190 * shine, 0, 255);
-            px[i + 2] = (byte)Math.Clamp(40 * shine, 0, 255);
-            px[i + 3] = (byte)(r > 0.96f ? 255 * (1f - r) / 0.04f : 255);
-        }
-        _coin = new Sprite("coin", n, n, px);
-        return _coin;
-    }
+    public static Sprite CoinIcon() => _coin ??= ShadedCoin("coin", 255, 190, 40, false);
 
     /// <summary>The boost coin beside its counter: a blue coin with a white chevron pointing up, unlike the
     /// gold coin so the two counters are told apart.</summary>
-    public static Sprite BoostCoinIcon()
+    public static Sprite BoostCoinIcon() => _boostCoin ??= ShadedCoin("boost_coin", 60, 170, 255, true);
+
+    /// <summary>A round coin lit from the upper left with a darker rim, in the given colour; with a white
+    /// chevron pointing up on it when asked.</summary>
+    private static Sprite ShadedCoin(string name, float red, float green, float blue, bool chevron)
     {
-        if (_boostCoin != null) return _boostCoin;
         const int n = 64;
         var px = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
@@ -63,22 +45,22 @@ public static class HudArt
             float shine = Math.Clamp(1.15f - (dx + dy) * 0.35f, 0.6f, 1.2f) * rim;
             // A chevron: two strokes rising to a point above the centre.
             float a = MathF.Abs(dx) * 0.9f;
-            bool chevron = r < 0.7f && MathF.Abs(dx) < 0.5f && (MathF.Abs(dy + 0.3f - a) < 0.13f || MathF.Abs(dy - 0.05f - a) < 0.13f);
+            bool onChevron = chevron && r < 0.7f && MathF.Abs(dx) < 0.5f
+                             && (MathF.Abs(dy + 0.3f - a) < 0.13f || MathF.Abs(dy - 0.05f - a) < 0.13f);
             int i = (y * n + x) * 4;
-            if (chevron)
+            if (onChevron)
             {
                 px[i] = px[i + 1] = px[i + 2] = 255;
             }
             else
             {
-                px[i] = (byte)Math.Clamp(60 * shine, 0, 255);
-                px[i + 1] = (byte)Math.Clamp(170 * shine, 0, 255);
-                px[i + 2] = (byte)Math.Clamp(255 * shine, 0, 255);
+                px[i] = (byte)Math.Clamp(red * shine, 0, 255);
+                px[i + 1] = (byte)Math.Clamp(green * shine, 0, 255);
+                px[i + 2] = (byte)Math.Clamp(blue * shine, 0, 255);
             }
             px[i + 3] = (byte)(r > 0.96f ? 255 * (1f - r) / 0.04f : 255);
         }
-        _boostCoin = new Sprite("boost_coin", n, n, px);
-        return _boostCoin;
+        return new Sprite(name, n, n, px);
     }
 
     /// <summary>A translucent hand-swipe hint: fat arrows in the directions asked for.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Tests.Support;
 using Xunit;
 
 namespace LaneRunner.Tests.App;
@@ -36,12 +37,7 @@ public sealed class HeldKeyReplayTests : IDisposable
     {
         string path = Path.Combine(_dir, "h" + _runs + ".jsonl");
         File.WriteAllLines(path, new[] { "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":3,\"args\":[\"--level\",\"1\"]}" }.Concat(frames));
-        var o = new LaunchOptions { ReplayPath = path, DataDir = Path.Combine(_dir, "data" + _runs++), Headless = true };
-        GameApp.Configure(o);
-        GameApp.Start();
-        try { HeadlessHost.Run(o.Seconds, null, null); }
-        finally { GameApp.Finish(); }
-        return (JsonObject)JsonNode.Parse(RunReport.Build(0));
+        return ReplayScript.PlayFile(path, Path.Combine(_dir, "data" + _runs++));
     }
 
     private static bool NoteOpen(JsonObject report) => report["ui"].AsArray().Any(w => (string)w["name"] == "NotePanel");

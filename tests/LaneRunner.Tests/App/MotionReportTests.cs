@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Tests.Support;
 using Xunit;
 
 namespace LaneRunner.Tests.App;
@@ -39,12 +40,7 @@ public sealed class MotionReportTests : IDisposable
             lines.Add("{\"dt\":" + dt.ToString("R", CultureInfo.InvariantCulture) + "}");
         }
         File.WriteAllLines(path, lines);
-        var o = new LaunchOptions { ReplayPath = path, DataDir = Path.Combine(_dir, "data"), Headless = true };
-        GameApp.Configure(o);
-        GameApp.Start();
-        try { HeadlessHost.Run(o.Seconds, null, null); }
-        finally { GameApp.Finish(); }
-        return (JsonObject)JsonNode.Parse(RunReport.Build(0));
+        return ReplayScript.PlayFile(path, Path.Combine(_dir, "data"));
     }
 
     [Theory]

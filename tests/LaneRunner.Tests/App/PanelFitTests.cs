@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Tests.Support;
 using Xunit;
 
 namespace LaneRunner.Tests.App;
@@ -67,12 +68,7 @@ public sealed class PanelFitTests : IDisposable
             var lines = new List<string> { "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":3,\"args\":[" + args + "],\"width\":" + width + ",\"height\":" + height + "}" };
             lines.AddRange(frames);
             File.WriteAllLines(path, lines);
-            var o = new LaunchOptions { ReplayPath = path, DataDir = data, Headless = true };
-            GameApp.Configure(o);
-            GameApp.Start();
-            try { HeadlessHost.Run(o.Seconds, null, null); }
-            finally { GameApp.Finish(); }
-            JsonArray ui = ((JsonObject)JsonNode.Parse(RunReport.Build(0)))["ui"].AsArray();
+            JsonArray ui = ReplayScript.PlayFile(path, data)["ui"].AsArray();
             Assert.Contains(ui, w => (string)w["name"] == panel);
             foreach (JsonNode w in ui)
             {
@@ -92,12 +88,7 @@ public sealed class PanelFitTests : IDisposable
         File.WriteAllText(Path.Combine(data, "prefs.txt"), "InterfaceScale=" + scale + "\n");
         string path = Path.Combine(_dir, "dialogue.jsonl");
         File.WriteAllLines(path, new[] { "{\"format\":\"lanerunner-replay\",\"version\":1,\"seed\":3,\"args\":[\"--level\",\"1\"]}" }.Concat(Wait(2)));
-        var o = new LaunchOptions { ReplayPath = path, DataDir = data, Headless = true };
-        GameApp.Configure(o);
-        GameApp.Start();
-        try { HeadlessHost.Run(o.Seconds, null, null); }
-        finally { GameApp.Finish(); }
-        JsonArray ui = ((JsonObject)JsonNode.Parse(RunReport.Build(0)))["ui"].AsArray();
+        JsonArray ui = ReplayScript.PlayFile(path, data)["ui"].AsArray();
         return ui.First(w => (string)w["name"] == name)["rect"].AsArray();
     }
 

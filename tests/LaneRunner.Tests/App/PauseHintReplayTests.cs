@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Tests.Support;
 using Xunit;
 
 namespace LaneRunner.Tests.App;
@@ -34,12 +35,7 @@ public sealed class PauseHintReplayTests : IDisposable
     {
         string path = Path.Combine(_dir, "p" + _runs + ".jsonl");
         File.WriteAllLines(path, new[] { header }.Concat(frames));
-        var o = new LaunchOptions { ReplayPath = path, DataDir = Path.Combine(_dir, "data" + _runs++), Headless = true };
-        GameApp.Configure(o);
-        GameApp.Start();
-        try { HeadlessHost.Run(o.Seconds, null, null); }
-        finally { GameApp.Finish(); }
-        return (JsonObject)JsonNode.Parse(RunReport.Build(0));
+        return ReplayScript.PlayFile(path, Path.Combine(_dir, "data" + _runs++));
     }
 
     private static JsonNode Widget(JsonObject report, string name) => report["ui"].AsArray().FirstOrDefault(w => (string)w["name"] == name);

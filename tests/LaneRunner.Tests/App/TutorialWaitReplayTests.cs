@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Tests.Support;
 using Xunit;
 
 namespace LaneRunner.Tests.App;
@@ -53,12 +54,7 @@ public sealed class TutorialWaitReplayTests : IDisposable
         Wait(after);
         string path = Path.Combine(_dir, "wait.jsonl");
         File.WriteAllLines(path, lines);
-        var o = new LaunchOptions { ReplayPath = path, DataDir = Path.Combine(_dir, "data" + lines.Count), Headless = true };
-        GameApp.Configure(o);
-        GameApp.Start();
-        try { HeadlessHost.Run(o.Seconds, null, null); }
-        finally { GameApp.Finish(); }
-        return (JsonObject)JsonNode.Parse(RunReport.Build(0));
+        return ReplayScript.PlayFile(path, Path.Combine(_dir, "data" + lines.Count));
     }
 
     private static JsonArray Rect(JsonObject report, string name) =>

@@ -47,6 +47,15 @@ public sealed class ReplayScript
     public JsonObject Play(string file, string dataDir, out long frames)
     {
         File.WriteAllLines(file, Lines);
+        return PlayFile(file, dataDir, out frames);
+    }
+
+    /// <summary>Plays the replay already written at <paramref name="file"/> headless from <paramref name="dataDir"/>
+    /// and returns the run's report.</summary>
+    public static JsonObject PlayFile(string file, string dataDir) => PlayFile(file, dataDir, out _);
+
+    private static JsonObject PlayFile(string file, string dataDir, out long frames)
+    {
         var o = new LaunchOptions { ReplayPath = file, DataDir = dataDir, Headless = true };
         GameApp.Configure(o);
         GameApp.Start();

@@ -49,7 +49,6 @@ public sealed class DailyRun : Behaviour
     /// <summary>What the first life did: metres, score and run time at the first death.</summary>
     public int FirstLifeDistance { get; private set; }
     public int FirstLifeScore { get; private set; }
-    public float FirstLifeSeconds { get; private set; }
 
     private int _steps;
     private const int StepsPerSample = 2;
@@ -158,7 +157,6 @@ public sealed class DailyRun : Behaviour
         FirstLifeOver = true;
         FirstLifeDistance = countTag._metrPerRun;
         FirstLifeScore = countTag._scorePerRun;
-        FirstLifeSeconds = RunTime;
     }
 
     /// <summary>Compares this attempt with the day's best, keeps it if it went further, and fills the panel's line.</summary>

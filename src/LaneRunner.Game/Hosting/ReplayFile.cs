@@ -173,9 +173,9 @@ public static class ReplayFile
         {
             if (!Enum.TryParse(p.Name, false, out KeyAction a) || !Enum.IsDefined(a))
                 throw Fail(path, line, "\"pad\" names the unknown action '" + p.Name + "' (Left, Right, Jump, Slide, Pause)");
-            if (p.Value.ValueKind != JsonValueKind.String || PadNames.ButtonOf(p.Value.GetString()) < 0)
-                throw Fail(path, line, "\"pad\" of " + p.Name + " names an unknown button " + p.Value.GetRawText());
-            r[(int)a] = PadNames.ButtonName((PadButton)PadNames.ButtonOf(p.Value.GetString()));
+            int b = p.Value.ValueKind == JsonValueKind.String ? PadNames.ButtonOf(p.Value.GetString()) : -1;
+            if (b < 0) throw Fail(path, line, "\"pad\" of " + p.Name + " names an unknown button " + p.Value.GetRawText());
+            r[(int)a] = PadNames.ButtonName((PadButton)b);
         }
         for (int a = 0; a < r.Length; a++) r[a] ??= PadNames.ButtonName(KeyBindings.DefaultPadOf((KeyAction)a));
         return r;

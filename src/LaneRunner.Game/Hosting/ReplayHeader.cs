@@ -47,7 +47,11 @@ public sealed class ReplayHeader
         }
         Pad = null;
         for (int a = 0; a < KeyBindings.ActionCount; a++)
-            if (KeyBindings.PadOf((KeyAction)a) != KeyBindings.DefaultPadOf((KeyAction)a)) Pad = new string[KeyBindings.ActionCount];
+            if (KeyBindings.PadOf((KeyAction)a) != KeyBindings.DefaultPadOf((KeyAction)a))
+            {
+                Pad = new string[KeyBindings.ActionCount];
+                break;
+            }
         if (Pad != null)
             for (int a = 0; a < KeyBindings.ActionCount; a++)
             {

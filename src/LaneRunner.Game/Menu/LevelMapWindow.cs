@@ -32,6 +32,9 @@ public sealed class LevelMapWindow : Behaviour
     /// <summary>The tiles' grid: a row's cells, a cell's size and the distance between cells, the grid's inset.</summary>
     public const int FullColumns = 15;
     public const float Cell = 100f, Step = 112f, InsetX = 36f, InsetY = 130f;
+
+    /// <summary>The whole map, every row and column shown.</summary>
+    public static readonly Vector2 FullSize = new(FullColumns * Step + 2f * InsetX, 760f);
     private const float ScrolledInsetY = 112f, ScrollColumn = 96f;
 
     /// <summary>Whether the rows are scrolled, how many show, and the first shown.</summary>
@@ -91,7 +94,7 @@ public sealed class LevelMapWindow : Behaviour
         _canvasW = root.W;
         _canvasH = root.H;
         float freeW = root.W - 32f, freeH = root.H - BarsHeight;
-        float fullW = FullColumns * Step + 72f, fullH = 760f;
+        float fullW = FullSize.X, fullH = FullSize.Y;
         Scrolled = freeW < fullW || freeH < fullH;
         if (!Scrolled)
         {

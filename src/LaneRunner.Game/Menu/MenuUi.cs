@@ -221,7 +221,7 @@ internal static class MenuUi
     private static GameObject LevelMapWindow(Transform c, MainMenu m, techText tech)
     {
         const float cell = LaneRunner.Game.LevelMapWindow.Cell;
-        GameObject w = Window(c, "LevelMap_Window", Centre, Centre, new Vector2(0f, -10f), new Vector2(LaneRunner.Game.LevelMapWindow.FullColumns * LaneRunner.Game.LevelMapWindow.Step + 72f, 760f));
+        GameObject w = Window(c, "LevelMap_Window", Centre, Centre, new Vector2(0f, -10f), LaneRunner.Game.LevelMapWindow.FullSize);
         Transform t = w.Transform;
         LevelMapWindow map = w.AddComponent<LevelMapWindow>();
         map.Menu = m;
@@ -428,7 +428,7 @@ internal static class MenuUi
         // its blocks closer in and the arrows a little higher and nearer the runner, so nothing is drawn smaller.
         CompactLayout compact = w.AddComponent<CompactLayout>();
         compact.BarsHeight = BarsHeight;
-        compact.FullSize = new Vector2(1920f, 780f);
+        compact.FullSize = w.GetComponent<RectTransform>().SizeDelta;
         compact.CompactSize = new Vector2(1536f, 620f);
         // The title's line is wider than its box and centred on it, so the box stays that far from the edge.
         compact.Add(title.GetComponent<RectTransform>(), new Vector2(-310f, 10f));
@@ -492,7 +492,7 @@ internal static class MenuUi
         // buttons on the left, the daily bests on the right.
         CompactLayout compact = w.AddComponent<CompactLayout>();
         compact.BarsHeight = BarsHeight;
-        compact.FullSize = new Vector2(700f, 680f);
+        compact.FullSize = w.GetComponent<RectTransform>().SizeDelta;
         compact.CompactSize = new Vector2(1220f, 470f);
         const float leftColumn = -290f, rightColumn = 285f;
         Text about = UiFactory.Label(t, "About", Top, Top, new Vector2(0f, 96f), new Vector2(620f, 130f), tech.Menu_Freerun_Text, 30f);

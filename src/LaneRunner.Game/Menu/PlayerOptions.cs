@@ -71,15 +71,17 @@ public static class PlayerOptions
         EffectOptions.ReducedMotion = PlayerPrefs.GetInt(ReducedMotionKey, 0) != 0;
         HoldToSlide = PlayerPrefs.GetInt(HoldToSlideKey, 0) != 0;
         ApplyScale(PlayerPrefs.GetInt(InterfaceScaleKey, 100));
-        int speed = PlayerPrefs.GetInt(GameSpeedKey, 100);
-        GameSpeed = Array.IndexOf(Speeds, speed) >= 0 ? speed : 100;
+        ApplySpeed(PlayerPrefs.GetInt(GameSpeedKey, 100));
     }
 
     public static void SetGameSpeed(int percent)
     {
-        GameSpeed = Array.IndexOf(Speeds, percent) >= 0 ? percent : 100;
+        ApplySpeed(percent);
         PlayerPrefs.SetInt(GameSpeedKey, GameSpeed);
     }
+
+    /// <summary>A stored value that is not one of the offered speeds counts as 100 %.</summary>
+    private static void ApplySpeed(int percent) => GameSpeed = Array.IndexOf(Speeds, percent) >= 0 ? percent : 100;
 
     /// <summary>The next speed of <see cref="Speeds"/>, round again after the slowest.</summary>
     public static int NextSpeed(int percent) => Speeds[(Array.IndexOf(Speeds, percent) + 1) % Speeds.Length];

@@ -124,26 +124,10 @@ public sealed partial class SettingsWindow
             return;
         }
         int name = InputApplier.PressedName;
-        bool back = name >= 0 ? KeyNames.NameOf(name) == "ESCAPE" : Input.GetKeyDown(Key.Escape);
-        if (back) { CancelCapture(); return; }
+        if (EscapePressed()) { CancelCapture(); return; }
         if (name < 0) return;
-        var action = (KeyAction)_capturing;
-        switch (KeyBindings.BindSlot(action, _captureSlot, name, out KeyAction holder))
-        {
-            case KeyBindingResult.Bound:
-                PlayerOptions.SaveBindings();
-                Say("");
-                break;
-            case KeyBindingResult.Taken:
-                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Taken, KeyBindings.DisplayName(name), ActionName(holder)));
-                break;
-            default:
-                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, KeyBindings.DisplayName(name)));
-                break;
-        }
-        _capturing = -1;
-        _resumeNavigator = true;
-        ShowControls();
+        KeyBindingResult result = KeyBindings.BindSlot((KeyAction)_capturing, _captureSlot, name, out KeyAction holder);
+        EndCapture(result, KeyBindings.DisplayName(name), holder);
     }
 
     /// <summary>Waits for the pad button to bind; the Escape key cancels (every pad button can be bound).</summary>
@@ -152,22 +136,34 @@ public sealed partial class SettingsWindow
         int button = InputApplier.PressedPadButton;
         if (button < 0)
         {
-            if (InputApplier.PressedName >= 0 ? KeyNames.NameOf(InputApplier.PressedName) == "ESCAPE" : Input.GetKeyDown(Key.Escape)) CancelCapture();
+            if (EscapePressed()) CancelCapture();
             return;
         }
-        var action = (KeyAction)_capturing;
-        string name = KeyBindings.PadDisplayName((PadButton)button);
-        switch (KeyBindings.BindPad(action, (PadButton)button, out KeyAction holder))
+        KeyBindingResult result = KeyBindings.BindPad((KeyAction)_capturing, (PadButton)button, out KeyAction holder);
+        EndCapture(result, KeyBindings.PadDisplayName((PadButton)button), holder);
+    }
+
+    private static bool EscapePressed()
+    {
+        int name = InputApplier.PressedName;
+        return name >= 0 ? KeyNames.NameOf(name) == "ESCAPE" : Input.GetKeyDown(Key.Escape);
+    }
+
+    /// <summary>Says how the wait for a key or button ended (<paramref name="shown"/> names what was pressed)
+    /// and gives the page its keys back.</summary>
+    private void EndCapture(KeyBindingResult result, string shown, KeyAction holder)
+    {
+        switch (result)
         {
             case KeyBindingResult.Bound:
                 PlayerOptions.SaveBindings();
                 Say("");
                 break;
             case KeyBindingResult.Taken:
-                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Taken, name, ActionName(holder)));
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Taken, shown, ActionName(holder)));
                 break;
             default:
-                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, name));
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, _tech.Menu_Controls_Reserved, shown));
                 break;
         }
         _capturing = -1;

@@ -39,7 +39,8 @@ public sealed class MotionMeter : Behaviour
         _steadyFor = steady ? _steadyFor + dt : 0f;
         _lastSpeed = speed;
 
-        if (_mark != null && MarkStillLaid())
+        int at = _mark != null ? MarkIndex() : -1;
+        if (at >= 0)
         {
             float z = _mark.DrawnPosition.Z;
             if (counts) Count((_markZ - z) / (speed * dt));
@@ -47,7 +48,7 @@ public sealed class MotionMeter : Behaviour
         }
         else _mark = null;
         // A tile about to be taken away hands over to one further along, between frames.
-        if (_mark == null || MarkIndex() < 2) PickMark();
+        if (_mark == null || at < 2) PickMark();
     }
 
     private void Count(float r)
@@ -69,8 +70,6 @@ public sealed class MotionMeter : Behaviour
             if (tiles[i].Transform == _mark) return i;
         return -1;
     }
-
-    private bool MarkStillLaid() => MarkIndex() >= 0;
 
     private void PickMark()
     {

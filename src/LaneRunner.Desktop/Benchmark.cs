@@ -55,23 +55,20 @@ public static class Benchmark
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             double measure = given.Seconds.HasValue ? Math.Clamp(given.Seconds.Value, 1, 6) : 6;
+            // LANERUNNER_BENCH_ONLY="forest1280 flight1920" measures only those windows (quicker comparisons).
+            string only = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_ONLY");
+            // LANERUNNER_BENCH_SHOTS=DIR keeps a picture of the game's frame and of its floors there.
+            string shots = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_SHOTS");
+            string shotDir = string.IsNullOrEmpty(shots) ? null : Path.GetFullPath(shots);
+            if (shotDir != null) Directory.CreateDirectory(shotDir);
             int n = 0;
             foreach ((int w, int h) in Sizes)
                 foreach ((string biome, int level) in Biomes)
                 {
                     n++;
-                    // LANERUNNER_BENCH_ONLY="forest1280 flight1920" measures only those windows (quicker comparisons).
-                    string only = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_ONLY");
                     if (!string.IsNullOrEmpty(only) && !only.Contains(biome + w)) continue;
                     Progress("window " + n + "/" + Biomes.Length * Sizes.Length + ": " + biome + " (level " + level + ") at " + w + "x" + h);
-                    var b = new WindowBench { Biome = biome, Level = level, Width = w, Height = h, MeasureSeconds = measure };
-                    // LANERUNNER_BENCH_SHOTS=DIR keeps a picture of the game's frame and of its floors there.
-                    string shots = Environment.GetEnvironmentVariable("LANERUNNER_BENCH_SHOTS");
-                    if (!string.IsNullOrEmpty(shots))
-                    {
-                        b.ShotDir = Path.GetFullPath(shots);
-                        Directory.CreateDirectory(b.ShotDir);
-                    }
+                    var b = new WindowBench { Biome = biome, Level = level, Width = w, Height = h, MeasureSeconds = measure, ShotDir = shotDir };
                     b.Run(Path.Combine(root, "window", biome + "-" + w));
                     if (b.Drawn)
                     {

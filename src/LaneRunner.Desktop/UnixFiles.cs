@@ -33,7 +33,7 @@ public sealed class UnixFiles : IFileSystemCalls
     private const int EmptyPath = 0x1000;
     private const uint StatxType = 0x1;
     private const int StatxModeOffset = 28, StatxSize = 256;
-    private const int ENOENT = 2, ENXIO = 6, EWOULDBLOCK = 11, EACCES = 13, ELOOP = 40;
+    private const int ENOENT = 2, ENXIO = 6, EWOULDBLOCK = RegularFile.WouldBlock, EACCES = 13, ELOOP = 40;
     private const int ReadWriteForAll = 0x1B6;   // 0666, less the user's umask
 
     // The one flag whose value differs between the two architectures.
@@ -69,7 +69,7 @@ public sealed class UnixFiles : IFileSystemCalls
     {
         int fd = Open(path, ReadWrite | Creat | NonBlocking | CloseOnExec | _noFollow, ReadWriteForAll);
         try { return Finish(fd, path, LockExclusive); }
-        catch (IOException e) when (e.HResult == EWOULDBLOCK && e is not UnusableFileException) { return null; }
+        catch (IOException e) when (RegularFile.IsLocked(e)) { return null; }
     }
 
     private static int Open(string path, int flags, int mode)

@@ -318,9 +318,7 @@ internal sealed unsafe class WorldPass
     {
         GameObject o = t.GameObject;
         if (!o.ActiveSelf) return;
-        t.GetDrawnLocal(out Vector3 lp, out Quaternion lr, out Vector3 ls);
-        Matrix4x4 local = Matrix4x4.CreateScale(ls) * Matrix4x4.CreateFromQuaternion(lr);
-        local.Translation = lp;
+        Matrix4x4 local = t.DrawnLocalMatrix;
         Matrix4x4 world = hasParent ? local * parent : local;
 
         MeshRenderer mr = o.GetComponent<MeshRenderer>();

@@ -228,23 +228,28 @@ public sealed class Transform
         _stepFromScale = _localScale;
     }
 
+    /// <summary>True inside a fixed step, where the step's first change has kept where it started from.</summary>
+    private bool InStepChange()
+    {
+        if (!Time.InFixedStep) return false;
+        if (_stepMoved != Time.FixedStepCount) BeginStepChange();
+        return true;
+    }
+
     private void BeforeMove(in Vector3 to)
     {
-        if (Time.InFixedStep) { if (_stepMoved != Time.FixedStepCount) BeginStepChange(); }
         // A per-frame move shows whole; the glide of the latest step goes on beside it.
-        else if (Gliding) _stepFromPosition += to - _localPosition;
+        if (!InStepChange() && Gliding) _stepFromPosition += to - _localPosition;
     }
 
     private void BeforeTurn(in Quaternion to)
     {
-        if (Time.InFixedStep) { if (_stepMoved != Time.FixedStepCount) BeginStepChange(); }
-        else if (Gliding) _stepFromRotation = to;
+        if (!InStepChange() && Gliding) _stepFromRotation = to;
     }
 
     private void BeforeScale(in Vector3 to)
     {
-        if (Time.InFixedStep) { if (_stepMoved != Time.FixedStepCount) BeginStepChange(); }
-        else if (Gliding) _stepFromScale = to;
+        if (!InStepChange() && Gliding) _stepFromScale = to;
     }
 
     /// <summary>The local placement a frame draws now.</summary>
@@ -263,16 +268,24 @@ public sealed class Transform
         scale = _stepFromScale == _localScale ? _localScale : Vector3.Lerp(_stepFromScale, _localScale, f);
     }
 
-    public Vector3 DrawnLocalPosition => Gliding ? Vector3.Lerp(_stepFromPosition, _localPosition, Time.StepFraction) : _localPosition;
-
-    /// <summary>The world matrix a frame draws now (as <see cref="LocalToWorld"/>, of the drawn placements).</summary>
-    public Matrix4x4 DrawnLocalToWorld
+    /// <summary>The local matrix a frame draws now (scale, then rotation, then position).</summary>
+    public Matrix4x4 DrawnLocalMatrix
     {
         get
         {
             GetDrawnLocal(out Vector3 p, out Quaternion r, out Vector3 s);
             Matrix4x4 m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r);
             m.Translation = p;
+            return m;
+        }
+    }
+
+    /// <summary>The world matrix a frame draws now (as <see cref="LocalToWorld"/>, of the drawn placements).</summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            Matrix4x4 m = DrawnLocalMatrix;
             return _parent == null ? m : m * _parent.DrawnLocalToWorld;
         }
     }

@@ -121,7 +121,7 @@ public static class DataFolder
         string config = ConfigPath, state = StatePath;
         if (!TryCreate(config, out string why))
         {
-            _configPath = Path;
+            ConfigInDataFolder();
             problems = "The preferences folder " + config + " cannot be made (" + why + "); preferences stay in " + Path + ".";
         }
         if (!TryCreate(state, out why))
